@@ -1,0 +1,19 @@
+using Brizan.Engine;
+
+namespace Brizan.Content;
+
+/// <summary>Registers every scene, template and resource the game ships with.</summary>
+public static class ContentCatalog
+{
+    private static bool registered;
+
+    /// <summary>The scene the game opens with.</summary>
+    public static string FirstScene => Scenes.EngineCheckScene.Path;
+
+    public static void RegisterAll()
+    {
+        if (registered) return;
+        registered = true;
+        Engine.Scenes.Register(Scenes.EngineCheckScene.Path, Scenes.EngineCheckScene.Build);
+    }
+}

@@ -1,0 +1,80 @@
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Brizan.Engine.Raylib;
+
+/// <summary>Runs the engine in a native window: one resizable window, vsync and MSAA on, Escape is not an exit key.</summary>
+public static class DesktopHost
+{
+    public static int Run(DesktopOptions options)
+    {
+        SetTraceLogCallbackToLog();
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        InitWindow(options.Width, options.Height, options.Title);
+        if (!IsWindowReady())
+        {
+            Log.Error("The window couldn't be opened (is a display available?).");
+            return 1;
+        }
+        SetExitKey(KeyboardKey.Null);
+        SetWindowMinSize(320, 240);
+        SetTargetFPS(60);
+
+        var renderer = new RaylibRenderer();
+        renderer.Init();
+        var input = new RaylibInput();
+        int exitCode = 0;
+        using (var host = new Host(new HostOptions
+        {
+            ScreenWidth = GetScreenWidth(),
+            ScreenHeight = GetScreenHeight(),
+            Platform = RuntimePlatform.Desktop,
+            CatchCallbackExceptions = true,
+        }))
+        {
+            host.Renderer = renderer;
+            host.FullScreenRequested = full =>
+            {
+                if (full != host.IsFullScreen) ToggleBorderlessWindowed();
+                host.IsFullScreen = full;
+            };
+            if (host.LoadFirstScene(options.FirstScene) is null)
+            {
+                Log.Error($"The first scene '{options.FirstScene}' doesn't exist.");
+                exitCode = 2;
+            }
+
+            long frames = 0;
+            while (exitCode == 0 && !WindowShouldClose() && !host.QuitRequested)
+            {
+                host.ScreenWidth = Math.Max(1, GetScreenWidth());
+                host.ScreenHeight = Math.Max(1, GetScreenHeight());
+                host.IsFocused = IsWindowFocused() && !IsWindowMinimized();
+                input.Poll(host.Input, host.ScreenHeight);
+                frames++;
+                bool last = options.Frames > 0 && frames >= options.Frames;
+                if (last && options.ScreenshotPath is { } shot) renderer.CapturePath = Path.GetFullPath(shot);
+                host.Frame(GetFrameTime());
+                if (last)
+                {
+                    if (options.ScreenshotPath is not null && !renderer.CaptureSucceeded)
+                    {
+                        Log.Error($"The screenshot '{options.ScreenshotPath}' couldn't be written.");
+                        exitCode = 3;
+                    }
+                    break;
+                }
+            }
+            host.Quit();
+        }
+        renderer.Dispose();
+        CloseWindow();
+        return exitCode;
+    }
+
+    private static unsafe void SetTraceLogCallbackToLog()
+    {
+        // raylib's INFO chatter goes nowhere; warnings and errors reach the game's log.
+        SetTraceLogLevel(TraceLogLevel.Warning);
+    }
+}

@@ -1,0 +1,85 @@
+using System.Numerics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Brizan.Engine.Raylib;
+
+/// <summary>Copies the window's input into the host's input state once per frame.</summary>
+internal sealed class RaylibInput
+{
+    private static readonly (Brizan.Engine.KeyCode ours, KeyboardKey theirs)[] keyMap = BuildKeyMap();
+
+    private static (Brizan.Engine.KeyCode, KeyboardKey)[] BuildKeyMap()
+    {
+        var map = new List<(Brizan.Engine.KeyCode, KeyboardKey)>
+        {
+            (Brizan.Engine.KeyCode.Escape, KeyboardKey.Escape), (Brizan.Engine.KeyCode.Space, KeyboardKey.Space),
+            (Brizan.Engine.KeyCode.Return, KeyboardKey.Enter), (Brizan.Engine.KeyCode.KeypadEnter, KeyboardKey.KpEnter),
+            (Brizan.Engine.KeyCode.Backspace, KeyboardKey.Backspace), (Brizan.Engine.KeyCode.Tab, KeyboardKey.Tab),
+            (Brizan.Engine.KeyCode.LeftArrow, KeyboardKey.Left), (Brizan.Engine.KeyCode.RightArrow, KeyboardKey.Right),
+            (Brizan.Engine.KeyCode.UpArrow, KeyboardKey.Up), (Brizan.Engine.KeyCode.DownArrow, KeyboardKey.Down),
+            (Brizan.Engine.KeyCode.LeftShift, KeyboardKey.LeftShift), (Brizan.Engine.KeyCode.RightShift, KeyboardKey.RightShift),
+            (Brizan.Engine.KeyCode.LeftControl, KeyboardKey.LeftControl), (Brizan.Engine.KeyCode.RightControl, KeyboardKey.RightControl),
+            (Brizan.Engine.KeyCode.LeftAlt, KeyboardKey.LeftAlt), (Brizan.Engine.KeyCode.RightAlt, KeyboardKey.RightAlt),
+            (Brizan.Engine.KeyCode.PageUp, KeyboardKey.PageUp), (Brizan.Engine.KeyCode.PageDown, KeyboardKey.PageDown),
+            (Brizan.Engine.KeyCode.Home, KeyboardKey.Home), (Brizan.Engine.KeyCode.End, KeyboardKey.End),
+        };
+        for (int i = 0; i < 12; i++) map.Add((Brizan.Engine.KeyCode.F1 + i, KeyboardKey.F1 + i));
+        for (int i = 0; i < 26; i++) map.Add((Brizan.Engine.KeyCode.A + i, KeyboardKey.A + i));
+        for (int i = 0; i < 10; i++) map.Add((Brizan.Engine.KeyCode.Alpha0 + i, KeyboardKey.Zero + i));
+        return map.ToArray();
+    }
+
+    public void Poll(InputState input, int screenHeight)
+    {
+        var m = GetMousePosition();
+        input.MousePosition = new Vector3(m.X, screenHeight - m.Y, 0);
+        input.ScrollDelta = GetMouseWheelMove();
+        for (int b = 0; b < 3; b++)
+        {
+            var button = (MouseButton)b;
+            bool pressed = IsMouseButtonPressed(button), released = IsMouseButtonReleased(button), held = IsMouseButtonDown(button);
+            if (pressed && released && !held) input.ClickInsideFrame(b);
+            else
+            {
+                if (pressed) input.SetMouseButton(b, true);
+                input.SetMouseButton(b, held);
+            }
+        }
+
+        // Drain the queue first: a tap that began and ended inside one frame is only there.
+        var tapped = new HashSet<KeyboardKey>();
+        for (int k = GetKeyPressed(); k != 0; k = GetKeyPressed()) tapped.Add((KeyboardKey)k);
+        while (GetCharPressed() != 0) { }
+        foreach (var (ours, theirs) in keyMap)
+        {
+            bool down = IsKeyDown(theirs);
+            if (!down && tapped.Contains(theirs) && !input.GetKey(ours)) input.TapKey(ours);
+            else input.SetKey(ours, down);
+        }
+
+        int touches = GetTouchPointCount();
+        if (touches > 0)
+        {
+            var list = new Touch[touches];
+            for (int i = 0; i < touches; i++)
+            {
+                var p = GetTouchPosition(i);
+                list[i] = new Touch { fingerId = GetTouchPointId(i), position = new Vector2(p.X, screenHeight - p.Y), phase = TouchPhase.Moved };
+            }
+            input.SetTouches(list);
+        }
+        else input.SetTouches(Array.Empty<Touch>());
+
+        input.GamepadConnected = IsGamepadAvailable(0);
+        if (input.GamepadConnected)
+        {
+            input.LeftStick = new Vector2(GetGamepadAxisMovement(0, GamepadAxis.LeftX), -GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+            input.SetGamepadButton(GamepadButton.A, IsGamepadButtonDown(0, Raylib_cs.GamepadButton.RightFaceDown));
+            input.SetGamepadButton(GamepadButton.B, IsGamepadButtonDown(0, Raylib_cs.GamepadButton.RightFaceRight));
+            input.SetGamepadButton(GamepadButton.X, IsGamepadButtonDown(0, Raylib_cs.GamepadButton.RightFaceLeft));
+            input.SetGamepadButton(GamepadButton.Y, IsGamepadButtonDown(0, Raylib_cs.GamepadButton.RightFaceUp));
+            input.SetGamepadButton(GamepadButton.Start, IsGamepadButtonDown(0, Raylib_cs.GamepadButton.MiddleRight));
+        }
+    }
+}

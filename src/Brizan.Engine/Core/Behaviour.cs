@@ -1,0 +1,65 @@
+namespace Brizan.Engine;
+
+/// <summary>
+/// A scripted component. Life cycle, in the order the host calls it:
+/// Awake — once, when the object is created or instantiated (after its template or scene builder has run);
+/// Start — once, before the first FixedUpdate or Update of the behaviour;
+/// each frame: FixedUpdate for every fixed step (0.02 s) the frame holds, then the physics step and
+/// OnTriggerEnter / OnCollisionEnter; then Update, then LateUpdate;
+/// OnDestroy — at the end of the frame in which the object was destroyed (or its scene replaced);
+/// OnApplicationQuit — when the application quits.
+/// Disabled behaviours and behaviours on inactive objects get no Start, Update, LateUpdate or FixedUpdate.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    private bool isEnabled = true;
+
+    public bool enabled
+    {
+        get => isEnabled;
+        set
+        {
+            if (isEnabled == value) return;
+            isEnabled = value;
+            OnActiveChanged();
+        }
+    }
+
+    /// <summary>True when enabled and its object is active in the hierarchy.</summary>
+    public bool isActiveAndEnabled => isEnabled && !IsDestroyed && gameObject.activeInHierarchy;
+
+    internal bool Awoken { get; set; }
+    internal bool Started { get; set; }
+
+    public virtual void Awake() { }
+    public virtual void Start() { }
+    public virtual void Update() { }
+    public virtual void LateUpdate() { }
+    public virtual void FixedUpdate() { }
+    public virtual void OnDestroy() { }
+    public virtual void OnApplicationQuit() { }
+    public virtual void OnEnable() { }
+    public virtual void OnDisable() { }
+    public virtual void OnTriggerEnter(Collider other) { }
+    public virtual void OnCollisionEnter(Collision collision) { }
+
+    private bool wasLive;
+
+    internal override void OnActiveChanged()
+    {
+        if (!Awoken) return;
+        bool live = isActiveAndEnabled;
+        if (live == wasLive) return;
+        wasLive = live;
+        if (live) OnEnable(); else OnDisable();
+    }
+
+    internal void RunAwake()
+    {
+        if (Awoken) return;
+        Awoken = true;
+        Awake();
+        wasLive = isActiveAndEnabled;
+        if (wasLive) OnEnable();
+    }
+}

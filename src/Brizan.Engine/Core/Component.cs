@@ -1,0 +1,34 @@
+namespace Brizan.Engine;
+
+/// <summary>A piece of an object. Components are created with <see cref="GameObject.AddComponent{T}"/>.</summary>
+public abstract class Component : Object
+{
+    private GameObject? owner;
+
+    public GameObject gameObject => owner ?? throw new InvalidOperationException("The component is not attached to an object.");
+    public Transform transform => gameObject.transform;
+    public string tag { get => gameObject.tag; set => gameObject.tag = value; }
+
+    internal bool IsDestroyed { get; set; }
+
+    internal void Attach(GameObject go)
+    {
+        owner = go;
+        name = go.name;
+    }
+
+    public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentInChildren<T>(includeInactive);
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentsInChildren<T>(includeInactive);
+    public T? GetComponentInParent<T>() where T : class => gameObject.GetComponentInParent<T>();
+    public bool CompareTag(string t) => gameObject.CompareTag(t);
+
+    /// <summary>Called when the component joins a live world (after its builder ran).</summary>
+    internal virtual void OnAttached() { }
+
+    /// <summary>Called when the object's active-in-hierarchy state or the behaviour's enabled state changes.</summary>
+    internal virtual void OnActiveChanged() { }
+
+    /// <summary>Called once when the component leaves the world (destruction or scene unload).</summary>
+    internal virtual void OnDetached() { }
+}

@@ -1,0 +1,332 @@
+namespace Brizan.Engine;
+
+/// <summary>
+/// Every live object and behaviour of one host, the loaded scenes, and the deferred work of a frame
+/// (awakening after builders, destruction and scene loads at the end of the frame).
+/// </summary>
+internal sealed class SceneWorld
+{
+    private readonly Host host;
+    private readonly List<GameObject> objects = new();
+    private readonly List<Behaviour> behaviours = new();
+    private readonly List<Behaviour> snapshot = new();
+    private readonly List<Component> pendingAttach = new();
+    private readonly List<Object> pendingDestroy = new();
+    private readonly List<(Object obj, float remaining)> delayedDestroy = new();
+    private readonly List<(string path, LoadSceneMode mode)> pendingLoads = new();
+    private readonly List<Scene> scenes = new();
+    private readonly Scene persistentScene;
+    private Scene? buildingScene;
+    private int buildDepth;
+    private int nextHandle = 1;
+    private long nextSerial;
+    private bool behavioursRemoved;
+
+    public SceneWorld(Host host)
+    {
+        this.host = host;
+        persistentScene = new Scene("DontDestroyOnLoad", 0);
+        ActiveScene = new Scene("", nextHandle++);
+        scenes.Add(ActiveScene);
+    }
+
+    public Scene ActiveScene { get; private set; }
+    public IReadOnlyList<Scene> LoadedScenes => scenes;
+    public IReadOnlyList<GameObject> AllObjects => objects;
+    public IReadOnlyList<Behaviour> Behaviours => behaviours;
+    public int ObjectCount => objects.Count;
+
+    public Scene Register(GameObject go)
+    {
+        go.Serial = nextSerial++;
+        objects.Add(go);
+        var scene = buildingScene ?? ActiveScene;
+        scene.Roots.Add(go);
+        return scene;
+    }
+
+    public void OnParentChanged(GameObject go)
+    {
+        // Only roots are listed by their scene; a child follows its root's scene.
+        var scene = go.transform.parent is null ? go.scene : go.transform.root.gameObject.scene;
+        foreach (var s in scenes) s.Roots.Remove(go);
+        persistentScene.Roots.Remove(go);
+        if (go.transform.parent is null) go.scene.Roots.Add(go);
+        else SetSceneRecursive(go, scene);
+    }
+
+    private static void SetSceneRecursive(GameObject go, Scene scene)
+    {
+        go.scene = scene;
+        foreach (var c in go.transform.Children) SetSceneRecursive(c.gameObject, scene);
+    }
+
+    public void MarkPersistent(GameObject root)
+    {
+        if (root.scene == persistentScene) return;
+        root.scene.Roots.Remove(root);
+        persistentScene.Roots.Add(root);
+        SetSceneRecursive(root, persistentScene);
+    }
+
+    /// <summary>Runs a builder; components made inside it attach and awaken once the outermost builder returns.</summary>
+    public GameObject Build(Func<GameObject> builder)
+    {
+        buildDepth++;
+        GameObject go;
+        try { go = builder(); }
+        finally { buildDepth--; }
+        if (buildDepth == 0) FlushAttach();
+        return go;
+    }
+
+    public void OnComponentAdded(Component c)
+    {
+        if (c is Behaviour b) behaviours.Add(b);
+        if (buildDepth > 0) pendingAttach.Add(c);
+        else
+        {
+            c.OnAttached();
+            if (c is Behaviour beh && c.gameObject.activeInHierarchy) Invoke(beh, static x => x.RunAwake());
+        }
+    }
+
+    private void FlushAttach()
+    {
+        // Awake may build more objects; those are handled by the nested call.
+        while (pendingAttach.Count > 0)
+        {
+            var batch = pendingAttach.ToArray();
+            pendingAttach.Clear();
+            foreach (var c in batch) if (!c.IsDestroyed) c.OnAttached();
+            foreach (var c in batch)
+                if (c is Behaviour b && !b.IsDestroyed && b.gameObject.activeInHierarchy)
+                    Invoke(b, static x => x.RunAwake());
+        }
+    }
+
+    public void NotifyActiveChanged(GameObject go)
+    {
+        bool active = go.activeInHierarchy;
+        foreach (var c in go.Components)
+        {
+            if (c.IsDestroyed) continue;
+            if (active && buildDepth == 0 && c is Behaviour b && !b.Awoken) Invoke(b, static x => x.RunAwake());
+            else c.OnActiveChanged();
+        }
+        foreach (var child in go.transform.Children)
+            if (child.gameObject.activeSelf) NotifyActiveChanged(child.gameObject);
+    }
+
+    // ---- frame phases ----
+
+    private void TakeSnapshot()
+    {
+        if (behavioursRemoved)
+        {
+            behaviours.RemoveAll(static b => b.IsDestroyed);
+            behavioursRemoved = false;
+        }
+        snapshot.Clear();
+        snapshot.AddRange(behaviours);
+    }
+
+    public void RunStarts()
+    {
+        // Starts can create objects whose Start must also run before the first update.
+        int done = 0;
+        while (true)
+        {
+            bool any = false;
+            for (int i = done; i < behaviours.Count; i++)
+            {
+                var b = behaviours[i];
+                if (b.Started || !b.Awoken || !b.isActiveAndEnabled) continue;
+                b.Started = true;
+                any = true;
+                Invoke(b, static x => x.Start());
+            }
+            if (!any) break;
+        }
+    }
+
+    public void RunFixedUpdate()
+    {
+        TakeSnapshot();
+        foreach (var b in snapshot)
+            if (b.Started && b.isActiveAndEnabled) Invoke(b, static x => x.FixedUpdate());
+    }
+
+    public void RunUpdate()
+    {
+        TakeSnapshot();
+        foreach (var b in snapshot)
+            if (b.Started && b.isActiveAndEnabled) Invoke(b, static x => x.Update());
+    }
+
+    public void RunLateUpdate()
+    {
+        TakeSnapshot();
+        foreach (var b in snapshot)
+            if (b.Started && b.isActiveAndEnabled) Invoke(b, static x => x.LateUpdate());
+    }
+
+    public void RunQuit()
+    {
+        TakeSnapshot();
+        foreach (var b in snapshot)
+            if (b.Awoken && !b.IsDestroyed) Invoke(b, static x => x.OnApplicationQuit());
+    }
+
+    public void Invoke(Behaviour b, Action<Behaviour> call)
+    {
+        if (!host.CatchCallbackExceptions) { call(b); return; }
+        try { call(b); }
+        catch (Exception e) { Log.Exception(e, $"{b.GetType().Name} on '{b.gameObject.name}'"); }
+    }
+
+    // ---- destruction ----
+
+    public void ScheduleDestroy(Object obj, float delay)
+    {
+        if (delay > 0) delayedDestroy.Add((obj, delay));
+        else pendingDestroy.Add(obj);
+    }
+
+    public void EndOfFrame(float deltaTime)
+    {
+        for (int i = delayedDestroy.Count - 1; i >= 0; i--)
+        {
+            var (obj, remaining) = delayedDestroy[i];
+            remaining -= deltaTime;
+            if (remaining <= 0)
+            {
+                delayedDestroy.RemoveAt(i);
+                pendingDestroy.Add(obj);
+            }
+            else delayedDestroy[i] = (obj, remaining);
+        }
+
+        // OnDestroy may destroy more; keep going until nothing is left.
+        while (pendingDestroy.Count > 0)
+        {
+            var batch = pendingDestroy.ToArray();
+            pendingDestroy.Clear();
+            foreach (var obj in batch) DestroyNow(obj);
+        }
+
+        if (pendingLoads.Count > 0)
+        {
+            var loads = pendingLoads.ToArray();
+            pendingLoads.Clear();
+            foreach (var (path, mode) in loads) LoadNow(path, mode);
+        }
+    }
+
+    public void DestroyNow(Object obj)
+    {
+        switch (obj)
+        {
+            case GameObject go when !go.IsDestroyed:
+                DestroyTree(go);
+                go.transform.SetParentSilently(null);
+                foreach (var s in scenes) s.Roots.Remove(go);
+                persistentScene.Roots.Remove(go);
+                break;
+            case Transform t:
+                DestroyNow(t.gameObject);
+                break;
+            case Component c when !c.IsDestroyed:
+                DetachComponent(c);
+                c.gameObject.RemoveComponent(c);
+                break;
+        }
+    }
+
+    private void DestroyTree(GameObject go)
+    {
+        // Children first, as their parent is still whole while they go.
+        foreach (var child in go.transform.Children.ToArray()) DestroyTree(child.gameObject);
+        foreach (var c in go.Components) if (c is not Transform) DetachComponent(c);
+        go.IsDestroyed = true;
+        go.transform.IsDestroyed = true;
+        objects.Remove(go);
+    }
+
+    private void DetachComponent(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (c is Behaviour b && b.Awoken) Invoke(b, static x => x.OnDestroy());
+        c.IsDestroyed = true;
+        c.OnDetached();
+        if (c is Behaviour) behavioursRemoved = true;
+    }
+
+    // ---- scenes ----
+
+    public void QueueLoad(string path, LoadSceneMode mode)
+    {
+        if (Scenes.Find(path) is null)
+        {
+            Log.Error($"Scene '{path}' couldn't be loaded because it has not been registered.");
+            return;
+        }
+        pendingLoads.Add((path, mode));
+    }
+
+    /// <summary>Loads a scene at once (used to open the first scene).</summary>
+    public Scene? LoadNow(string path, LoadSceneMode mode)
+    {
+        var builder = Scenes.Find(path);
+        if (builder is null)
+        {
+            Log.Error($"Scene '{path}' couldn't be loaded because it has not been registered.");
+            return null;
+        }
+
+        if (mode == LoadSceneMode.Single)
+        {
+            foreach (var s in scenes)
+            {
+                foreach (var root in s.Roots.ToArray()) if (!root.IsDestroyed) DestroyTree(root);
+                s.Roots.Clear();
+                s.isLoaded = false;
+            }
+            scenes.Clear();
+            while (pendingDestroy.Count > 0)
+            {
+                var batch = pendingDestroy.ToArray();
+                pendingDestroy.Clear();
+                foreach (var obj in batch) DestroyNow(obj);
+            }
+        }
+
+        var scene = new Scene(path, nextHandle++);
+        scenes.Add(scene);
+        if (mode == LoadSceneMode.Single) ActiveScene = scene;
+
+        var previous = buildingScene;
+        buildingScene = scene;
+        buildDepth++;
+        try { builder(scene); }
+        finally
+        {
+            buildDepth--;
+            buildingScene = previous;
+        }
+        if (buildDepth == 0) FlushAttach();
+        SceneManager.RaiseLoaded(scene, mode);
+        return scene;
+    }
+
+    /// <summary>Tears everything down (host shutdown).</summary>
+    public void Clear()
+    {
+        foreach (var s in scenes.Append(persistentScene))
+            foreach (var root in s.Roots.ToArray()) if (!root.IsDestroyed) DestroyTree(root);
+        scenes.Clear();
+        persistentScene.Roots.Clear();
+        objects.Clear();
+        behaviours.Clear();
+    }
+}

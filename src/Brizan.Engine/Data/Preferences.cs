@@ -1,0 +1,226 @@
+using System.Globalization;
+using System.Text;
+
+namespace Brizan.Engine;
+
+/// <summary>A key-value store of integers and floats that survives restarts.</summary>
+public interface IPreferencesStore
+{
+    bool HasKey(string key);
+    int GetInt(string key, int defaultValue);
+    float GetFloat(string key, float defaultValue);
+    void SetInt(string key, int value);
+    void SetFloat(string key, float value);
+    void DeleteKey(string key);
+    bool IsDirty { get; }
+    /// <summary>Writes pending changes; returns false when they could not be written (they stay pending).</summary>
+    bool Flush();
+}
+
+/// <summary>The game's access to the preferences store. The host flushes it at the end of every frame.</summary>
+public static class Preferences
+{
+    public static IPreferencesStore Store { get; set; } = new MemoryPreferencesStore();
+
+    public static bool HasKey(string key) => Store.HasKey(key);
+    public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
+    public static float GetFloat(string key, float defaultValue = 0f) => Store.GetFloat(key, defaultValue);
+    public static void SetInt(string key, int value) => Store.SetInt(key, value);
+    public static void SetFloat(string key, float value) => Store.SetFloat(key, value);
+    public static void DeleteKey(string key) => Store.DeleteKey(key);
+
+    internal static void FlushIfDirty()
+    {
+        if (Store.IsDirty) Store.Flush();
+    }
+}
+
+/// <summary>Values kept in memory only (tests, and the fallback when no file can be used).</summary>
+public class MemoryPreferencesStore : IPreferencesStore
+{
+    protected readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
+    protected readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
+
+    public bool IsDirty { get; protected set; }
+    public bool HasKey(string key) => ints.ContainsKey(key) || floats.ContainsKey(key);
+    public int GetInt(string key, int defaultValue) => ints.TryGetValue(key, out var v) ? v : defaultValue;
+    public float GetFloat(string key, float defaultValue) => floats.TryGetValue(key, out var v) ? v : defaultValue;
+
+    public void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        floats.Remove(key);
+        if (ints.TryGetValue(key, out var old) && old == value) return;
+        ints[key] = value;
+        IsDirty = true;
+    }
+
+    public void SetFloat(string key, float value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ints.Remove(key);
+        if (floats.TryGetValue(key, out var old) && old.Equals(value)) return;
+        floats[key] = value;
+        IsDirty = true;
+    }
+
+    public void DeleteKey(string key)
+    {
+        if (ints.Remove(key) | floats.Remove(key)) IsDirty = true;
+    }
+
+    public virtual bool Flush()
+    {
+        IsDirty = false;
+        return true;
+    }
+}
+
+/// <summary>
+/// Preferences in a text file, replaced atomically (write a temporary file, sync it, rename it over the old one),
+/// so a crash or a kill leaves either the old or the new file, never half of one. A file that does not parse is
+/// moved aside and the game starts from defaults.
+/// </summary>
+public sealed class FilePreferencesStore : MemoryPreferencesStore
+{
+    private const string Header = "brizan-preferences 1";
+    private bool reportedWriteFailure;
+
+    public FilePreferencesStore(string path)
+    {
+        FilePath = path;
+        Load();
+    }
+
+    public string FilePath { get; }
+
+    /// <summary>A problem the player should hear about (the file was damaged, or cannot be written), or null.</summary>
+    public string? Problem { get; private set; }
+
+    private void Load()
+    {
+        string text;
+        try
+        {
+            if (!File.Exists(FilePath)) return;
+            text = File.ReadAllText(FilePath, Encoding.UTF8);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Problem = $"The saved progress in '{FilePath}' couldn't be read ({e.Message}); playing without saving.";
+            Log.Error(Problem);
+            return;
+        }
+
+        if (!TryParse(text, out var parsedInts, out var parsedFloats))
+        {
+            string aside = FilePath + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+            try { File.Move(FilePath, aside, overwrite: true); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { aside = "(could not be moved: " + e.Message + ")"; }
+            Problem = $"The saved progress file was damaged and has been set aside as '{aside}'. Starting from a fresh profile.";
+            Log.Error(Problem);
+            return;
+        }
+        foreach (var kv in parsedInts) ints[kv.Key] = kv.Value;
+        foreach (var kv in parsedFloats) floats[kv.Key] = kv.Value;
+    }
+
+    internal static bool TryParse(string text, out Dictionary<string, int> parsedInts, out Dictionary<string, float> parsedFloats)
+    {
+        parsedInts = new(StringComparer.Ordinal);
+        parsedFloats = new(StringComparer.Ordinal);
+        var lines = text.Split('\n');
+        if (lines.Length == 0 || lines[0].TrimEnd('\r') != Header) return false;
+        bool sawEnd = false;
+        for (int i = 1; i < lines.Length; i++)
+        {
+            string line = lines[i].TrimEnd('\r');
+            if (line.Length == 0) continue;
+            if (line == "end") { sawEnd = true; continue; }
+            if (sawEnd) return false;
+            var parts = line.Split('\t');
+            if (parts.Length != 3 || parts[1].Length == 0) return false;
+            switch (parts[0])
+            {
+                case "i" when int.TryParse(parts[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var iv):
+                    parsedInts[parts[1]] = iv;
+                    break;
+                case "f" when float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var fv):
+                    parsedFloats[parts[1]] = fv;
+                    break;
+                default:
+                    return false;
+            }
+        }
+        // The end marker proves the file was written whole.
+        return sawEnd;
+    }
+
+    private string Serialise()
+    {
+        var sb = new StringBuilder();
+        sb.Append(Header).Append('\n');
+        foreach (var kv in ints.OrderBy(k => k.Key, StringComparer.Ordinal))
+            sb.Append("i\t").Append(kv.Key).Append('\t').Append(kv.Value.ToString(CultureInfo.InvariantCulture)).Append('\n');
+        foreach (var kv in floats.OrderBy(k => k.Key, StringComparer.Ordinal))
+            sb.Append("f\t").Append(kv.Key).Append('\t').Append(kv.Value.ToString("R", CultureInfo.InvariantCulture)).Append('\n');
+        sb.Append("end\n");
+        return sb.ToString();
+    }
+
+    public override bool Flush()
+    {
+        string tmp = FilePath + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
+            var bytes = Encoding.UTF8.GetBytes(Serialise());
+            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                fs.Write(bytes);
+                fs.Flush(flushToDisk: true);
+            }
+            File.Move(tmp, FilePath, overwrite: true);
+            IsDirty = false;
+            if (reportedWriteFailure)
+            {
+                reportedWriteFailure = false;
+                Problem = null;
+                Log.Info("Progress can be saved again.");
+            }
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Keep the values in memory and try again at the next change.
+            if (!reportedWriteFailure)
+            {
+                reportedWriteFailure = true;
+                Problem = $"Progress couldn't be saved to '{FilePath}' ({e.Message}). It is kept while the game runs.";
+                Log.Error(Problem);
+            }
+            try { if (File.Exists(tmp)) File.Delete(tmp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            return false;
+        }
+    }
+}
+
+/// <summary>Where the player's files live.</summary>
+public static class DataFolder
+{
+    /// <summary>--data-dir beats BRIZAN_DATA_DIR, which beats the platform's user data folder.</summary>
+    public static string Resolve(string? commandLineDir)
+    {
+        if (!string.IsNullOrWhiteSpace(commandLineDir)) return Path.GetFullPath(commandLineDir);
+        var env = Environment.GetEnvironmentVariable("BRIZAN_DATA_DIR");
+        if (!string.IsNullOrWhiteSpace(env)) return Path.GetFullPath(env);
+        if (OperatingSystem.IsWindows())
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Brizan");
+        if (OperatingSystem.IsMacOS())
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Library", "Application Support", "Brizan");
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (string.IsNullOrWhiteSpace(xdg))
+            xdg = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(xdg, "Brizan");
+    }
+}
