@@ -15,5 +15,6 @@ public static class ContentCatalog
         if (registered) return;
         registered = true;
         Engine.Scenes.Register(Scenes.EngineCheckScene.Path, Scenes.EngineCheckScene.Build);
+        Engine.Scenes.Register(Scenes.Gallery.GalleryScene.Path, Scenes.Gallery.GalleryScene.Build);
     }
 }

@@ -5,6 +5,12 @@ using static Raylib_cs.Raylib;
 
 namespace Brizan.Engine.Raylib;
 
+/// <summary>A drawing pass after the 3D cameras (the UI overlay, debug read-outs).</summary>
+public interface IRenderPass
+{
+    void Draw();
+}
+
 /// <summary>Draws every camera's view of the mesh renderers with a simple lit shader.</summary>
 internal sealed class RaylibRenderer : IRenderer, IDisposable
 {
@@ -43,6 +49,9 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
 
     /// <summary>When set, the next frame is written to this PNG before it is shown.</summary>
     public string? CapturePath { get; set; }
+
+    /// <summary>Passes drawn after the cameras, in order.</summary>
+    public List<IRenderPass> Overlays { get; } = new();
     public bool CaptureSucceeded { get; private set; }
 
     public void Init()
@@ -65,6 +74,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         {
             foreach (var cam in cams) DrawCamera(cam);
         }
+        foreach (var pass in Overlays) pass.Draw();
         if (CapturePath is { } path)
         {
             Rlgl.DrawRenderBatchActive();

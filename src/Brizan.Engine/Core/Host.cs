@@ -3,6 +3,8 @@ namespace Brizan.Engine;
 /// <summary>A part of the engine that takes part in the frame (physics, audio, particles, the UI).</summary>
 public interface IEngineSystem
 {
+    /// <summary>After this frame's input is set, before the fixed steps (the UI resolves the pointer here).</summary>
+    void BeginFrame(float dt) { }
     /// <summary>After the FixedUpdate of every behaviour, once per fixed step.</summary>
     void FixedStep(float dt) { }
     /// <summary>After every Update, before LateUpdate.</summary>
@@ -54,6 +56,12 @@ public sealed class Host : IDisposable
         Input = new InputState();
         World = new SceneWorld(this);
         Time.Reset();
+        Physics = new PhysicsSystem(this);
+        Audio = new AudioSystem(this);
+        Ui = new UiSystem(this);
+        AddSystem(Ui);
+        AddSystem(Physics);
+        AddSystem(Audio);
         foreach (var factory in SystemFactories) AddSystem(factory(this));
     }
 
@@ -64,6 +72,12 @@ public sealed class Host : IDisposable
     public static List<Func<Host, IEngineSystem>> SystemFactories { get; } = new();
 
     internal SceneWorld World { get; }
+    /// <summary>Rigid bodies, colliders, triggers and ray casts.</summary>
+    public PhysicsSystem Physics { get; }
+    /// <summary>Clips, sources and the listener volume, over a device (silent by default).</summary>
+    public AudioSystem Audio { get; }
+    /// <summary>Canvases, widgets and the event system.</summary>
+    public UiSystem Ui { get; }
     public InputState Input { get; }
     public IRenderer Renderer { get; set; }
     public RuntimePlatform Platform { get; set; }
@@ -103,6 +117,7 @@ public sealed class Host : IDisposable
         if (frameTime < 0 || float.IsNaN(frameTime)) frameTime = 0;
         float capped = MathF.Min(frameTime, MaximumDeltaTime);
         Time.BeginFrame(frameTime, capped);
+        foreach (var s in systems) s.BeginFrame(Time.deltaTime);
 
         accumulator += capped * Time.timeScale;
         // A small tolerance so that a 0.02 s frame gives exactly one step despite float rounding.

@@ -1,0 +1,17 @@
+namespace Brizan.Bench;
+
+/// <summary>Benchmarks: "dotnet run -c Release --project bench/Brizan.Bench -- NAME". Each prints a table.</summary>
+public static class Program
+{
+    private static readonly Dictionary<string, Func<string[], int>> benches = new(StringComparer.Ordinal);
+
+    public static int Main(string[] args)
+    {
+        if (args.Length == 0 || !benches.TryGetValue(args[0], out var run))
+        {
+            Console.WriteLine("benchmarks: " + string.Join(", ", benches.Keys.Order()));
+            return args.Length == 0 ? 0 : 1;
+        }
+        return run(args[1..]);
+    }
+}
