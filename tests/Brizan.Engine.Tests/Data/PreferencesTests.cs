@@ -1,0 +1,105 @@
+using System.Diagnostics;
+using Brizan.Engine;
+
+namespace Brizan.Engine.Tests.Data;
+
+public sealed class PreferencesTests : IDisposable
+{
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "brizan-prefs-" + Guid.NewGuid().ToString("N"));
+    private string FilePath => Path.Combine(dir, "preferences.txt");
+
+    public PreferencesTests()
+    {
+        Directory.CreateDirectory(dir);
+        Log.WriteToConsole = false;
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void ValuesSurviveARestartOfTheStore()
+    {
+        var store = new FilePreferencesStore(FilePath);
+        store.SetInt("PLATA", 1250);
+        store.SetFloat("VOLSETTING", 0.35f);
+        store.SetInt("KPC7", 1);
+        Assert.True(store.IsDirty);
+        Assert.True(store.Flush());
+        Assert.False(store.IsDirty);
+
+        var again = new FilePreferencesStore(FilePath);
+        Assert.Null(again.Problem);
+        Assert.Equal(1250, again.GetInt("PLATA", 0));
+        Assert.Equal(0.35f, again.GetFloat("VOLSETTING", 1f));
+        Assert.True(again.HasKey("KPC7"));
+        Assert.False(again.HasKey("TUTORIAL"));
+    }
+
+    [Fact]
+    public void TheHostFlushesAtTheEndOfAFrameInWhichAValueChanged()
+    {
+        var store = new FilePreferencesStore(FilePath);
+        using var host = new HeadlessHost(preferences: store);
+        Scenes.Register("Test/empty", _ => { });
+        host.Load("Test/empty");
+        Preferences.SetInt("HISCORE3", 900);
+        Assert.False(File.Exists(FilePath));
+        host.Step();
+        Assert.Equal(900, new FilePreferencesStore(FilePath).GetInt("HISCORE3", 0));
+    }
+
+    [Theory]
+    [InlineData("garbage that is not a preferences file")]
+    [InlineData("brizan-preferences 1\ni\tPLATA\t12")]                 // cut off before the end marker
+    [InlineData("brizan-preferences 1\ni\tPLATA\ttwelve\nend\n")]
+    [InlineData("")]
+    public void ADamagedFileIsMovedAsideAndDefaultsApply(string content)
+    {
+        File.WriteAllText(FilePath, content);
+        var store = new FilePreferencesStore(FilePath);
+        Assert.NotNull(store.Problem);
+        Assert.False(store.HasKey("PLATA"));
+        Assert.False(File.Exists(FilePath));
+        var aside = Assert.Single(Directory.GetFiles(dir, "preferences.txt.corrupt-*"));
+        Assert.Equal(content, File.ReadAllText(aside));
+
+        store.SetInt("PLATA", 5);
+        Assert.True(store.Flush());
+        Assert.Equal(5, new FilePreferencesStore(FilePath).GetInt("PLATA", 0));
+    }
+
+    [Fact]
+    public void AKilledWriterLeavesAFileThatParsesWithItsLastFlushedValue()
+    {
+        string writer = Path.Combine(AppContext.BaseDirectory, "PrefsWriter.dll");
+        Assert.True(File.Exists(writer), writer);
+        for (int round = 0; round < 3; round++)
+        {
+            var psi = new ProcessStartInfo("dotnet", $"\"{writer}\" \"{FilePath}\"")
+            {
+                RedirectStandardOutput = true,
+                UseShellExecute = false,
+            };
+            using var p = Process.Start(psi)!;
+            int last = -1;
+            int wanted = 50 + round * 37;
+            for (int lines = 0; lines < wanted; lines++)
+            {
+                var line = p.StandardOutput.ReadLine();
+                Assert.NotNull(line);
+                last = int.Parse(line!, System.Globalization.CultureInfo.InvariantCulture);
+            }
+            p.Kill(); // SIGKILL on Linux: no chance to clean up
+            p.WaitForExit();
+
+            var store = new FilePreferencesStore(FilePath);
+            Assert.Null(store.Problem);
+            int counter = store.GetInt("COUNTER", -1);
+            Assert.True(counter >= last, $"the file holds {counter}, but {last} had been flushed");
+            Assert.Equal(counter / 2f, store.GetFloat("HALF", -1));
+        }
+    }
+}
