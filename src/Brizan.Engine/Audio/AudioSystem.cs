@@ -1,9 +1,71 @@
 namespace Brizan.Engine;
 
-/// <summary>Plays audio sources through a device; without one everything stays silent.</summary>
+/// <summary>
+/// Keeps the audio sources' time and talks to the device (silent <see cref="NullAudioDevice"/> unless the backend
+/// gives a real one). Time runs on the unscaled frame time, as sound does.
+/// </summary>
 public sealed class AudioSystem : IEngineSystem
 {
     private readonly Host host;
+    private readonly List<AudioSource> sources = new();
+    private IAudioDevice device = new NullAudioDevice();
+    private float listenerVolume = 1f;
+    private int nextVoice = 1;
 
     internal AudioSystem(Host host) => this.host = host;
+
+    /// <summary>The device; setting one hands over its ownership (the system disposes it at shutdown).</summary>
+    public IAudioDevice Device
+    {
+        get => device;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (ReferenceEquals(value, device)) return;
+            foreach (var s in sources) s.Stop();
+            device.Dispose();
+            device = value;
+            device.SetMasterVolume(listenerVolume);
+        }
+    }
+
+    internal float ListenerVolume
+    {
+        get => listenerVolume;
+        set
+        {
+            listenerVolume = value;
+            device.SetMasterVolume(value);
+        }
+    }
+
+    /// <summary>Sources in the world (tests and diagnostics).</summary>
+    public int SourceCount => sources.Count;
+
+    internal void Add(AudioSource s) { if (!sources.Contains(s)) sources.Add(s); }
+    internal void Remove(AudioSource s) => sources.Remove(s);
+
+    internal int StartVoice(AudioClip clip, float volume, float pitch, bool loop, float startTime)
+    {
+        int voice = nextVoice++;
+        if (nextVoice == int.MaxValue) nextVoice = 1;
+        device.StartVoice(voice, clip, volume, pitch, loop, startTime);
+        return voice;
+    }
+
+    void IEngineSystem.BeginFrame(float dt)
+    {
+        // Time since the last frame belongs to what was playing then.
+        float elapsed = Time.unscaledDeltaTime;
+        if (elapsed > 0)
+            for (int i = sources.Count - 1; i >= 0; i--) sources[i].Advance(elapsed);
+        device.Update();
+    }
+
+    void IEngineSystem.Shutdown()
+    {
+        foreach (var s in sources) s.Stop();
+        sources.Clear();
+        device.Dispose();
+    }
 }

@@ -1,0 +1,40 @@
+namespace Brizan.Engine;
+
+/// <summary>A silent device that records what would have played (the headless host and machines without sound).</summary>
+public sealed class NullAudioDevice : IAudioDevice
+{
+    public sealed class Voice
+    {
+        public required int Handle { get; init; }
+        public required AudioClip Clip { get; init; }
+        public required bool Loop { get; init; }
+        public float Volume { get; set; }
+        public float Pitch { get; set; }
+        public bool Paused { get; set; }
+    }
+
+    /// <summary>Every voice ever started, in order: (clip name, volume, pitch, loop).</summary>
+    public List<(string clip, float volume, float pitch, bool loop)> Started { get; } = new();
+    /// <summary>Voices sounding now (paused ones included), by handle.</summary>
+    public Dictionary<int, Voice> Active { get; } = new();
+    public float MasterVolume { get; private set; } = 1f;
+    /// <summary>When true the log of started voices is kept (off by default so long runs don't grow).</summary>
+    public bool Record { get; set; }
+
+    public bool IsAudible => false;
+
+    public void StartVoice(int voice, AudioClip clip, float volume, float pitch, bool loop, float startTime)
+    {
+        Active[voice] = new Voice { Handle = voice, Clip = clip, Loop = loop, Volume = volume, Pitch = pitch };
+        if (Record) Started.Add((clip.name, volume, pitch, loop));
+    }
+
+    public void StopVoice(int voice) => Active.Remove(voice);
+    public void PauseVoice(int voice) { if (Active.TryGetValue(voice, out var v)) v.Paused = true; }
+    public void ResumeVoice(int voice) { if (Active.TryGetValue(voice, out var v)) v.Paused = false; }
+    public void SetVoiceVolume(int voice, float volume) { if (Active.TryGetValue(voice, out var v)) v.Volume = volume; }
+    public void SetVoicePitch(int voice, float pitch) { if (Active.TryGetValue(voice, out var v)) v.Pitch = pitch; }
+    public void SetMasterVolume(float volume) => MasterVolume = volume;
+    public void Update() { }
+    public void Dispose() => Active.Clear();
+}
