@@ -97,11 +97,10 @@ public static class Synth
         if (p > 0) Gain(buffer, peak / p);
     }
 
-    /// <summary>A tanh saturation that leaves quiet samples alone and keeps everything under 1.</summary>
-    public static void SoftClip(float[] buffer, float drive = 1f)
+    /// <summary>A tanh saturation: unity gain for quiet samples, never beyond <paramref name="ceiling"/>.</summary>
+    public static void SoftClip(float[] buffer, float ceiling = 0.98f)
     {
-        float norm = 1f / MathF.Tanh(drive);
-        for (int i = 0; i < buffer.Length; i++) buffer[i] = MathF.Tanh(buffer[i] * drive) * norm * 0.98f;
+        for (int i = 0; i < buffer.Length; i++) buffer[i] = ceiling * MathF.Tanh(buffer[i] / ceiling);
     }
 
     /// <summary>MIDI note number to frequency (69 = A4 = 440 Hz).</summary>
