@@ -21,6 +21,14 @@ public struct OnePole
         z += a * (x - z);
         return high ? x - z : z;
     }
+
+    /// <summary>Filters a buffer in place; circular keeps a loop seamless (see <see cref="Biquad.Apply"/>).</summary>
+    public static void Apply(float[] buffer, float cutoff, bool highPass = false, bool circular = false)
+    {
+        var f = new OnePole(cutoff, highPass);
+        if (circular) foreach (var x in buffer) f.Process(x);
+        for (int i = 0; i < buffer.Length; i++) buffer[i] = f.Process(buffer[i]);
+    }
 }
 
 public enum FilterKind { LowPass, HighPass, BandPass }

@@ -7,7 +7,25 @@ public static class Oscillator
 {
     public const int SampleRate = AudioClip.SampleRate;
 
-    public static float Sine(double phase) => (float)Math.Sin(2 * Math.PI * Frac(phase));
+    private const int TableSize = 4096;
+    private static readonly float[] sineTable = MakeSineTable();
+
+    private static float[] MakeSineTable()
+    {
+        var t = new float[TableSize + 1];
+        for (int i = 0; i <= TableSize; i++) t[i] = (float)Math.Sin(2 * Math.PI * i / TableSize);
+        return t;
+    }
+
+    /// <summary>A table sine with linear interpolation (error below 1e-6; long pads need speed).</summary>
+    public static float Sine(double phase)
+    {
+        double x = Frac(phase) * TableSize;
+        int i = (int)x;
+        float f = (float)(x - i);
+        if (i >= TableSize) { i = 0; f = 0; }
+        return sineTable[i] + (sineTable[i + 1] - sineTable[i]) * f;
+    }
 
     public static float Triangle(double phase)
     {
