@@ -19,6 +19,7 @@ public static class DesktopHost
         SetExitKey(KeyboardKey.Null);
         SetWindowMinSize(320, 240);
         SetTargetFPS(60);
+        InitAudioDevice();
 
         var renderer = new RaylibRenderer();
         renderer.Init();
@@ -33,6 +34,8 @@ public static class DesktopHost
         }))
         {
             host.Renderer = renderer;
+            // Without a sound card raylib's sounds are invalid (and aliases of them crash): stay silent then.
+            host.Audio.Device = IsAudioDeviceReady() ? new RaylibAudioDevice() : new NullAudioDevice();
             host.FullScreenRequested = full =>
             {
                 if (full != host.IsFullScreen) ToggleBorderlessWindowed();
@@ -68,6 +71,7 @@ public static class DesktopHost
             host.Quit();
         }
         renderer.Dispose();
+        CloseAudioDevice(); // the host's shutdown has unloaded every sound
         CloseWindow();
         return exitCode;
     }

@@ -20,6 +20,7 @@ public static class SoundLibrary
             Resources.Register(path, clip);
             clip.PrepareInBackground();
         }
+        Engine.Scenes.Register(SoundCheckScene.Path, SoundCheckScene.Build);
     }
 
     private static IReadOnlyList<(string, AudioClip)> Build() => new (string, AudioClip)[]
