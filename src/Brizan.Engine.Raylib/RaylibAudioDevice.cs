@@ -39,7 +39,20 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     private readonly List<int> musicVoices = new();
     private bool disposed;
 
+    public RaylibAudioDevice() => Log.Info("Audio plays through the sound device.");
+
     public bool IsAudible => true;
+
+    /// <summary>Voices sounding now and aliases made so far (diagnostics).</summary>
+    public (int voices, int aliases, int streams) Counts
+    {
+        get
+        {
+            int aliases = 0;
+            foreach (var e in clips.Values) aliases += e.AllAliases.Count;
+            return (voices.Count, aliases, musicVoices.Count);
+        }
+    }
 
     public void StartVoice(int voice, AudioClip clip, float volume, float pitch, bool loop, float startTime)
     {
@@ -117,6 +130,12 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     public void Update()
     {
         foreach (int id in musicVoices) UpdateMusicStream(voices[id].Music);
+    }
+
+    public override string ToString()
+    {
+        var (v, a, m) = Counts;
+        return $"raylib: {v} voices, {m} streams, {a} aliases";
     }
 
     private ClipEntry Entry(AudioClip clip)

@@ -47,7 +47,14 @@ public static class SoundCheckScene
             }
             var (path, clip) = paths[step % 11];
             src.PlayOneShot(clip, 0.8f);
-            Log.Info($"sound check: {path}, music {music.CurrentlyPlaying}, playing {src.isPlaying}");
+            if (step % 5 == 0)
+            {
+                // Several voices of one clip at once.
+                src.PlayOneShot(paths[1].clip, 0.5f);
+                src.PlayOneShot(paths[1].clip, 0.5f);
+                src.PlayOneShot(paths[1].clip, 0.5f);
+            }
+            Log.Info($"sound check: {path}, music {music.CurrentlyPlaying}, playing {src.isPlaying}, device {Host.Current?.Audio.Device}");
             step++;
         }
     }
