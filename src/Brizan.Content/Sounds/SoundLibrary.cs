@@ -11,7 +11,7 @@ public static class SoundLibrary
     private static IReadOnlyList<(string path, AudioClip clip)>? clips;
 
     /// <summary>The clips by resource path (made on first call; the long ones lazily).</summary>
-    public static IReadOnlyList<(string path, AudioClip clip)> Clips => clips ??= Build();
+    public static IReadOnlyList<(string path, AudioClip clip)> Clips => clips ??= Create();
 
     public static void RegisterAll()
     {
@@ -23,7 +23,8 @@ public static class SoundLibrary
         Engine.Scenes.Register(SoundCheckScene.Path, SoundCheckScene.Build);
     }
 
-    private static IReadOnlyList<(string, AudioClip)> Build() => new (string, AudioClip)[]
+    /// <summary>A fresh set of every clip: the effects made now, the loops lazy.</summary>
+    public static IReadOnlyList<(string path, AudioClip clip)> Create() => new (string, AudioClip)[]
     {
         Now("Sounds/flutter", Effects.Flutter),
         Now("Sounds/coin", Effects.Coin),
