@@ -119,7 +119,7 @@ internal static class Themes
         {
             int degree = (int)(rnd.NextDouble() * 8);
             int midi = 84 + 12 * (degree / 5) + MajorPentatonic[degree % 5];
-            chimes.Add(at, Voices.Bell(Synth.Hz(midi), 1.6f), rnd.Range(0.08f, 0.16f));
+            chimes.Add(at, Voices.Bell(Synth.Hz(midi), 1.6f), rnd.Range(0.03f, 0.06f)); // distant: under the wind
             at += rnd.Range(1.2f, 3.6f);
         }
         OnePole.Apply(chimes.Buffer, 3000f, circular: true);

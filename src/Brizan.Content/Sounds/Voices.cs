@@ -7,11 +7,11 @@ internal static class Voices
 {
     private const int Rate = Synth.SampleRate;
 
-    /// <summary>A plucked voice: sine body, a triangle overtone that fades first, exponential decay.</summary>
+    /// <summary>A plucked voice: sine body, a triangle overtone that fades first, exponential decay that
+    /// quickens once the note is let go.</summary>
     public static float[] Pluck(double hz, float held)
     {
-        float len = Math.Min(held + 0.35f, 1.6f);
-        var buf = new float[Synth.Samples(len)];
+        var buf = new float[Synth.Samples(held + 0.6f)];
         double inc = hz / Rate;
         for (int i = 0; i < buf.Length; i++)
         {
@@ -19,9 +19,10 @@ internal static class Voices
             float body = Oscillator.Sine(i * inc);
             float bright = Oscillator.Triangle(2 * i * inc) * 0.35f * MathF.Exp(-t / 0.08f);
             float a = t < 0.004f ? t / 0.004f : 1f;
-            buf[i] = (body + bright) * a * MathF.Exp(-t / 0.32f);
+            float release = t > held ? MathF.Exp(-(t - held) / 0.1f) : 1f;
+            buf[i] = (body + bright) * a * MathF.Exp(-t / 0.32f) * release;
         }
-        Synth.FadeEdges(buf, 0, 0.03f);
+        Synth.FadeEdges(buf, 0, 0.01f);
         return buf;
     }
 
@@ -44,7 +45,7 @@ internal static class Voices
     /// <summary>A bell or chime: inharmonic sine partials that decay at their own rates.</summary>
     public static float[] Bell(double hz, float ring = 1.4f)
     {
-        var buf = new float[Synth.Samples(ring * 2.2f)];
+        var buf = new float[Synth.Samples(ring * 5f)]; // rings down to below 1 %
         double i1 = hz / Rate, i2 = hz * 2.76 / Rate, i3 = hz * 5.40 / Rate;
         for (int i = 0; i < buf.Length; i++)
         {
