@@ -39,7 +39,7 @@ internal static class Themes
             for (int e = 0; e < 8; e++)
             {
                 if (rhythm[(e + bar) % 8] == 0 && e != 0) continue;
-                degree = Math.Clamp(degree + (int)Math.Round(rnd.Range(-2.4f, 2.4f)), 0, 10);
+                degree = Math.Clamp(degree + (int)Math.Round(rnd.Range(-2.4f, 2.4f)), 0, 7); // C5 … E6
                 int midi = 72 + 12 * (degree / 5) + MajorPentatonic[degree % 5];
                 float len = e == 7 || bar % 2 == 1 && e >= 6 ? 1f : 0.5f;
                 phrase.Add((bar * 4 + e * 0.5f, len, midi));
@@ -86,9 +86,9 @@ internal static class Themes
         {
             if (bar % 4 == 3) continue; // room to breathe
             int idx = (int)(rnd.NextDouble() * minorPentatonic.Length);
-            bells.AddAtBeat(bar * 4, Voices.Bell(Synth.Hz(minorPentatonic[idx] + 12), 0.9f), 0.12f);
+            bells.AddAtBeat(bar * 4, Voices.Bell(Synth.Hz(minorPentatonic[idx]), 0.9f), 0.12f);
             if (rnd.NextDouble() < 0.6)
-                bells.AddAtBeat(bar * 4 + 2.5f, Voices.Bell(Synth.Hz(minorPentatonic[(idx + 2) % minorPentatonic.Length] + 12), 0.7f), 0.09f);
+                bells.AddAtBeat(bar * 4 + 2.5f, Voices.Bell(Synth.Hz(minorPentatonic[(idx + 2) % minorPentatonic.Length]), 0.7f), 0.09f);
         }
         Synth.Echo(bells.Buffer, 60f / SecondaryBpm * 0.75f, 0.35f, 0.4f, circular: true);
         Synth.MixInto(tl.Buffer, bells.Buffer, 0);
@@ -118,7 +118,7 @@ internal static class Themes
         while (at < len)
         {
             int degree = (int)(rnd.NextDouble() * 8);
-            int midi = 84 + 12 * (degree / 5) + MajorPentatonic[degree % 5];
+            int midi = 79 + 12 * (degree / 5) + MajorPentatonic[degree % 5];
             chimes.Add(at, Voices.Bell(Synth.Hz(midi), 1.6f), rnd.Range(0.03f, 0.06f)); // distant: under the wind
             at += rnd.Range(1.2f, 3.6f);
         }
