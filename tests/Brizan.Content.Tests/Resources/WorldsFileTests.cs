@@ -36,7 +36,7 @@ public class WorldsFileTests
         Preferences.Store = new MemoryPreferencesStore();
         var data = ShippedCatalogues.Worlds();
         data.AvailabilityCheck(new SavegameData());
-        Assert.Equal(new[] { Availability.Available }, data.Select(w => w.Available).Distinct().Take(1));
+        Assert.Equal(Availability.Available, data.First().Available);
         Assert.Single(data, w => w.Available == Availability.Available);
     }
 

@@ -171,6 +171,7 @@ public class World
             float yRange = ParseSpawnerValue(csvr.NextValue());
             float z = ParseSpawnerValue(csvr.NextValue());
             var template = Resources.Load<ObjectTemplate>(path);
+            if (template is null) Log.Warning("Spawner template '" + path + "' does not exist; its column stays empty");
             return new Spawner(template, xMin, xMax, yMinDist, yMaxDist, yFloor, yCeiling, yRange, z);
         }
         catch (Exception e)

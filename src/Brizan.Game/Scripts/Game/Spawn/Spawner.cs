@@ -24,6 +24,10 @@ public class Spawner
         // Without a positive gap the column never climbs past the kite's band and SpawnInRange never ends.
         if (!(y_mindist > 0f) || !(y_maxdist > 0f) || !float.IsFinite(y_mindist) || !float.IsFinite(y_maxdist))
             throw new ArgumentException("Spawner gaps must be positive and finite", nameof(y_mindist));
+        // An endless look-ahead or a place that is not a number would also keep the loop from ending.
+        if (!float.IsFinite(x_minval) || !float.IsFinite(x_maxval) || !float.IsFinite(y_floor) || !float.IsFinite(y_ceiling)
+            || !float.IsFinite(y_spawnrange) || !float.IsFinite(z_offset))
+            throw new ArgumentException("Spawner positions must be finite numbers", nameof(y_spawnrange));
         this.template = template;
         this.x_minval = x_minval;
         this.x_maxval = x_maxval;
@@ -63,7 +67,10 @@ public class Spawner
             if (y_pos > y + y_spawnrange) return;
             if (template is not null)
                 Engine.Object.Instantiate(template, new Vector3(x_pos, y_pos, z_offset), Quaternion.Identity);
+            float before = y_pos;
             Next();
+            // At altitudes where a gap no longer changes a float, stop rather than spin.
+            if (!(y_pos > before)) return;
         }
     }
 }

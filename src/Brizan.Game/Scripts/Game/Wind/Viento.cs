@@ -13,8 +13,8 @@ public class Viento
     {
         config = configuration;
         modifiers = new List<IVientoModifier>();
-        if (randomStart) time = GameRandom.value * config.patternTime;
-        if (!float.IsFinite(time)) time = 0f;
+        // A pattern without a positive length never advances, so it starts at 0 too.
+        if (randomStart && config.patternTime > 0f && float.IsFinite(config.patternTime)) time = GameRandom.value * config.patternTime;
     }
 
     public float Intensity { get; private set; }
@@ -22,7 +22,7 @@ public class Viento
     public float Update(float deltaTime, float altitude)
     {
         // A pattern without a positive length stands still instead of running to infinity.
-        if (config.patternTime > 0f) time += deltaTime / config.patternTime;
+        if (config.patternTime > 0f && float.IsFinite(config.patternTime)) time += deltaTime / config.patternTime;
         float pattern = config.pattern?.Evaluate(time) ?? 0f;
         float scale = config.intensityOverAltitude?.Evaluate(altitude) ?? 0f;
         Intensity = pattern * scale;

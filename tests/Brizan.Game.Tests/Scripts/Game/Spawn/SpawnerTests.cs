@@ -74,4 +74,21 @@ public class SpawnerTests : IDisposable
     {
         Assert.Throws<ArgumentException>(() => new Spawner(template, 0, 0, min, max, 0, -1, 30, 0));
     }
+
+    [Theory]
+    [InlineData(float.PositiveInfinity, 0f)]
+    [InlineData(float.NaN, 0f)]
+    [InlineData(30f, float.NaN)]
+    public void EndlessLookAheadOrUnplaceableColumnIsRejected(float range, float floor)
+    {
+        Assert.Throws<ArgumentException>(() => new Spawner(template, 0, 0, 1, 2, floor, -1, range, 0));
+    }
+
+    [Fact]
+    public void ColumnTooHighForItsGapsStopsInsteadOfSpinning()
+    {
+        var s = new Spawner(template, 0, 0, 1, 1, 1e9f, -1, 100, 0);
+        s.SpawnInRange(1e9f);
+        Assert.Single(made);
+    }
 }
