@@ -1,0 +1,59 @@
+using System.Numerics;
+
+namespace Brizan.Engine;
+
+public enum QueryTriggerInteraction { UseGlobal, Ignore, Collide }
+
+/// <summary>What a ray cast found.</summary>
+public readonly struct RaycastHit
+{
+    internal RaycastHit(Vector3 point, Vector3 normal, float distance, Collider collider)
+    {
+        this.point = point;
+        this.normal = normal;
+        this.distance = distance;
+        this.collider = collider;
+    }
+
+    public Vector3 point { get; }
+    public Vector3 normal { get; }
+    public float distance { get; }
+    public Collider collider { get; }
+    public Transform transform => collider.transform;
+    public GameObject gameObject => collider.gameObject;
+    public Rigidbody? rigidbody => collider.attachedRigidbody;
+}
+
+/// <summary>World-wide physics settings and queries of the running host.</summary>
+public static class Physics
+{
+    public const int DefaultRaycastLayers = -1;
+
+    public static Vector3 gravity
+    {
+        get => Host.Current?.Physics.Gravity ?? new Vector3(0f, -9.81f, 0f);
+        set { if (Host.Current is { } h) h.Physics.Gravity = value; }
+    }
+
+    public static bool queriesHitTriggers
+    {
+        get => Host.Current?.Physics.QueriesHitTriggers ?? true;
+        set { if (Host.Current is { } h) h.Physics.QueriesHitTriggers = value; }
+    }
+
+    /// <summary>The nearest collider along the ray within the distance.</summary>
+    public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hitInfo, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
+    {
+        hitInfo = default;
+        var system = Host.Current?.Physics;
+        return system is not null && system.Raycast(origin, direction, out hitInfo, maxDistance, layerMask, queryTriggerInteraction);
+    }
+
+    public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
+        Raycast(origin, direction, out _, maxDistance, layerMask);
+
+    public static bool Raycast(Ray ray, out RaycastHit hitInfo, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers,
+        QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
+        Raycast(ray.origin, ray.direction, out hitInfo, maxDistance, layerMask, queryTriggerInteraction);
+}
