@@ -478,6 +478,9 @@ public sealed class PhysicsSystem : IEngineSystem
         return true;
     }
 
+    /// <summary>Jitter bodies in the world (the hidden null body not counted).</summary>
+    internal int WorldBodyCount => world.RigidBodies.Count - 1;
+
     public void Shutdown()
     {
         world.Dispose();
