@@ -27,7 +27,8 @@ public sealed class PhysicsSystem : IEngineSystem
     private HashSet<(ulong, ulong)> previousOverlaps = new();
     private readonly List<(ColliderShape a, ColliderShape b)> overlapList = new();
     private readonly List<(ColliderShape a, ColliderShape b)> enters = new();
-    private readonly List<(ColliderShape a, ColliderShape b, Vector3 relative)> contacts = new();
+    private List<(ColliderShape a, ColliderShape b, Vector3 relative)> contacts = new();
+    private List<(ColliderShape a, ColliderShape b, Vector3 relative)> contactsToSend = new();
     private readonly List<Behaviour> receivers = new();
 
     private readonly Action<Arbiter> onBeginCollide;
@@ -387,8 +388,9 @@ public sealed class PhysicsSystem : IEngineSystem
 
     private static ColliderShape? FindShape(JBody body, ulong id)
     {
-        foreach (var s in body.Shapes)
-            if (s.ShapeId == id) return s as ColliderShape;
+        var shapes = body.Shapes;
+        for (int i = 0; i < shapes.Count; i++)
+            if (shapes[i].ShapeId == id) return shapes[i] as ColliderShape;
         return null;
     }
 
@@ -396,50 +398,53 @@ public sealed class PhysicsSystem : IEngineSystem
     {
         foreach (var (a, b) in enters)
         {
-            Send(a.Collider, b.Collider, null);
-            Send(b.Collider, a.Collider, null);
+            Send(a.Collider, b.Collider, false, default);
+            Send(b.Collider, a.Collider, false, default);
         }
         enters.Clear();
         if (contacts.Count == 0) return;
-        var list = contacts.ToArray();
-        contacts.Clear();
-        foreach (var (a, b, relative) in list)
+        (contacts, contactsToSend) = (contactsToSend, contacts);
+        foreach (var (a, b, relative) in contactsToSend)
         {
-            Send(a.Collider, null, new Collision(b.Collider, relative));
-            Send(b.Collider, null, new Collision(a.Collider, -relative));
+            Send(a.Collider, b.Collider, true, relative);
+            Send(b.Collider, a.Collider, true, -relative);
         }
+        contactsToSend.Clear();
     }
 
     /// <summary>Calls the behaviours of the collider's object and of its body's object.</summary>
-    private void Send(Collider self, Collider? triggerOther, Collision? collision)
+    private void Send(Collider self, Collider other, bool isCollision, Vector3 relative)
     {
         if (self.IsDestroyed || self.gameObject.IsDestroyed) return;
         var go = self.gameObject;
-        SendTo(go, triggerOther, collision);
+        Collision? collision = null;
+        SendTo(go, other, isCollision, relative, ref collision);
         var rbObject = self.Owner?.gameObject;
-        if (rbObject is not null && rbObject != go) SendTo(rbObject, triggerOther, collision);
+        if (rbObject is not null && rbObject != go) SendTo(rbObject, other, isCollision, relative, ref collision);
     }
 
-    private void SendTo(GameObject go, Collider? triggerOther, Collision? collision)
+    private void SendTo(GameObject go, Collider other, bool isCollision, Vector3 relative, ref Collision? collision)
     {
         if (go.IsDestroyed || !go.activeInHierarchy) return;
+        // A copy, as callbacks may add components; callbacks never dispatch physics themselves.
         receivers.Clear();
-        foreach (var comp in go.Components)
-            if (comp is Behaviour b && b.Awoken && !b.IsDestroyed) receivers.Add(b);
-        if (receivers.Count == 0) return;
-        var batch = receivers.ToArray();
-        foreach (var b in batch)
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour b && b.Awoken && !b.IsDestroyed) receivers.Add(b);
+        for (int i = 0; i < receivers.Count; i++)
         {
+            var b = receivers[i];
             if (b.IsDestroyed) continue;
-            if (collision is null)
+            if (isCollision)
             {
-                argumentCollider = triggerOther;
-                host.World.Invoke(b, callTrigger);
+                // Made only when someone listens.
+                argumentCollision = collision ??= new Collision(other, relative);
+                host.World.Invoke(b, callCollision);
             }
             else
             {
-                argumentCollision = collision;
-                host.World.Invoke(b, callCollision);
+                argumentCollider = other;
+                host.World.Invoke(b, callTrigger);
             }
         }
     }
