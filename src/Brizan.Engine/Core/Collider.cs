@@ -46,6 +46,7 @@ public abstract class Collider : Component
     internal int StaticVersion;
     internal Vector3 BuiltScale;
     internal bool Registered;
+    internal long PhysicsId;
     internal bool ShapeDirty = true;
 
     /// <summary>The Jitter shape for this collider at the given world scale, centred on the origin.</summary>

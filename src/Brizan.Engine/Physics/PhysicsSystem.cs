@@ -22,9 +22,11 @@ public sealed class PhysicsSystem : IEngineSystem
     private readonly List<Collider> statics = new();
     private readonly List<JBody> pendingRemovals = new();
 
-    // Trigger overlaps of this step and the last, keyed by the ordered pair of shape ids.
-    private HashSet<(ulong, ulong)> overlaps = new();
-    private HashSet<(ulong, ulong)> previousOverlaps = new();
+    // Trigger overlaps of this step and the last, keyed by the ordered pair of collider ids (not shape ids, so
+    // that a shape rebuilt for a new size or scale does not enter again).
+    private HashSet<(long, long)> overlaps = new();
+    private HashSet<(long, long)> previousOverlaps = new();
+    private long nextColliderId;
     private readonly List<(ColliderShape a, ColliderShape b)> overlapList = new();
     private readonly List<(ColliderShape a, ColliderShape b)> enters = new();
     private List<(ColliderShape a, ColliderShape b, Vector3 relative)> contacts = new();
@@ -95,6 +97,7 @@ public sealed class PhysicsSystem : IEngineSystem
     {
         if (c.Registered) return;
         c.Registered = true;
+        if (c.PhysicsId == 0) c.PhysicsId = ++nextColliderId;
         colliders.Add(c);
         structureDirty = true;
     }
@@ -352,8 +355,11 @@ public sealed class PhysicsSystem : IEngineSystem
 
     // ---- triggers and contacts ----
 
-    private static (ulong, ulong) Key(ColliderShape a, ColliderShape b) =>
-        a.ShapeId < b.ShapeId ? (a.ShapeId, b.ShapeId) : (b.ShapeId, a.ShapeId);
+    private static (long, long) Key(ColliderShape a, ColliderShape b)
+    {
+        long x = a.Collider.PhysicsId, y = b.Collider.PhysicsId;
+        return x < y ? (x, y) : (y, x);
+    }
 
     private void RecordOverlap(ColliderShape a, ColliderShape b)
     {

@@ -23,6 +23,10 @@ public class ContactTests
         Assert.Same(ball.GetComponent<SphereCollider>(), coinProbe.Triggers[0]);
         Assert.Equal(1f, rb.velocity.X, 4); // a trigger does not push
 
+        coin.GetComponent<BoxCollider>()!.size = new Vector3(1.2f, 1.2f, 1.2f); // rebuilt shape, same collider
+        host.Step(5);
+        Assert.Single(probe.Triggers);
+
         host.Step(150); // out the other side
         Assert.Single(probe.Triggers);
 
