@@ -182,6 +182,24 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void KinematicBodyMovesToItsTargetInOneStep()
+    {
+        using var host = NewHost();
+        var (go, rb, _) = Ball(Vector3.Zero);
+        rb.isKinematic = true;
+        host.Step();
+        var target = new Vector3(0.3f, 0.1f, 0);
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.5f);
+        rb.MovePosition(target);
+        rb.MoveRotation(turn);
+        host.Step();
+        Assert.True(Vector3.Distance(target, go.transform.position) < 1e-5f);
+        Assert.True(MathF.Abs(Quaternion.Dot(turn, go.transform.rotation)) > 0.99999f);
+        host.Step(5);
+        Assert.True(Vector3.Distance(target, go.transform.position) < 1e-5f);
+    }
+
+    [Fact]
     public void SameSetupGivesTheSameTrajectory()
     {
         static Vector3[] Run()
