@@ -62,15 +62,3 @@ public abstract class Collider : Component
     internal override void OnActiveChanged() => Host.Current?.Physics.MarkDirty(this);
     internal override void OnDetached() => Host.Current?.Physics.Unregister(this);
 }
-
-/// <summary>A Jitter shape that knows the collider it stands for.</summary>
-internal sealed class ColliderShape : TransformedShape
-{
-    public ColliderShape(Collider collider, RigidBodyShape inner, Jitter2.LinearMath.JVector translation, Jitter2.LinearMath.JMatrix rotation)
-        : base(inner, translation, rotation)
-    {
-        Collider = collider;
-    }
-
-    public Collider Collider { get; }
-}
