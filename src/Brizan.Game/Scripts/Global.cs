@@ -1,3 +1,4 @@
+using Brizan.Ad;
 using Brizan.Engine;
 using Brizan.Game;
 using Brizan.Kites;
@@ -29,6 +30,9 @@ public static class Global
     public static string? tutorialPrevScene;
     public static string? tutorialNextScene;
 
+    /// <summary>The persistent interstitial controller, created once by <see cref="InitAdControl"/>.</summary>
+    public static AdController? AdControl;
+
     public static string? CurrentScene { get; private set; }
     public static string? PreviousScene { get; private set; }
 
@@ -57,6 +61,12 @@ public static class Global
 
     private static CameraSettings Row(float longSide, float shortSide, float cameraXMaxLandscape, float cameraYMaxPortrait) =>
         new(longSide, shortSide, playerMaxX, playerMaxY, cameraXMaxLandscape, cameraMaxXPortrait, cameraMaxYLandscape, cameraYMaxPortrait);
+
+    /// <summary>Creates the persistent ad controller once per run.</summary>
+    public static void InitAdControl()
+    {
+        // Filled in by the advertising code.
+    }
 
     /// <summary>Replaces every loaded scene by <paramref name="scenePath"/>, remembering where we came from.</summary>
     public static void SwitchScene(string scenePath)
