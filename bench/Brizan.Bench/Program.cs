@@ -5,6 +5,8 @@ public static class Program
 {
     private static readonly Dictionary<string, Func<string[], int>> benches = new(StringComparer.Ordinal)
     {
+        ["catalogue"] = CatalogueBench.Run,
+        ["physics"] = PhysicsBench.Run,
         ["sounds"] = SoundsBench.Run,
     };
 

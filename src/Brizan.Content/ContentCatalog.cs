@@ -16,6 +16,7 @@ public static class ContentCatalog
         registered = true;
         Engine.Scenes.Register(Scenes.EngineCheckScene.Path, Scenes.EngineCheckScene.Build);
         Engine.Scenes.Register(Scenes.Gallery.GalleryScene.Path, Scenes.Gallery.GalleryScene.Build);
+        Templates.Wind.WindTemplates.Register();
         Sounds.SoundLibrary.RegisterAll();
     }
 }

@@ -30,6 +30,38 @@ internal sealed class RaylibInput
         return map.ToArray();
     }
 
+    // Last frame's fingers, to tell Began / Moved / Stationary and report a lifted finger once as Ended.
+    private readonly Dictionary<int, Vector2> lastTouches = new();
+    private readonly Dictionary<int, Vector2> currentTouches = new();
+    private readonly List<Touch> touchList = new();
+
+    private void PollTouches(InputState input, int screenHeight)
+    {
+        touchList.Clear();
+        currentTouches.Clear();
+        int count = GetTouchPointCount();
+        for (int i = 0; i < count; i++)
+        {
+            int id = GetTouchPointId(i);
+            var p = GetTouchPosition(i);
+            var pos = new Vector2(p.X, screenHeight - p.Y);
+            currentTouches[id] = pos;
+            var phase = TouchPhase.Began;
+            var delta = Vector2.Zero;
+            if (lastTouches.TryGetValue(id, out var last))
+            {
+                delta = pos - last;
+                phase = delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved;
+            }
+            touchList.Add(new Touch { fingerId = id, position = pos, deltaPosition = delta, phase = phase });
+        }
+        foreach (var (id, pos) in lastTouches)
+            if (!currentTouches.ContainsKey(id)) touchList.Add(new Touch { fingerId = id, position = pos, phase = TouchPhase.Ended });
+        lastTouches.Clear();
+        foreach (var (id, pos) in currentTouches) lastTouches[id] = pos;
+        input.SetTouches(touchList);
+    }
+
     public void Poll(InputState input, int screenHeight)
     {
         var m = GetMousePosition();
@@ -58,18 +90,7 @@ internal sealed class RaylibInput
             else input.SetKey(ours, down);
         }
 
-        int touches = GetTouchPointCount();
-        if (touches > 0)
-        {
-            var list = new Touch[touches];
-            for (int i = 0; i < touches; i++)
-            {
-                var p = GetTouchPosition(i);
-                list[i] = new Touch { fingerId = GetTouchPointId(i), position = new Vector2(p.X, screenHeight - p.Y), phase = TouchPhase.Moved };
-            }
-            input.SetTouches(list);
-        }
-        else input.SetTouches(Array.Empty<Touch>());
+        PollTouches(input, screenHeight);
 
         input.GamepadConnected = IsGamepadAvailable(0);
         if (input.GamepadConnected)

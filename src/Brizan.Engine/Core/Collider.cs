@@ -1,10 +1,27 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
 namespace Brizan.Engine;
 
-/// <summary>Base of the physics shapes. The physics service fills in the behaviour.</summary>
+/// <summary>Base of the physics shapes. With no rigid body above it, a collider is static and follows its transform.</summary>
 public abstract class Collider : Component
 {
     private bool isEnabled = true;
-    public bool isTrigger { get; set; }
+    private bool trigger;
+    private Vector3 centre;
+
+    public bool isTrigger
+    {
+        get => trigger;
+        set { if (trigger != value) { trigger = value; Changed(); } }
+    }
+
+    /// <summary>The shape's centre in the collider's own space.</summary>
+    public Vector3 center
+    {
+        get => centre;
+        set { if (centre != value) { centre = value; Changed(); } }
+    }
 
     public bool enabled
     {
@@ -19,4 +36,29 @@ public abstract class Collider : Component
 
     /// <summary>The rigid body this collider moves with, if any (on its object or a parent).</summary>
     public Rigidbody? attachedRigidbody => GetComponentInParent<Rigidbody>();
+
+    internal bool IsLive => !IsDestroyed && isEnabled && gameObject.activeInHierarchy;
+
+    // Physics bookkeeping: the body that carries the shape now (a rigid body or a static holder).
+    internal Rigidbody? Owner;
+    internal Jitter2.Dynamics.RigidBody? StaticBody;
+    internal ColliderShape? Shape;
+    internal int StaticVersion;
+    internal Vector3 BuiltScale;
+    internal bool Registered;
+    internal long PhysicsId;
+    internal bool ShapeDirty = true;
+
+    /// <summary>The Jitter shape for this collider at the given world scale, centred on the origin.</summary>
+    internal abstract RigidBodyShape CreateShape(Vector3 scale, out Quaternion rotation);
+
+    protected void Changed()
+    {
+        ShapeDirty = true;
+        Host.Current?.Physics.MarkDirty(this);
+    }
+
+    internal override void OnAttached() => Host.Current?.Physics.Register(this);
+    internal override void OnActiveChanged() => Host.Current?.Physics.MarkDirty(this);
+    internal override void OnDetached() => Host.Current?.Physics.Unregister(this);
 }

@@ -1,11 +1,517 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
 namespace Brizan.Engine;
 
-/// <summary>Steps the rigid bodies once per fixed step and dispatches trigger and collision callbacks.</summary>
+/// <summary>
+/// Steps the rigid bodies once per fixed step (single-threaded, deterministic solver) and dispatches trigger and
+/// collision callbacks afterwards. Registration is lazy: components only mark the world dirty, and the Jitter
+/// bodies and shapes are brought in line before the next step or query.
+/// </summary>
 public sealed class PhysicsSystem : IEngineSystem
 {
     private readonly Host host;
+    private readonly World world;
+    private readonly List<Rigidbody> bodies = new();
+    private readonly List<Collider> colliders = new();
+    private readonly List<Collider> statics = new();
+    private readonly List<JBody> pendingRemovals = new();
 
-    internal PhysicsSystem(Host host) => this.host = host;
+    // Trigger overlaps of this step and the last, keyed by the ordered pair of collider ids (not shape ids, so
+    // that a shape rebuilt for a new size or scale does not enter again).
+    private HashSet<(long, long)> overlaps = new();
+    private HashSet<(long, long)> previousOverlaps = new();
+    private long nextColliderId;
+    private readonly List<(ColliderShape a, ColliderShape b)> overlapList = new();
+    private readonly List<(ColliderShape a, ColliderShape b)> enters = new();
+    private List<(ColliderShape a, ColliderShape b, Vector3 relative)> contacts = new();
+    private List<(ColliderShape a, ColliderShape b, Vector3 relative)> contactsToSend = new();
+    private readonly List<Behaviour> receivers = new();
 
-    public void FixedStep(float dt) { }
+    private readonly Action<Arbiter> onBeginCollide;
+    private readonly DynamicTree.RayCastFilterPre rayFilter;
+    private readonly Action<Behaviour> callTrigger;
+    private readonly Action<Behaviour> callCollision;
+    private Collider? argumentCollider;
+    private Collision? argumentCollision;
+    private int rayMask;
+    private bool rayHitsTriggers;
+    private bool structureDirty;
+    private bool stepping;
+
+    internal PhysicsSystem(Host host)
+    {
+        this.host = host;
+        world = new World
+        {
+            SolveMode = SolveMode.Deterministic,
+            // Gravity is added per body before each step, so that it acts at once and only on bodies that use it.
+            Gravity = JVector.Zero,
+            // Sleeping bodies miss trigger overlaps; the scenes hold few bodies.
+            AllowDeactivation = false,
+        };
+        var filters = new Filters(this);
+        world.NarrowPhaseFilter = filters;
+        world.BroadPhaseFilter = filters;
+        world.PostSubStep += _ => ClampAngularSpeeds();
+        onBeginCollide = OnBeginCollide;
+        rayFilter = RayFilter;
+        callTrigger = b => b.OnTriggerEnter(argumentCollider!);
+        callCollision = b => b.OnCollisionEnter(argumentCollision!);
+    }
+
+    /// <summary>Acceleration of the bodies that use gravity.</summary>
+    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+
+    /// <summary>Whether ray casts hit trigger colliders unless told otherwise.</summary>
+    public bool QueriesHitTriggers { get; set; } = true;
+
+    internal static MotionAxes ToMotionAxes(RigidbodyConstraints c)
+    {
+        var axes = MotionAxes.All;
+        if ((c & RigidbodyConstraints.FreezePositionX) != 0) axes &= ~MotionAxes.LinearX;
+        if ((c & RigidbodyConstraints.FreezePositionY) != 0) axes &= ~MotionAxes.LinearY;
+        if ((c & RigidbodyConstraints.FreezePositionZ) != 0) axes &= ~MotionAxes.LinearZ;
+        if ((c & RigidbodyConstraints.FreezeRotationX) != 0) axes &= ~MotionAxes.AngularX;
+        if ((c & RigidbodyConstraints.FreezeRotationY) != 0) axes &= ~MotionAxes.AngularY;
+        if ((c & RigidbodyConstraints.FreezeRotationZ) != 0) axes &= ~MotionAxes.AngularZ;
+        return axes;
+    }
+
+    // ---- registration ----
+
+    internal void Register(Rigidbody rb)
+    {
+        if (rb.Registered) return;
+        rb.Registered = true;
+        bodies.Add(rb);
+        structureDirty = true;
+    }
+
+    internal void Register(Collider c)
+    {
+        if (c.Registered) return;
+        c.Registered = true;
+        if (c.PhysicsId == 0) c.PhysicsId = ++nextColliderId;
+        colliders.Add(c);
+        structureDirty = true;
+    }
+
+    internal void MarkDirty(Rigidbody rb) => structureDirty = true;
+    internal void MarkDirty(Collider c) => structureDirty = true;
+
+    internal void Unregister(Rigidbody rb)
+    {
+        if (!rb.Registered) return;
+        rb.Registered = false;
+        bodies.Remove(rb);
+        DropBody(rb);
+        structureDirty = true;
+    }
+
+    internal void Unregister(Collider c)
+    {
+        if (!c.Registered) return;
+        c.Registered = false;
+        colliders.Remove(c);
+        DetachCollider(c);
+        structureDirty = true;
+    }
+
+    private void RemoveFromWorld(JBody body)
+    {
+        if (stepping) pendingRemovals.Add(body);
+        else if (body.IsValid) world.Remove(body);
+    }
+
+    private void DropBody(Rigidbody rb)
+    {
+        if (rb.Body is null) return;
+        foreach (var c in rb.Colliders) { c.Owner = null; c.Shape = null; }
+        rb.Colliders.Clear();
+        var body = rb.Body;
+        rb.ReleaseBody();
+        RemoveFromWorld(body);
+    }
+
+    private void DetachCollider(Collider c)
+    {
+        if (c.Owner is { } owner)
+        {
+            owner.Colliders.Remove(c);
+            owner.ShapesDirty = true;
+            c.Owner = null;
+        }
+        if (c.StaticBody is { } sb)
+        {
+            statics.Remove(c);
+            c.StaticBody = null;
+            RemoveFromWorld(sb);
+        }
+        c.Shape = null;
+    }
+
+    /// <summary>Brings the Jitter bodies and shapes in line with the live components.</summary>
+    private void Resolve()
+    {
+        if (!structureDirty) return;
+        structureDirty = false;
+
+        foreach (var rb in bodies)
+        {
+            bool live = rb.IsLive;
+            if (live && rb.Body is null)
+            {
+                var body = world.CreateRigidBody();
+                rb.Configure(body);
+                body.BeginCollide += onBeginCollide;
+                rb.ShapesDirty = true;
+            }
+            else if (!live && rb.Body is not null) DropBody(rb);
+        }
+
+        foreach (var c in colliders)
+        {
+            Rigidbody? owner = null;
+            bool isStatic = false;
+            if (c.IsLive)
+            {
+                owner = c.attachedRigidbody;
+                if (owner is { Body: null }) owner = null;
+                isStatic = owner is null;
+            }
+            bool unchanged = !c.ShapeDirty && c.Owner == owner && isStatic == (c.StaticBody is not null);
+            if (unchanged) continue;
+            DetachCollider(c);
+            c.ShapeDirty = false;
+            if (owner is not null)
+            {
+                c.Owner = owner;
+                owner.Colliders.Add(c);
+                owner.ShapesDirty = true;
+            }
+            else if (isStatic) CreateStatic(c);
+        }
+
+        foreach (var rb in bodies)
+            if (rb.ShapesDirty && rb.Body is not null) RebuildShapes(rb);
+    }
+
+    private ColliderShape MakeShape(Collider c, Transform frame)
+    {
+        var t = c.transform;
+        var scale = t.lossyScale;
+        c.BuiltScale = scale;
+        var inner = c.CreateShape(scale, out var shapeRotation);
+        var inverse = Quaternion.Inverse(frame.rotation);
+        var local = Vector3.Transform(t.TransformPoint(c.center) - frame.position, inverse);
+        var rotation = Quaternion.Normalize(inverse * t.rotation * shapeRotation);
+        var shape = new ColliderShape(c, inner, local, JMatrix.CreateFromQuaternion(rotation));
+        c.Shape = shape;
+        return shape;
+    }
+
+    private void CreateStatic(Collider c)
+    {
+        var t = c.transform;
+        var body = world.CreateRigidBody();
+        body.MotionType = MotionType.Static;
+        body.Position = t.position;
+        body.Orientation = t.rotation;
+        body.AddShape(MakeShape(c, t));
+        body.BeginCollide += onBeginCollide;
+        c.StaticBody = body;
+        c.StaticVersion = t.version;
+        statics.Add(c);
+    }
+
+    private void RebuildShapes(Rigidbody rb)
+    {
+        var body = rb.Body!;
+        rb.ShapesDirty = false;
+        body.ClearShapes();
+        foreach (var c in rb.Colliders) body.AddShape(MakeShape(c, rb.transform));
+        body.SetMassInertia(rb.mass);
+        body.ClearContactCache();
+    }
+
+    // ---- stepping ----
+
+    /// <summary>Moves static colliders and bodies whose transforms game code changed.</summary>
+    private void SyncFromTransforms()
+    {
+        foreach (var c in statics)
+        {
+            var t = c.transform;
+            if (t.version == c.StaticVersion) continue;
+            c.StaticVersion = t.version;
+            var body = c.StaticBody!;
+            body.Position = t.position;
+            body.Orientation = t.rotation;
+            if (t.lossyScale != c.BuiltScale)
+            {
+                body.ClearShapes();
+                body.AddShape(MakeShape(c, t));
+            }
+        }
+        foreach (var rb in bodies)
+        {
+            var body = rb.Body;
+            if (body is null || rb.transform.version == rb.SyncedVersion) continue;
+            body.Position = rb.transform.position;
+            body.Orientation = rb.transform.rotation;
+            rb.MarkSynced();
+        }
+    }
+
+    /// <summary>Makes the world current (structure and poses) for a query outside the step.</summary>
+    internal void Prepare()
+    {
+        if (stepping) return;
+        Resolve();
+        SyncFromTransforms();
+    }
+
+    public void FixedStep(float dt)
+    {
+        if (dt <= 0f) return;
+        Resolve();
+        SyncFromTransforms();
+
+        var g = Gravity * dt;
+        foreach (var rb in bodies)
+        {
+            var body = rb.Body;
+            if (body is null) continue;
+            if (rb.isKinematic)
+            {
+                if (rb.HasMoveTarget) AimKinematic(rb, body, dt);
+                continue;
+            }
+            if (rb.DampingStep != dt)
+            {
+                float l = rb.drag * dt, a = rb.angularDrag * dt;
+                body.Damping = (l / (1f + l), a / (1f + a));
+                rb.DampingStep = dt;
+            }
+            if (rb.useGravity) body.Velocity += g;
+            ClampAngularSpeed(rb, body);
+        }
+
+        stepping = true;
+        try { world.Step(dt, false); }
+        finally { stepping = false; }
+        foreach (var body in pendingRemovals) if (body.IsValid) world.Remove(body);
+        pendingRemovals.Clear();
+
+        foreach (var rb in bodies)
+        {
+            var body = rb.Body;
+            if (body is null) continue;
+            if (rb.HasMoveTarget)
+            {
+                rb.HasMoveTarget = false;
+                body.Position = rb.MoveTargetPosition;
+                body.Orientation = rb.MoveTargetRotation;
+                body.Velocity = JVector.Zero;
+                body.AngularVelocity = JVector.Zero;
+            }
+            rb.transform.SetPositionAndRotation(body.Position, body.Orientation);
+            rb.MarkSynced();
+        }
+
+        CollectEnters();
+        Dispatch();
+    }
+
+    private static void AimKinematic(Rigidbody rb, JBody body, float dt)
+    {
+        body.Velocity = (rb.MoveTargetPosition - (Vector3)body.Position) / dt;
+        var delta = Quaternion.Normalize(rb.MoveTargetRotation * Quaternion.Inverse(body.Orientation));
+        if (delta.W < 0) delta = -delta;
+        float sin = MathF.Sqrt(delta.X * delta.X + delta.Y * delta.Y + delta.Z * delta.Z);
+        float angle = 2f * MathF.Atan2(sin, delta.W);
+        body.AngularVelocity = sin > 1e-7f ? new Vector3(delta.X, delta.Y, delta.Z) / sin * (angle / dt) : Vector3.Zero;
+    }
+
+    private void ClampAngularSpeeds()
+    {
+        foreach (var rb in bodies)
+            if (rb.Body is { } body && !rb.isKinematic) ClampAngularSpeed(rb, body);
+    }
+
+    private static void ClampAngularSpeed(Rigidbody rb, JBody body)
+    {
+        Vector3 w = body.AngularVelocity;
+        float max = rb.maxAngularVelocity;
+        float sq = w.LengthSquared();
+        if (sq > max * max) body.AngularVelocity = w * (max / MathF.Sqrt(sq));
+    }
+
+    // ---- triggers and contacts ----
+
+    private static (long, long) Key(ColliderShape a, ColliderShape b)
+    {
+        long x = a.Collider.PhysicsId, y = b.Collider.PhysicsId;
+        return x < y ? (x, y) : (y, x);
+    }
+
+    private void RecordOverlap(ColliderShape a, ColliderShape b)
+    {
+        if (overlaps.Add(Key(a, b))) overlapList.Add((a, b));
+    }
+
+    private void CollectEnters()
+    {
+        enters.Clear();
+        foreach (var pair in overlapList)
+            if (!previousOverlaps.Contains(Key(pair.a, pair.b))) enters.Add(pair);
+        (previousOverlaps, overlaps) = (overlaps, previousOverlaps);
+        overlaps.Clear();
+        overlapList.Clear();
+    }
+
+    private void OnBeginCollide(Arbiter arb)
+    {
+        ref var data = ref arb.Handle.Data;
+        var a = FindShape(arb.Body1, data.Key.Key1);
+        var b = FindShape(arb.Body2, data.Key.Key2);
+        if (a is null || b is null) return;
+        // Both bodies raise the event for the same pair.
+        foreach (var e in contacts) if (e.a == a && e.b == b) return;
+
+        ref var c = ref data.Contact0;
+        if ((data.UsageMask & ContactData.MaskContact1) != 0 && (data.UsageMask & ContactData.MaskContact0) == 0) c = ref data.Contact1;
+        Vector3 v1 = arb.Body1.Velocity + arb.Body1.AngularVelocity % c.RelativePosition1;
+        Vector3 v2 = arb.Body2.Velocity + arb.Body2.AngularVelocity % c.RelativePosition2;
+        contacts.Add((a, b, v2 - v1));
+    }
+
+    private static ColliderShape? FindShape(JBody body, ulong id)
+    {
+        var shapes = body.Shapes;
+        for (int i = 0; i < shapes.Count; i++)
+            if (shapes[i].ShapeId == id) return shapes[i] as ColliderShape;
+        return null;
+    }
+
+    private void Dispatch()
+    {
+        foreach (var (a, b) in enters)
+        {
+            Send(a.Collider, b.Collider, false, default);
+            Send(b.Collider, a.Collider, false, default);
+        }
+        enters.Clear();
+        if (contacts.Count == 0) return;
+        (contacts, contactsToSend) = (contactsToSend, contacts);
+        foreach (var (a, b, relative) in contactsToSend)
+        {
+            Send(a.Collider, b.Collider, true, relative);
+            Send(b.Collider, a.Collider, true, -relative);
+        }
+        contactsToSend.Clear();
+    }
+
+    /// <summary>Calls the behaviours of the collider's object and of its body's object.</summary>
+    private void Send(Collider self, Collider other, bool isCollision, Vector3 relative)
+    {
+        if (self.IsDestroyed || self.gameObject.IsDestroyed) return;
+        var go = self.gameObject;
+        Collision? collision = null;
+        SendTo(go, other, isCollision, relative, ref collision);
+        var rbObject = self.Owner?.gameObject;
+        if (rbObject is not null && rbObject != go) SendTo(rbObject, other, isCollision, relative, ref collision);
+    }
+
+    private void SendTo(GameObject go, Collider other, bool isCollision, Vector3 relative, ref Collision? collision)
+    {
+        if (go.IsDestroyed || !go.activeInHierarchy) return;
+        // A copy, as callbacks may add components; callbacks never dispatch physics themselves.
+        receivers.Clear();
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour b && b.Awoken && !b.IsDestroyed) receivers.Add(b);
+        for (int i = 0; i < receivers.Count; i++)
+        {
+            var b = receivers[i];
+            if (b.IsDestroyed) continue;
+            if (isCollision)
+            {
+                // Made only when someone listens.
+                argumentCollision = collision ??= new Collision(other, relative);
+                host.World.Invoke(b, callCollision);
+            }
+            else
+            {
+                argumentCollider = other;
+                host.World.Invoke(b, callTrigger);
+            }
+        }
+    }
+
+    // ---- ray casts ----
+
+    private bool RayFilter(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not ColliderShape s) return false;
+        var c = s.Collider;
+        if (c.isTrigger && !rayHitsTriggers) return false;
+        return ((1 << c.gameObject.layer) & rayMask) != 0;
+    }
+
+    internal bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, QueryTriggerInteraction triggers)
+    {
+        hit = default;
+        float len = direction.Length();
+        if (len < 1e-12f || float.IsNaN(len) || maxDistance < 0) return false;
+        Prepare();
+        var dir = direction / len;
+        rayMask = layerMask;
+        rayHitsTriggers = triggers switch
+        {
+            QueryTriggerInteraction.Ignore => false,
+            QueryTriggerInteraction.Collide => true,
+            _ => QueriesHitTriggers,
+        };
+        float max = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
+        if (!world.DynamicTree.RayCast(origin, dir, max, rayFilter, null, out var proxy, out var normal, out float lambda))
+            return false;
+        if (proxy is not ColliderShape s) return false;
+        Vector3 n = normal;
+        float nl = n.Length();
+        hit = new RaycastHit(origin + dir * lambda, nl > 0 ? n / nl : n, lambda, s.Collider);
+        return true;
+    }
+
+    /// <summary>Jitter bodies in the world (the hidden null body not counted).</summary>
+    internal int WorldBodyCount => world.RigidBodies.Count - 1;
+
+    public void Shutdown()
+    {
+        world.Dispose();
+    }
+
+    private sealed class Filters(PhysicsSystem system) : INarrowPhaseFilter, IBroadPhaseFilter
+    {
+        public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
+        {
+            if (shapeA is not ColliderShape a || shapeB is not ColliderShape b) return true;
+            if (!a.Collider.isTrigger && !b.Collider.isTrigger) return true;
+            if (penetration >= 0f) system.RecordOverlap(a, b);
+            return false;
+        }
+
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        {
+            if (proxyA is ColliderShape { Collider.Owner.detectCollisions: false }) return false;
+            if (proxyB is ColliderShape { Collider.Owner.detectCollisions: false }) return false;
+            return true;
+        }
+    }
 }

@@ -1,4 +1,5 @@
 using Brizan.Engine;
+using Brizan.Util;
 
 namespace Brizan;
 
@@ -101,8 +102,8 @@ public class MusicController : Behaviour
         if (state != MusicPlayerState.Fading) return;
         phase += Time.deltaTime / phaseLength;
         float t = Math.Clamp(phase, 0f, 1f);
-        activeAudioSrc.volume = EaseOut4(activeClipVolume, 0f, t);
-        targetAudioSrc.volume = EaseOut4(0f, targetClipVolume, t);
+        activeAudioSrc.volume = MathTools.EaseOut4(activeClipVolume, 0f, t);
+        targetAudioSrc.volume = MathTools.EaseOut4(0f, targetClipVolume, t);
         if (phase >= 1f)
         {
             phase = 1f;
@@ -116,13 +117,5 @@ public class MusicController : Behaviour
     {
         (activeAudioSrc, targetAudioSrc) = (targetAudioSrc, activeAudioSrc);
         (activeClipVolume, targetClipVolume) = (targetClipVolume, activeClipVolume);
-    }
-
-    // The same curve as MathTools.EaseOut4: from + (to − from)·(1 − (1 − t)⁴).
-    private static float EaseOut4(float from, float to, float t)
-    {
-        t = Math.Clamp(t, 0f, 1f);
-        float u = 1f - t;
-        return from + (to - from) * (1f - u * u * u * u);
     }
 }

@@ -18,7 +18,7 @@ public class SoundLibraryTests
     public void EveryClipIsRegisteredAudibleUnclippedAndLoopsMeetThemselves(string path)
     {
         ContentCatalog.RegisterAll();
-        var clip = Resources.Load<AudioClip>(path);
+        var clip = Engine.Resources.Load<AudioClip>(path);
         Assert.NotNull(clip);
         var pcm = clip!.Data;
         Assert.Equal(clip.samples, pcm.Length);

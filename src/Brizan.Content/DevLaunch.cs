@@ -1,0 +1,42 @@
+using Brizan.Engine;
+using Brizan.Game;
+using Brizan.Kites;
+
+namespace Brizan.Content;
+
+/// <summary>
+/// For development runs that open a scene directly (--scene): loads what the boot scene would have loaded and
+/// picks the world and kite named by --world ID and --kite ID (else the first open world and the last kite flown).
+/// </summary>
+public static class DevLaunch
+{
+    public static void EnsureReady()
+    {
+        if (Global.strings is null)
+        {
+            string path = Application.systemLanguage == SystemLanguage.Spanish ? "Strings/es-419" : "Strings/en-US";
+            Global.strings = new StringData(Resources.Load<TextAsset>(path));
+        }
+        Global.savegame ??= new SavegameData();
+        Global.kites ??= new KiteData(Resources.Load<TextAsset>("kites"));
+        Global.worlds ??= new WorldData(Resources.Load<TextAsset>("worlds"));
+
+        if (Global.map is null)
+        {
+            int? wanted = CommandLine.GetInt("world");
+            var world = wanted is { } id ? Global.worlds[id] : null;
+            if (wanted is not null && world is null) Log.Warning($"There is no world {wanted}; flying the first one.");
+            world ??= Global.worlds.First();
+            world.Parse();
+            Global.map = world;
+        }
+
+        if (Global.playerKite is null)
+        {
+            int? wanted = CommandLine.GetInt("kite");
+            var kite = wanted is { } id ? Global.kites[id] : Global.kites[Global.savegame.GetLastPlayedKite()];
+            if (wanted is not null && kite is null) Log.Warning($"There is no kite {wanted}; flying the first one.");
+            Global.playerKite = kite ?? Global.kites.First();
+        }
+    }
+}

@@ -1,0 +1,76 @@
+using System.Numerics;
+using Brizan.Engine;
+
+namespace Brizan.Game.Spawn;
+
+/// <summary>Places copies of one template at random gaps above the climbing kite, until its ceiling.</summary>
+public class Spawner
+{
+    private float x_pos;
+    private float y_pos;
+    private float z_offset;
+    private float x_minval;
+    private float x_maxval;
+    private float y_mindist;
+    private float y_maxdist;
+    private float y_floor;
+    private float y_ceiling;
+    private float y_spawnrange;
+    private ObjectTemplate? template;
+
+    public Spawner(ObjectTemplate? template, float x_minval, float x_maxval, float y_mindist, float y_maxdist,
+        float y_floor, float y_ceiling, float y_spawnrange, float z_offset)
+    {
+        // Without a positive gap the column never climbs past the kite's band and SpawnInRange never ends.
+        if (!(y_mindist > 0f) || !(y_maxdist > 0f) || !float.IsFinite(y_mindist) || !float.IsFinite(y_maxdist))
+            throw new ArgumentException("Spawner gaps must be positive and finite", nameof(y_mindist));
+        // An endless look-ahead or a place that is not a number would also keep the loop from ending.
+        if (!float.IsFinite(x_minval) || !float.IsFinite(x_maxval) || !float.IsFinite(y_floor) || !float.IsFinite(y_ceiling)
+            || !float.IsFinite(y_spawnrange) || !float.IsFinite(z_offset))
+            throw new ArgumentException("Spawner positions must be finite numbers", nameof(y_spawnrange));
+        this.template = template;
+        this.x_minval = x_minval;
+        this.x_maxval = x_maxval;
+        this.y_mindist = y_mindist;
+        this.y_maxdist = y_maxdist;
+        this.y_floor = y_floor;
+        this.y_ceiling = y_ceiling;
+        this.y_spawnrange = y_spawnrange;
+        this.z_offset = z_offset;
+        y_pos = y_floor;
+        Next();
+    }
+
+    public bool IsPastCeiling { get; private set; }
+
+    /// <summary>Where the next object will be placed.</summary>
+    public Vector3 NextPosition => new(x_pos, y_pos, z_offset);
+
+    private void Next()
+    {
+        float r1 = GameRandom.value;
+        float r2 = GameRandom.value;
+        x_pos = x_minval + r1 * (x_maxval - x_minval);
+        y_pos = y_pos + y_mindist + r2 * (y_maxdist - y_mindist);
+    }
+
+    /// <summary>Places every object due up to <paramref name="y"/> plus the look-ahead, or retires past the ceiling.</summary>
+    public void SpawnInRange(float y)
+    {
+        while (true)
+        {
+            if (y_ceiling != -1f && y_ceiling < y)
+            {
+                IsPastCeiling = true;
+                return;
+            }
+            if (y_pos > y + y_spawnrange) return;
+            if (template is not null)
+                Engine.Object.Instantiate(template, new Vector3(x_pos, y_pos, z_offset), Quaternion.Identity);
+            float before = y_pos;
+            Next();
+            // At altitudes where a gap no longer changes a float, stop rather than spin.
+            if (!(y_pos > before)) return;
+        }
+    }
+}

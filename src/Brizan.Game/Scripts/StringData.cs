@@ -1,0 +1,41 @@
+using System.Collections;
+using Brizan.Engine;
+using Brizan.Util;
+
+namespace Brizan;
+
+/// <summary>One language's texts by key. A key that is not in the table reads "ERR404".</summary>
+public class StringData : IEnumerable<string?>
+{
+    public const string Missing = "ERR404";
+
+    private readonly Dictionary<string, string?> table;
+    // Texts in file order, for enumeration.
+    private readonly List<string?> order = new();
+
+    public StringData(TextAsset? strings)
+    {
+        if (strings is null) throw new ArgumentNullException(nameof(strings), "Argument can not be null");
+        if (string.IsNullOrWhiteSpace(strings.text)) throw new ArgumentException("Definition file can not be blank", nameof(strings));
+        table = new Dictionary<string, string?>(StringComparer.Ordinal);
+        var reader = new TextAssetReader(strings);
+        reader.Initialize();
+        while (reader.CanRead())
+        {
+            var kv = reader.ReadKeyValue();
+            table.Add(kv.Key!, kv.Value);
+            order.Add(kv.Value);
+        }
+    }
+
+    public string? this[string index] => table.TryGetValue(index, out var text) ? text : Missing;
+
+    /// <summary>Every key of the table, for checks that two languages agree.</summary>
+    public IEnumerable<string> Keys => table.Keys;
+
+    public bool ContainsKey(string key) => table.ContainsKey(key);
+
+    public IEnumerator<string?> GetEnumerator() => order.GetEnumerator();
+
+    IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
+}

@@ -1,0 +1,97 @@
+using Brizan.Engine;
+using Brizan.Game;
+
+namespace Brizan.Content.Tests.Resources;
+
+public class WorldsFileTests
+{
+    [Fact]
+    public void WorldsFormAChainWithOneFinalWorld()
+    {
+        var worlds = ShippedCatalogues.Worlds().ToList();
+        Assert.True(worlds.Count >= 5);
+        var data = ShippedCatalogues.Worlds();
+        Assert.NotEqual(0, data.FinalWorldId);
+        Assert.Equal(worlds[^1].Id, data.FinalWorldId);
+        Assert.Empty(worlds[0].WorldsRequiredComplete);
+        for (int i = 0; i < worlds.Count; i++)
+        {
+            var w = worlds[i];
+            Assert.Equal("Scenes/baseWorld", w.ScenePath);
+            Assert.All(w.WorldsRequiredComplete, r => Assert.NotNull(data[r]));
+            Assert.True(w.ScoreBronze < w.ScoreSilver && w.ScoreSilver < w.ScoreGold, $"world {w.Id} thresholds ascend");
+            if (i > 0)
+            {
+                Assert.Equal(new[] { worlds[i - 1].Id }, w.WorldsRequiredComplete);
+                Assert.Equal(w.Id, worlds[i - 1].NextWorld);
+                Assert.True(w.ScoreBronze > worlds[i - 1].ScoreBronze, "thresholds rise from world to world");
+            }
+        }
+        Assert.Equal(0, worlds[^1].NextWorld);
+    }
+
+    [Fact]
+    public void OnlyTheFirstWorldIsOpenOnAFreshInstall()
+    {
+        Preferences.Store = new MemoryPreferencesStore();
+        var data = ShippedCatalogues.Worlds();
+        data.AvailabilityCheck(new SavegameData());
+        Assert.Equal(Availability.Available, data.First().Available);
+        Assert.Single(data, w => w.Available == Availability.Available);
+    }
+
+    [Fact]
+    public void EveryConfigurationParsesWithEveryKey()
+    {
+        Preferences.Store = new MemoryPreferencesStore();
+        using var host = new HeadlessHost();
+        ContentCatalog.RegisterAll();
+        var errors = new List<string>();
+        void OnLog(LogLevel l, string m) { if (m.StartsWith("ERROR PARSING SPAWNER:")) errors.Add(m); }
+        Log.MessageLogged += OnLog;
+        try
+        {
+            foreach (var w in ShippedCatalogues.Worlds())
+            {
+                var text = Engine.Resources.Load<TextAsset>(w.CfgPath)!.text;
+                foreach (var key in new[] { "sky", "fog", "wind", "gravity", "stratosphereAltitude", "spaceAltitude", "lineup", "adTrigger", "spawner", "sound", "land" })
+                    Assert.Contains("\n" + key + "=", "\n" + text);
+                w.Parse();
+                Assert.True(w.GravityMagnitude > 0);
+                Assert.True(w.StratosphereAltitude < w.SpaceAltitude);
+                Assert.NotEmpty(w.AdTriggers!);
+                Assert.NotEqual(default, w.FogColor);
+                Assert.Equal(w.SpawnerLines.Count, w.InstantiateSpawners().Count);
+                Assert.StartsWith("Scenes/scenery/", w.LandPath);
+            }
+        }
+        finally
+        {
+            Log.MessageLogged -= OnLog;
+        }
+        Assert.Empty(errors);
+    }
+
+    [Fact]
+    public void HazardsArriveOneWorldAtATime()
+    {
+        Preferences.Store = new MemoryPreferencesStore();
+        using var host = new HeadlessHost();
+        ContentCatalog.RegisterAll();
+        string[] Templates(World w)
+        {
+            w.Parse();
+            return w.SpawnerLines.Select(l => l.Split(',')[0]).ToArray();
+        }
+        var worlds = ShippedCatalogues.Worlds().ToList();
+        var coinsAndPowerups = new[] { "Templates/coin010", "Templates/coin050", "Templates/coin100", "Templates/coin500", "Templates/powerup" };
+        Assert.Equal(coinsAndPowerups.Order(), Templates(worlds[0]).Order());
+        Assert.Contains("Templates/airplane", Templates(worlds[1]));
+        Assert.Contains("Templates/burningRock", Templates(worlds[2]));
+        Assert.DoesNotContain("Templates/burningRock", Templates(worlds[1]));
+        Assert.Contains("Templates/tornado", Templates(worlds[3]));
+        Assert.Contains("Templates/stormCloud", Templates(worlds[3]));
+        Assert.DoesNotContain("Templates/stormCloud", Templates(worlds[2]));
+        Assert.Superset(Templates(worlds[3]).ToHashSet(), Templates(worlds[4]).ToHashSet());
+    }
+}

@@ -1,0 +1,94 @@
+using System.Numerics;
+using Brizan.Engine;
+using Brizan.Game.Spawn;
+
+namespace Brizan.Game.Tests.Scripts.Game.Spawn;
+
+public class SpawnerTests : IDisposable
+{
+    private readonly HeadlessHost host = new();
+    private readonly List<GameObject> made = new();
+    private readonly ObjectTemplate template;
+
+    public SpawnerTests()
+    {
+        template = new ObjectTemplate("Test/thing", () =>
+        {
+            var go = new GameObject("thing");
+            made.Add(go);
+            return go;
+        });
+    }
+
+    public void Dispose() => host.Dispose();
+
+    private List<Vector3> placed => made.Select(g => g.transform.position).ToList();
+
+    [Fact]
+    public void FillsTheBandAboveTheKiteAndNoMore()
+    {
+        var s = new Spawner(template, 2, 2, 10, 10, 0, -1, 30, 5);
+        Assert.Equal(10f, s.NextPosition.Y);
+        s.SpawnInRange(0);
+        Assert.Equal(new[] { 10f, 20f, 30f }, placed.Select(p => p.Y));
+        Assert.All(placed, p => Assert.Equal((2f, 5f), (p.X, p.Z)));
+        Assert.Equal(40f, s.NextPosition.Y);
+        s.SpawnInRange(0);
+        Assert.Equal(3, placed.Count);
+        s.SpawnInRange(100000);
+        Assert.False(s.IsPastCeiling);
+        Assert.Equal(10003, made.Count);
+    }
+
+    [Fact]
+    public void CeilingIsComparedWithTheKite()
+    {
+        var s = new Spawner(template, 0, 0, 10, 10, 0, 100, 30, 0);
+        s.SpawnInRange(100);
+        Assert.False(s.IsPastCeiling);
+        Assert.Equal(130f, placed[^1].Y);
+        int count = placed.Count;
+        s.SpawnInRange(100.5f);
+        Assert.True(s.IsPastCeiling);
+        Assert.Equal(count, placed.Count);
+    }
+
+    [Fact]
+    public void PlacesStayInsideTheirRanges()
+    {
+        GameRandom.Seed(3);
+        var s = new Spawner(template, -5, 5, 10, 20, 30, -1, 1000, 0);
+        Assert.InRange(s.NextPosition.Y, 40f, 50f);
+        s.SpawnInRange(0);
+        Assert.All(placed, p => Assert.InRange(p.X, -5f, 5f));
+        for (int i = 1; i < placed.Count; i++) Assert.InRange(placed[i].Y - placed[i - 1].Y, 10f - 1e-3f, 20f + 1e-3f);
+    }
+
+    [Theory]
+    [InlineData(0f, 10f)]
+    [InlineData(10f, 0f)]
+    [InlineData(-1f, -2f)]
+    [InlineData(float.NaN, 1f)]
+    [InlineData(1f, float.PositiveInfinity)]
+    public void GapsThatCannotClimbAreRejected(float min, float max)
+    {
+        Assert.Throws<ArgumentException>(() => new Spawner(template, 0, 0, min, max, 0, -1, 30, 0));
+    }
+
+    [Theory]
+    [InlineData(float.PositiveInfinity, 0f)]
+    [InlineData(float.NaN, 0f)]
+    [InlineData(30f, float.NaN)]
+    public void EndlessLookAheadOrUnplaceableColumnIsRejected(float range, float floor)
+    {
+        Assert.Throws<ArgumentException>(() => new Spawner(template, 0, 0, 1, 2, floor, -1, range, 0));
+    }
+
+    [Fact]
+    public void ColumnTooHighForItsGapsStopsInsteadOfSpinning()
+    {
+        var s = new Spawner(template, 0, 0, 1, 1, 1e9f, -1, 100, 0);
+        s.SpawnInRange(1e9f);
+        Assert.Single(made);
+    }
+}
