@@ -15,7 +15,7 @@ public static class SoundsBench
         string folder = args.Length > 0 ? args[0] : "sounds";
         Directory.CreateDirectory(folder);
 
-        // As the game starts: effects made at once, loops made by background tasks.
+        // As the game starts: the clips are declared at once and made by background tasks.
         var sw = Stopwatch.StartNew();
         var startup = SoundLibrary.Create();
         double eager = sw.Elapsed.TotalMilliseconds;
@@ -57,7 +57,7 @@ public static class SoundsBench
             Console.WriteLine($"{path,-30} {clip.length,9:0.000} {peak,7:0.000} {rms,7:0.000} {(loop ? seam.ToString("0.000") : "-"),7} {maxStep,7:0.000} {times[path],8:0.0}{(bad ? "  <-- clips or breaks its loop" : "")}");
             WavFile.Save(Path.Combine(folder, clip.name + ".wav"), clip);
         }
-        Console.WriteLine($"start-up: effects made eagerly in {eager:0} ms; every loop ready in the background after {background:0} ms");
+        Console.WriteLine($"start-up: clips declared in {eager:0} ms; every clip ready in the background after {background:0} ms");
         Console.WriteLine($"everything on one thread: {total:0} ms ({Environment.ProcessorCount} processors)");
         Console.WriteLine(ok ? "all clips under full scale; loops meet themselves" : "SOME CLIPS FAIL");
         return ok ? 0 : 1;

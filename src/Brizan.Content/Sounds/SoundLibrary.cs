@@ -3,8 +3,9 @@ using Brizan.Engine;
 namespace Brizan.Content.Sounds;
 
 /// <summary>
-/// Every sound and theme of the game, made in code. Effects are made at once (a few milliseconds); the long
-/// loops are lazy clips that a background task starts making at registration, so start-up does not wait.
+/// Every sound and theme of the game, made in code. All are lazy clips (their lengths are known here; a clip
+/// that makes another number of samples fails on first use) that background tasks start making at
+/// registration, so start-up does not wait for them.
 /// </summary>
 public static class SoundLibrary
 {
@@ -23,20 +24,20 @@ public static class SoundLibrary
         Engine.Scenes.Register(SoundCheckScene.Path, SoundCheckScene.Build);
     }
 
-    /// <summary>A fresh set of every clip: the effects made now, the loops lazy.</summary>
+    /// <summary>A fresh set of every clip, none made yet.</summary>
     public static IReadOnlyList<(string path, AudioClip clip)> Create() => new (string, AudioClip)[]
     {
-        Now("Sounds/flutter", Effects.Flutter),
-        Now("Sounds/coin", Effects.Coin),
-        Now("Sounds/powerup", Effects.Powerup),
-        Now("Sounds/crash", Effects.Crash),
-        Now("Sounds/knob", Effects.Knob),
-        Now("Sounds/victory", Effects.Victory),
-        Now("Sounds/emptyEnergy", Effects.EmptyEnergy),
-        Now("Sounds/airplane", Effects.Airplane),
-        Now("Sounds/thunder", Effects.Thunder),
-        Now("Sounds/click", Effects.Click),
-        Now("Sounds/purchase", Effects.Purchase),
+        Later("Sounds/flutter", 0.5f, Effects.Flutter),
+        Later("Sounds/coin", 0.32f, Effects.Coin),
+        Later("Sounds/powerup", 0.48f, Effects.Powerup),
+        Later("Sounds/crash", 0.45f, Effects.Crash),
+        Later("Sounds/knob", 0.07f, Effects.Knob),
+        Later("Sounds/victory", 1.4f, Effects.Victory),
+        Later("Sounds/emptyEnergy", 0.36f, Effects.EmptyEnergy),
+        Later("Sounds/airplane", 3.2f, Effects.Airplane),
+        Later("Sounds/thunder", 2.8f, Effects.Thunder),
+        Later("Sounds/click", 0.05f, Effects.Click),
+        Later("Sounds/purchase", 0.48f, Effects.Purchase),
         Later("Sounds/ambient/meadow", Ambience.Length, Ambience.Meadow),
         Later("Sounds/ambient/coast", Ambience.Length, Ambience.Coast),
         Later("Sounds/ambient/canyon", Ambience.Length, Ambience.Canyon),
@@ -51,8 +52,6 @@ public static class SoundLibrary
     public static bool IsLoop(string path) =>
         path.StartsWith("Music/", StringComparison.Ordinal) || path.StartsWith("Sounds/ambient/", StringComparison.Ordinal)
         || path is "Sounds/flutter" or "Sounds/knob";
-
-    private static (string, AudioClip) Now(string path, Func<float[]> make) => (path, AudioClip.Create(Name(path), make()));
 
     private static (string, AudioClip) Later(string path, float seconds, Func<float[]> make) =>
         (path, AudioClip.CreateLazy(Name(path), Engine.Synthesis.Synth.Samples(seconds), make));
