@@ -11,7 +11,7 @@ public static class SoundLibrary
 {
     private static IReadOnlyList<(string path, AudioClip clip)>? clips;
 
-    /// <summary>The clips by resource path (made on first call; the long ones lazily).</summary>
+    /// <summary>The clips by resource path (declared on first call, their samples made lazily).</summary>
     public static IReadOnlyList<(string path, AudioClip clip)> Clips => clips ??= Create();
 
     public static void RegisterAll()
