@@ -39,6 +39,17 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void SoundRunsOnFrameTimeEvenWhenGameTimeIsFrozen()
+    {
+        var (host, src, _) = Make();
+        using var _h = host;
+        Time.timeScale = 0f;
+        src.Play();
+        host.Step(4);
+        Assert.False(src.isPlaying);
+    }
+
+    [Fact]
     public void LoopingClipStaysPlayingAndWrapsItsTime()
     {
         var (host, src, dev) = Make(loop: true);
