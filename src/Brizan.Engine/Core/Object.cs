@@ -14,6 +14,15 @@ public abstract class Object
         world.ScheduleDestroy(obj, delay);
     }
 
+    /// <summary>False for null and for objects and components the engine has destroyed.</summary>
+    public static bool IsAlive(Object? obj) => obj switch
+    {
+        null => false,
+        GameObject g => !g.IsDestroyed,
+        Component c => !c.IsDestroyed,
+        _ => true,
+    };
+
     public static void DontDestroyOnLoad(Object obj)
     {
         var go = obj switch

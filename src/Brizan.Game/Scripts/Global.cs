@@ -30,6 +30,19 @@ public static class Global
     public static string? tutorialPrevScene;
     public static string? tutorialNextScene;
 
+    private static MusicController? mc;
+
+    /// <summary>The persistent music player. Registering none, or a destroyed one, keeps the previous one.</summary>
+    public static MusicController? Music
+    {
+        get => mc;
+        set
+        {
+            if (value is null || !Engine.Object.IsAlive(value)) return;
+            mc = value;
+        }
+    }
+
     /// <summary>The persistent interstitial controller, created once by <see cref="InitAdControl"/>.</summary>
     public static AdController? AdControl;
 

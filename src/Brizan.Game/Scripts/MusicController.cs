@@ -40,7 +40,7 @@ public class MusicController : Behaviour
         targetAudioSrc = audioSrcB;
         CurrentlyPlaying = MusicClip.None;
         DontDestroyOnLoad(gameObject);
-        // Global.Music = this;   // registration in the global state: enable once Global has its Music property
+        Global.Music = this;
     }
 
     private AudioSource MakeSource()
