@@ -9,5 +9,7 @@ public sealed class DesktopOptions
     public long Frames { get; init; }
     /// <summary>Write the last frame drawn to this PNG before quitting.</summary>
     public string? ScreenshotPath { get; init; }
+    /// <summary>Time this many frames with no frame cap and print the median and 99th percentile (0: off).</summary>
+    public int BenchFrames { get; init; }
     public required string FirstScene { get; init; }
 }

@@ -52,6 +52,8 @@ public sealed class Material
     public const string SpaceColor = "_SpaceColor";
     /// <summary>Sky: how many stars show in the space look (0 … 1).</summary>
     public const string StarDensity = "_StarDensity";
+    /// <summary>Sky: stars per unit of direction; lower it for small sky objects so that stars stay visible.</summary>
+    public const string StarScale = "_StarScale";
 
     public void SetFloat(string property, float value) => floats[property] = value;
     public float GetFloat(string property) => floats.TryGetValue(property, out var v) ? v : 0f;
