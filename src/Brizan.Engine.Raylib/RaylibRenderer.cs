@@ -258,13 +258,17 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
                 DrawMeshWith(c.mesh, c.material, Matrix4x4.Identity);
                 break;
             case ItemKind.Sprite:
+                // Quads are drawn when the batch flushes, so culling stays off until EndBlend has flushed it.
+                Rlgl.DisableBackfaceCulling();
                 DrawSprite((SpriteRenderer)item.target);
                 break;
             case ItemKind.Particles:
+                Rlgl.DisableBackfaceCulling();
                 DrawParticles((ParticleEmitter)item.target);
                 break;
         }
         EndBlend();
+        Rlgl.EnableBackfaceCulling();
     }
 
     private Raylib_cs.BlendMode? activeBlend;
