@@ -16,5 +16,6 @@ public static class ContentCatalog
         registered = true;
         Engine.Scenes.Register(Scenes.EngineCheckScene.Path, Scenes.EngineCheckScene.Build);
         Engine.Scenes.Register(Scenes.Gallery.GalleryScene.Path, Scenes.Gallery.GalleryScene.Build);
+        Engine.Scenes.Register(Scenes.BenchRenderScene.Path, Scenes.BenchRenderScene.Build);
     }
 }

@@ -44,6 +44,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         public Shader shader;
         public Raylib_cs.Material material;
         public int lightDir, lightColor, fillDir, fillColor, ambient, fogColor, viewPos, fogStart, fogEnd, fogOn;
+        public float lastBumpScale = float.NaN, lastUseBump = float.NaN;
         public int bumpScale, useBump, lowColor, highColor, spaceColor, blend, starDensity, starScale;
     }
 
@@ -320,8 +321,10 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             float scale = mat?.HasFloat(EMaterial.BumpScale) == true ? mat.GetFloat(EMaterial.BumpScale) : 1f;
             bool useBump = bump is not null && scale != 0f;
             m.Maps[(int)MaterialMapIndex.Normal].Texture = useBump ? UploadTexture(bump!) : flatNormal;
-            SetShaderValue(set.shader, set.bumpScale, scale, ShaderUniformDataType.Float);
-            SetShaderValue(set.shader, set.useBump, useBump ? 1f : 0f, ShaderUniformDataType.Float);
+            // Each uniform upload switches programs; under a software GL that adds up over hundreds of draws.
+            if (scale != set.lastBumpScale) { SetShaderValue(set.shader, set.bumpScale, scale, ShaderUniformDataType.Float); set.lastBumpScale = scale; }
+            float flag = useBump ? 1f : 0f;
+            if (flag != set.lastUseBump) { SetShaderValue(set.shader, set.useBump, flag, ShaderUniformDataType.Float); set.lastUseBump = flag; }
         }
         bool twoSided = mat?.doubleSided == true;
         if (twoSided) Rlgl.DisableBackfaceCulling();
