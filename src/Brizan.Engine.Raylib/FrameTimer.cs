@@ -30,7 +30,7 @@ internal sealed class FrameTimer
         double median = sorted[sorted.Length / 2];
         double p99 = sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(sorted.Length * 0.99) - 1)];
         Console.WriteLine($"render bench: {taken} frames at {Raylib_cs.Raylib.GetScreenWidth()}x{Raylib_cs.Raylib.GetScreenHeight()}: " +
-            $"median {median:0.00} ms, p99 {p99:0.00} ms");
+            $"median {median:0.00} ms, p99 {p99:0.00} ms issuing draws {RaylibRenderer.DrawCpuMs / (seen + 1):0.00} ms");
         return true;
     }
 }

@@ -48,6 +48,16 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         public int bumpScale, useBump, lowColor, highColor, spaceColor, blend, starDensity, starScale;
     }
 
+    /// <summary>Opaque renderers sharing one mesh and one material, drawn in one instanced call.</summary>
+    private sealed class Batch
+    {
+        public EMesh mesh = null!;
+        public EMaterial? material;
+        public Matrix4x4[] transforms = new Matrix4x4[16];
+        public int count;
+        public long lastUsed, pass;
+    }
+
     private enum ItemKind { Mesh, Cloth, Sprite, Particles }
 
     private struct Item
@@ -61,6 +71,9 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly Dictionary<EMesh, GpuMesh> meshes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<ETexture, GpuTexture> textures = new(ReferenceEqualityComparer.Instance);
     private readonly List<object> stale = new();
+    private readonly Dictionary<(EMesh, EMaterial?), Batch> batches = new();
+    private readonly List<Batch> activeBatches = new();
+    private readonly List<(EMesh, EMaterial?)> staleBatches = new();
     private readonly List<Camera> cams = new();
     private readonly List<Item> transparent = new();
     private readonly Vector4[] planes = new Vector4[6];
@@ -68,10 +81,10 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         a.order != b.order ? a.order.CompareTo(b.order) : b.distance.CompareTo(a.distance);
     private static readonly Comparison<Camera> ByDepth = (a, b) => a.depth.CompareTo(b.depth);
 
-    private ShaderSet lit = null!, unlit = null!, sky = null!;
+    private ShaderSet lit = null!, litInstanced = null!, unlit = null!, sky = null!;
     private Raylib_cs.Texture2D white, flatNormal, dot;
     private EMesh skySphere = null!;
-    private long frame;
+    private long frame, pass;
     private bool ready;
     private Vector3 camPos, camRight, camUp, camForward;
 
@@ -81,6 +94,8 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Passes drawn after the cameras, in order.</summary>
     public List<IRenderPass> Overlays { get; } = new();
     public bool CaptureSucceeded { get; private set; }
+    /// <summary>Milliseconds spent issuing the cameras' draws, summed over the run (the benchmark prints its mean).</summary>
+    internal static double DrawCpuMs;
 
     /// <summary>Meshes and textures on the GPU now (to check that memory stays flat).</summary>
     public int CachedMeshCount => meshes.Count;
@@ -92,6 +107,9 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     public void Init()
     {
         lit = LoadSet(RaylibShaders.LitVs, RaylibShaders.LitFs);
+        litInstanced = LoadSet(RaylibShaders.LitInstancedVs, RaylibShaders.LitFs);
+        // raylib feeds the instance matrices to the attribute found at the model-matrix slot.
+        unsafe { litInstanced.shader.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(litInstanced.shader, "instanceTransform"); }
         unlit = LoadSet(RaylibShaders.UnlitVs, RaylibShaders.UnlitFs);
         sky = LoadSet(RaylibShaders.SkyVs, RaylibShaders.SkyFs);
         white = SolidTexture(new RlColor(255, 255, 255, 255));
@@ -151,8 +169,10 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         cams.Sort(ByDepth);
         ClearBackground(cams.Count > 0 ? ToRl(cams[0].backgroundColor) : RlColor.Black);
         DrawnLastFrame = CulledLastFrame = 0;
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         if (ready)
             for (int i = 0; i < cams.Count; i++) DrawCamera(cams[i], i == 0);
+        DrawCpuMs += System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         foreach (var pass in Overlays) pass.Draw();
         if (CapturePath is { } path)
         {
@@ -179,6 +199,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         var t = cam.transform;
         camPos = t.position; camRight = t.right; camUp = t.up; camForward = t.forward;
         SetFrameUniforms(lit);
+        SetFrameUniforms(litInstanced);
         SetFrameUniforms(unlit);
 
         if (cam.clearBackground && cam.GetComponent<Skybox>() is { enabled: true, material: { } skyMat })
@@ -196,6 +217,8 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFaceFront);
         transparent.Clear();
+        activeBatches.Clear();
+        pass++;
         var renderers = MeshRenderer.All;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -209,7 +232,13 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
                 transparent.Add(new Item { kind = ItemKind.Mesh, target = r, distance = Vector3.Distance(world.Translation, camPos) });
                 continue;
             }
-            DrawMeshWith(mesh, mat, world);
+            if (mat is null || mat.shader == ShaderKind.Lit) AddToBatch(mesh, mat, world);
+            else DrawMeshWith(mesh, mat, world);
+        }
+        foreach (var b in activeBatches)
+        {
+            if (b.count == 1) DrawMeshWith(b.mesh, b.material, b.transforms[0]);
+            else DrawBatch(b);
         }
         var cloths = Cloth.All;
         for (int i = 0; i < cloths.Count; i++)
@@ -320,7 +349,8 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             var bump = mat?.GetTexture(EMaterial.BumpMap);
             float scale = mat?.HasFloat(EMaterial.BumpScale) == true ? mat.GetFloat(EMaterial.BumpScale) : 1f;
             bool useBump = bump is not null && scale != 0f;
-            m.Maps[(int)MaterialMapIndex.Normal].Texture = useBump ? UploadTexture(bump!) : flatNormal;
+            // No relief: leave the unit unbound (the shader does not sample it), one texture less per draw.
+            m.Maps[(int)MaterialMapIndex.Normal].Texture = useBump ? UploadTexture(bump!) : default;
             // Each uniform upload switches programs; under a software GL that adds up over hundreds of draws.
             if (scale != set.lastBumpScale) { SetShaderValue(set.shader, set.bumpScale, scale, ShaderUniformDataType.Float); set.lastBumpScale = scale; }
             float flag = useBump ? 1f : 0f;
@@ -330,6 +360,48 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         if (twoSided) Rlgl.DisableBackfaceCulling();
         DrawMesh(gpu, m, Matrix4x4.Transpose(world));
         if (twoSided) Rlgl.EnableBackfaceCulling();
+    }
+
+    private void AddToBatch(EMesh mesh, EMaterial? mat, in Matrix4x4 world)
+    {
+        if (!batches.TryGetValue((mesh, mat), out var b))
+        {
+            b = new Batch { mesh = mesh, material = mat };
+            batches[(mesh, mat)] = b;
+        }
+        if (b.pass != pass)
+        {
+            b.pass = pass;
+            b.lastUsed = frame;
+            b.count = 0;
+            activeBatches.Add(b);
+        }
+        if (b.count == b.transforms.Length) Array.Resize(ref b.transforms, b.count * 2);
+        b.transforms[b.count++] = world;
+    }
+
+    private unsafe void DrawBatch(Batch b)
+    {
+        var gpu = Upload(b.mesh);
+        var mat = b.material;
+        var set = litInstanced;
+        var m = set.material;
+        m.Maps[0].Color = ToRl(mat?.color ?? EColor.white);
+        m.Maps[0].Texture = mat?.mainTexture is { } tex ? UploadTexture(tex) : white;
+        var bump = mat?.GetTexture(EMaterial.BumpMap);
+        float scale = mat?.HasFloat(EMaterial.BumpScale) == true ? mat.GetFloat(EMaterial.BumpScale) : 1f;
+        bool useBump = bump is not null && scale != 0f;
+        m.Maps[(int)MaterialMapIndex.Normal].Texture = useBump ? UploadTexture(bump!) : default;
+        if (scale != set.lastBumpScale) { SetShaderValue(set.shader, set.bumpScale, scale, ShaderUniformDataType.Float); set.lastBumpScale = scale; }
+        float flag = useBump ? 1f : 0f;
+        if (flag != set.lastUseBump) { SetShaderValue(set.shader, set.useBump, flag, ShaderUniformDataType.Float); set.lastUseBump = flag; }
+        for (int i = 0; i < b.count; i++) b.transforms[i] = Matrix4x4.Transpose(b.transforms[i]);
+        bool twoSided = mat?.doubleSided == true;
+        if (twoSided) Rlgl.DisableBackfaceCulling();
+        fixed (Matrix4x4* p = b.transforms) DrawMeshInstanced(gpu, m, p, b.count);
+        if (twoSided) Rlgl.EnableBackfaceCulling();
+        DrawnLastFrame += b.count;
+        b.count = 0;
     }
 
     private unsafe void DrawSky(EMaterial mat, Raylib_cs.Mesh gpu, Matrix4x4 world)
@@ -519,6 +591,9 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         foreach (var (t, e) in textures) if (frame - e.lastUsed > UnusedFrames) stale.Add(t);
         foreach (var o in stale) { var t = (ETexture)o; UnloadTexture(textures[t].texture); textures.Remove(t); }
         stale.Clear();
+        staleBatches.Clear();
+        foreach (var (k, b) in batches) if (frame - b.lastUsed > UnusedFrames) staleBatches.Add(k);
+        foreach (var k in staleBatches) batches.Remove(k);
     }
 
     private static Vector3 Rgb(EColor c) => new(c.r, c.g, c.b);
@@ -537,7 +612,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         textures.Clear();
         if (ready)
         {
-            foreach (var s in new[] { lit, unlit, sky })
+            foreach (var s in new[] { lit, litInstanced, unlit, sky })
             {
                 UnloadShader(s.shader);
                 unsafe { MemFree(s.material.Maps); }

@@ -18,6 +18,25 @@ internal static class RaylibShaders
         }
         """;
 
+    /// <summary>The lit vertex stage for many copies of one mesh and material in one draw.</summary>
+    public const string LitInstancedVs = """
+        #version 330
+        in vec3 vertexPosition; in vec2 vertexTexCoord; in vec3 vertexNormal; in vec4 vertexColor; in vec4 vertexTangent;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragWorld; out vec2 fragUv; out vec3 fragNormal; out vec4 fragColor; out vec4 fragTangent;
+        void main() {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragWorld = world.xyz;
+            fragUv = vertexTexCoord;
+            mat3 m = mat3(instanceTransform);
+            fragNormal = normalize(transpose(inverse(m)) * vertexNormal);
+            fragTangent = vec4(m * vertexTangent.xyz, vertexTangent.w);
+            fragColor = vertexColor;
+            gl_Position = mvp * world;
+        }
+        """;
+
     private const string FogFunction = """
         uniform vec3 fogColor; uniform vec3 viewPos; uniform float fogStart; uniform float fogEnd; uniform float fogOn;
         vec3 applyFog(vec3 c, vec3 world) {
@@ -112,7 +131,7 @@ internal static class RaylibShaders
             vec3 cell = floor(p);
             float r = hash(cell);
             float star = 0.0;
-            if (r > 1.0 - 0.08 * starDensity) {
+            if (blend > 0.001 && r > 1.0 - 0.08 * starDensity) {
                 vec3 centre = cell + 0.5 + (vec3(hash(cell + 1.7), hash(cell + 3.1), hash(cell + 5.3)) - 0.5) * 0.6;
                 float dist = length(p - centre);
                 star = smoothstep(0.22, 0.0, dist) * (0.5 + 0.5 * hash(cell + 9.1));
