@@ -33,6 +33,7 @@ public static class BenchRenderScene
             MeshFactory.Cone(0.5f, 1f, 8, flat: true), MeshFactory.Torus(0.4f, 0.15f, 12, 6, flat: true),
         };
         var material = new Material(ShaderKind.Lit) { mainTexture = texture };
+        bool ownMaterials = CommandLine.Has("bench-own-materials");
         for (int i = 0; i < MeshCount; i++)
         {
             var go = new GameObject($"Mesh {i}");
@@ -41,6 +42,8 @@ public static class BenchRenderScene
             var r = go.AddComponent<MeshRenderer>();
             r.mesh = meshes[i % meshes.Length];
             r.sharedMaterial = material;
+            // "--bench-own-materials": every renderer its own material instance, so nothing can be drawn instanced.
+            if (ownMaterials) r.material!.color = Color.Lerp(Color.white, Color.Hex("#FF6B5A"), i / (float)MeshCount);
         }
     }
 }
