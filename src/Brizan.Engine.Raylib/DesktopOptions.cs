@@ -11,5 +11,7 @@ public sealed class DesktopOptions
     public string? ScreenshotPath { get; init; }
     /// <summary>Time this many frames with no frame cap and print the median and 99th percentile (0: off).</summary>
     public int BenchFrames { get; init; }
+    /// <summary>4× multisampling; costly under a software GL.</summary>
+    public bool Msaa { get; init; } = true;
     public required string FirstScene { get; init; }
 }

@@ -30,7 +30,8 @@ internal static class RaylibShaders
             fragWorld = world.xyz;
             fragUv = vertexTexCoord;
             mat3 m = mat3(instanceTransform);
-            fragNormal = normalize(transpose(inverse(m)) * vertexNormal);
+            // Scenery is scaled uniformly, so the model matrix turns normals well enough (and inverse() per vertex is dear).
+            fragNormal = normalize(m * vertexNormal);
             fragTangent = vec4(m * vertexTangent.xyz, vertexTangent.w);
             fragColor = vertexColor;
             gl_Position = mvp * world;

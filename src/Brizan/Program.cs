@@ -22,6 +22,7 @@ public static class Program
             Width = Math.Max(320, CommandLine.GetInt("width") ?? 1280),
             Height = Math.Max(240, CommandLine.GetInt("height") ?? 720),
             BenchFrames = CommandLine.GetInt("bench-render") ?? 0,
+            Msaa = CommandLine.GetInt("msaa") != 0,
         };
         int code = DesktopHost.Run(options);
         Log.CloseFile();
