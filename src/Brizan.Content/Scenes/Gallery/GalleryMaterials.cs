@@ -120,7 +120,7 @@ public static class GalleryMaterials
         for (int i = 0; i < 12; i++)
         {
             var p = new GameObject($"Pillar {i}");
-            p.transform.position = new Vector3(i % 2 == 0 ? -16f : 16f, -1f, 20f + i * 8f);
+            p.transform.position = new Vector3(i % 2 == 0 ? -20f : 20f, -1f, 30f + i * 10f);
             var r = p.AddComponent<MeshRenderer>();
             r.mesh = pillarMesh;
             r.sharedMaterial = pillarMat;
