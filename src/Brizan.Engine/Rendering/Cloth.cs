@@ -13,7 +13,9 @@ public sealed class Cloth : Component
     private static readonly List<Cloth> all = new();
     private Vector3[] points = Array.Empty<Vector3>();
     private Vector3[] previous = Array.Empty<Vector3>();
-    private Random random = new(GameRandom.Range(0, int.MaxValue));
+    private static int created;
+    // Seeded by creation order, not from GameRandom, so adding an effect does not shift the game's random sequence.
+    private Random random = new(unchecked(++created * 7919));
     private float leftover;
 
     public bool enabled { get; set; } = true;

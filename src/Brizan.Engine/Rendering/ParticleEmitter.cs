@@ -36,7 +36,9 @@ public sealed class ParticleEmitter : Component
     private Particle[] pool = Array.Empty<Particle>();
     private int count;
     private float cycleTime, emitDebt;
-    private Random random = new(GameRandom.Range(0, int.MaxValue));
+    private static int created;
+    // Seeded by creation order, not from GameRandom, so adding an effect does not shift the game's random sequence.
+    private Random random = new(unchecked(++created * 7919));
 
     public bool enabled { get; set; } = true;
     public bool playOnAwake { get; set; } = true;
