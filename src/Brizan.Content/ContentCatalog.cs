@@ -18,5 +18,6 @@ public static class ContentCatalog
         Engine.Scenes.Register(Scenes.Gallery.GalleryScene.Path, Scenes.Gallery.GalleryScene.Build);
         Templates.Wind.WindTemplates.Register();
         Sounds.SoundLibrary.RegisterAll();
+        Engine.Scenes.Register(Scenes.BenchRenderScene.Path, Scenes.BenchRenderScene.Build);
     }
 }

@@ -9,7 +9,7 @@ public static class DesktopHost
     public static int Run(DesktopOptions options)
     {
         SetTraceLogCallbackToLog();
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        SetConfigFlags(ConfigFlags.ResizableWindow | (options.Msaa ? ConfigFlags.Msaa4xHint : 0) | ConfigFlags.VSyncHint);
         InitWindow(options.Width, options.Height, options.Title);
         if (!IsWindowReady())
         {
@@ -18,7 +18,9 @@ public static class DesktopHost
         }
         SetExitKey(KeyboardKey.Null);
         SetWindowMinSize(320, 240);
-        SetTargetFPS(60);
+        SetTargetFPS(options.BenchFrames > 0 ? 0 : 60);
+        if (options.BenchFrames > 0) ClearWindowState(ConfigFlags.VSyncHint);
+        var bench = options.BenchFrames > 0 ? new FrameTimer(options.BenchFrames) : null;
         InitAudioDevice();
 
         var renderer = new RaylibRenderer();
@@ -57,7 +59,9 @@ public static class DesktopHost
                 frames++;
                 bool last = options.Frames > 0 && frames >= options.Frames;
                 if (last && options.ScreenshotPath is { } shot) renderer.CapturePath = Path.GetFullPath(shot);
+                bench?.Begin();
                 host.Frame(GetFrameTime());
+                if (bench is not null && bench.End()) break;
                 if (last)
                 {
                     if (options.ScreenshotPath is not null && !renderer.CaptureSucceeded)

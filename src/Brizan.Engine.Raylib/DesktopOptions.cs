@@ -9,5 +9,9 @@ public sealed class DesktopOptions
     public long Frames { get; init; }
     /// <summary>Write the last frame drawn to this PNG before quitting.</summary>
     public string? ScreenshotPath { get; init; }
+    /// <summary>Time this many frames with no frame cap and print the median and 99th percentile (0: off).</summary>
+    public int BenchFrames { get; init; }
+    /// <summary>4× multisampling; costly under a software GL.</summary>
+    public bool Msaa { get; init; } = true;
     public required string FirstScene { get; init; }
 }

@@ -1,7 +1,11 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
+using EColor = Brizan.Engine.Color;
+using EMesh = Brizan.Engine.Mesh;
+using EMaterial = Brizan.Engine.Material;
+using ETexture = Brizan.Engine.Texture2D;
+using RlColor = Raylib_cs.Color;
 
 namespace Brizan.Engine.Raylib;
 
@@ -11,41 +15,78 @@ public interface IRenderPass
     void Draw();
 }
 
-/// <summary>Draws every camera's view of the mesh renderers with a simple lit shader.</summary>
+/// <summary>
+/// Draws every camera's view: sky, opaque meshes, then transparent meshes, sprites, cloth and particles back to
+/// front. GPU meshes and textures are cached by object and version and freed when no longer drawn.
+/// </summary>
 internal sealed class RaylibRenderer : IRenderer, IDisposable
 {
-    private const string LitVs = """
-        #version 330
-        in vec3 vertexPosition; in vec2 vertexTexCoord; in vec3 vertexNormal;
-        uniform mat4 mvp; uniform mat4 matModel; uniform mat4 matNormal;
-        out vec3 fragNormal; out vec2 fragTexCoord; out vec3 fragWorld;
-        void main() {
-            fragTexCoord = vertexTexCoord;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            fragWorld = vec3(matModel * vec4(vertexPosition, 1.0));
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
+    private const int CullFaceFront = 0, CullFaceBack = 1, RlQuads = 7;
+    /// <summary>Frames a GPU resource may go unused before it is freed.</summary>
+    private const int UnusedFrames = 120;
 
-    private const string LitFs = """
-        #version 330
-        in vec3 fragNormal; in vec2 fragTexCoord; in vec3 fragWorld;
-        uniform sampler2D texture0; uniform vec4 colDiffuse;
-        uniform vec3 lightDir; uniform vec3 lightColor; uniform vec3 ambient;
-        out vec4 finalColor;
-        void main() {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
-            float lambert = max(dot(normalize(fragNormal), -lightDir), 0.0);
-            vec3 lit = base.rgb * (ambient + lightColor * lambert);
-            finalColor = vec4(lit, base.a);
-        }
-        """;
+    private sealed class GpuMesh
+    {
+        public Raylib_cs.Mesh mesh;
+        public int version, vertexCount, indexCount;
+        public long lastUsed;
+    }
 
-    private readonly Dictionary<Brizan.Engine.Mesh, (Raylib_cs.Mesh gpu, int version)> meshes = new();
-    private Shader lit;
-    private Raylib_cs.Material material;
-    private int locLightDir, locLightColor, locAmbient;
+    private sealed class GpuTexture
+    {
+        public Raylib_cs.Texture2D texture;
+        public int version;
+        public long lastUsed;
+    }
+
+    private sealed class ShaderSet
+    {
+        public Shader shader;
+        public Raylib_cs.Material material;
+        public int lightDir, lightColor, fillDir, fillColor, ambient, fogColor, viewPos, fogStart, fogEnd, fogOn;
+        public float lastBumpScale = float.NaN, lastUseBump = float.NaN;
+        public int bumpScale, useBump, lowColor, highColor, spaceColor, blend, starDensity, starScale;
+    }
+
+    /// <summary>Opaque renderers sharing one mesh and one material, drawn in one instanced call.</summary>
+    private sealed class Batch
+    {
+        public EMesh mesh = null!;
+        public EMaterial? material;
+        public Matrix4x4[] transforms = new Matrix4x4[16];
+        public int count;
+        public long lastUsed, pass;
+    }
+
+    private enum ItemKind { Mesh, Cloth, Sprite, Particles }
+
+    private struct Item
+    {
+        public ItemKind kind;
+        public object target;
+        public float distance;
+        public int order;
+    }
+
+    private readonly Dictionary<EMesh, GpuMesh> meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<ETexture, GpuTexture> textures = new(ReferenceEqualityComparer.Instance);
+    private readonly List<object> stale = new();
+    private readonly Dictionary<(EMesh, EMaterial?), Batch> batches = new();
+    private readonly List<Batch> activeBatches = new();
+    private readonly List<(EMesh, EMaterial?)> staleBatches = new();
+    private readonly List<Camera> cams = new();
+    private readonly List<Item> transparent = new();
+    private readonly Vector4[] planes = new Vector4[6];
+    private static readonly Comparison<Item> BackToFront = (a, b) =>
+        a.order != b.order ? a.order.CompareTo(b.order) : b.distance.CompareTo(a.distance);
+    private static readonly Comparison<Camera> ByDepth = (a, b) => a.depth.CompareTo(b.depth);
+
+    private ShaderSet lit = null!, litInstanced = null!, unlit = null!, sky = null!;
+    private Raylib_cs.Texture2D white, flatNormal, dot;
+    private EMesh skySphere = null!;
+    private long frame, pass;
     private bool ready;
+    private Vector3 camPos, camRight, camUp, camForward;
 
     /// <summary>When set, the next frame is written to this PNG before it is shown.</summary>
     public string? CapturePath { get; set; }
@@ -53,27 +94,85 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Passes drawn after the cameras, in order.</summary>
     public List<IRenderPass> Overlays { get; } = new();
     public bool CaptureSucceeded { get; private set; }
+    /// <summary>Milliseconds spent issuing the cameras' draws, summed over the run (the benchmark prints its mean).</summary>
+    internal static double DrawCpuMs;
+
+    /// <summary>Meshes and textures on the GPU now (to check that memory stays flat).</summary>
+    public int CachedMeshCount => meshes.Count;
+    public int CachedTextureCount => textures.Count;
+    /// <summary>Meshes drawn and skipped by frustum culling in the last frame.</summary>
+    public int DrawnLastFrame { get; private set; }
+    public int CulledLastFrame { get; private set; }
 
     public void Init()
     {
-        lit = LoadShaderFromMemory(LitVs, LitFs);
-        material = LoadMaterialDefault();
-        material.Shader = lit;
-        locLightDir = GetShaderLocation(lit, "lightDir");
-        locLightColor = GetShaderLocation(lit, "lightColor");
-        locAmbient = GetShaderLocation(lit, "ambient");
+        lit = LoadSet(RaylibShaders.LitVs, RaylibShaders.LitFs);
+        litInstanced = LoadSet(RaylibShaders.LitInstancedVs, RaylibShaders.LitFs);
+        // raylib feeds the instance matrices to the attribute found at the model-matrix slot.
+        unsafe { litInstanced.shader.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(litInstanced.shader, "instanceTransform"); }
+        unlit = LoadSet(RaylibShaders.UnlitVs, RaylibShaders.UnlitFs);
+        sky = LoadSet(RaylibShaders.SkyVs, RaylibShaders.SkyFs);
+        white = SolidTexture(new RlColor(255, 255, 255, 255));
+        flatNormal = SolidTexture(new RlColor(128, 128, 255, 255));
+        dot = SoftDotTexture(32);
+        skySphere = MeshFactory.Sphere(0.5f, 32, 16);
         ready = true;
+    }
+
+    private static ShaderSet LoadSet(string vs, string fs)
+    {
+        var s = new ShaderSet { shader = LoadShaderFromMemory(vs, fs) };
+        s.material = LoadMaterialDefault();
+        s.material.Shader = s.shader;
+        int L(string name) => GetShaderLocation(s.shader, name);
+        s.lightDir = L("lightDir"); s.lightColor = L("lightColor"); s.fillDir = L("fillDir"); s.fillColor = L("fillColor");
+        s.ambient = L("ambient"); s.fogColor = L("fogColor"); s.viewPos = L("viewPos"); s.fogStart = L("fogStart");
+        s.fogEnd = L("fogEnd"); s.fogOn = L("fogOn"); s.bumpScale = L("bumpScale"); s.useBump = L("useBump");
+        s.lowColor = L("lowColor"); s.highColor = L("highColor"); s.spaceColor = L("spaceColor"); s.blend = L("blend");
+        s.starDensity = L("starDensity"); s.starScale = L("starScale");
+        return s;
+    }
+
+    private static unsafe Raylib_cs.Texture2D SolidTexture(RlColor c)
+    {
+        var img = GenImageColor(1, 1, c);
+        var t = LoadTextureFromImage(img);
+        UnloadImage(img);
+        return t;
+    }
+
+    private static unsafe Raylib_cs.Texture2D SoftDotTexture(int size)
+    {
+        var px = new RlColor[size * size];
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float dx = (x + 0.5f) / size * 2 - 1, dy = (y + 0.5f) / size * 2 - 1;
+                float a = Math.Clamp(1f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
+                px[y * size + x] = new RlColor((byte)255, (byte)255, (byte)255, (byte)(a * a * 255));
+            }
+        fixed (RlColor* p = px)
+        {
+            var img = new Image { Data = p, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var t = LoadTextureFromImage(img);
+            SetTextureFilter(t, TextureFilter.Bilinear);
+            return t;
+        }
     }
 
     public void Render()
     {
+        frame++;
         BeginDrawing();
-        var cams = Camera.allCameras.Where(c => c.isActiveAndEnabled).OrderBy(c => c.depth).ToList();
-        ClearBackground(cams.Count > 0 ? ToRl(cams[0].backgroundColor) : Raylib_cs.Color.Black);
+        cams.Clear();
+        foreach (var c in Camera.allCameras) if (c.isActiveAndEnabled) cams.Add(c);
+        cams.Sort(ByDepth);
+        ClearBackground(cams.Count > 0 ? ToRl(cams[0].backgroundColor) : RlColor.Black);
+        DrawnLastFrame = CulledLastFrame = 0;
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         if (ready)
-        {
-            foreach (var cam in cams) DrawCamera(cam);
-        }
+            for (int i = 0; i < cams.Count; i++) DrawCamera(cams[i], i == 0);
+        DrawCpuMs += System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         foreach (var pass in Overlays) pass.Draw();
         if (CapturePath is { } path)
         {
@@ -84,67 +183,443 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             CapturePath = null;
         }
         EndDrawing();
+        if (frame % 60 == 0) FreeUnused();
     }
 
-    private void DrawCamera(Camera cam)
+    private void DrawCamera(Camera cam, bool first)
     {
-        var dummy = new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60, CameraProjection.Perspective);
-        BeginMode3D(dummy);
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(cam.projectionMatrix));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(cam.viewMatrix));
-        Rlgl.DisableBackfaceCulling();
+        if (!first && cam.clearBackground) ClearBackground(ToRl(cam.backgroundColor));
+        var placeholder = new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60, CameraProjection.Perspective);
+        BeginMode3D(placeholder);
+        var view = cam.viewMatrix;
+        var proj = cam.projectionMatrix;
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        ExtractPlanes(view * proj);
+        var t = cam.transform;
+        camPos = t.position; camRight = t.right; camUp = t.up; camForward = t.forward;
+        SetFrameUniforms(lit);
+        SetFrameUniforms(litInstanced);
+        SetFrameUniforms(unlit);
 
-        var ld = RenderSettings.lightDirection;
-        var lc = RenderSettings.lightColor;
-        var am = RenderSettings.ambientLight;
-        SetShaderValue(lit, locLightDir, ld, ShaderUniformDataType.Vec3);
-        SetShaderValue(lit, locLightColor, new Vector3(lc.r, lc.g, lc.b), ShaderUniformDataType.Vec3);
-        SetShaderValue(lit, locAmbient, new Vector3(am.r, am.g, am.b), ShaderUniformDataType.Vec3);
-
-        foreach (var r in MeshRenderer.All)
+        if (cam.clearBackground && cam.GetComponent<Skybox>() is { enabled: true, material: { } skyMat })
         {
-            if (!r.enabled || r.mesh is null || !r.gameObject.activeInHierarchy) continue;
-            var gpu = Upload(r.mesh);
-            unsafe { material.Maps[0].Color = ToRl(r.sharedMaterial?.color ?? Brizan.Engine.Color.white); }
-            DrawMesh(gpu, material, Matrix4x4.Transpose(r.transform.localToWorldMatrix));
+            Rlgl.DisableBackfaceCulling();
+            Rlgl.DisableDepthTest();
+            Rlgl.DisableDepthMask();
+            float radius = cam.farClipPlane * 0.9f;
+            DrawSky(skyMat, Upload(skySphere), Matrix4x4.CreateScale(radius * 2f) * Matrix4x4.CreateTranslation(camPos));
+            Rlgl.EnableDepthMask();
+            Rlgl.EnableDepthTest();
         }
+
+        // Front faces wind clockwise on screen in our left-handed world, so GL's "front" (CCW) is what we cull.
         Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFaceFront);
+        transparent.Clear();
+        activeBatches.Clear();
+        pass++;
+        var renderers = MeshRenderer.All;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.enabled || r.mesh is not { } mesh || !r.gameObject.activeInHierarchy) continue;
+            var mat = r.sharedMaterial;
+            var world = r.transform.localToWorldMatrix;
+            if (!Visible(mesh, world)) { CulledLastFrame++; continue; }
+            if (mat is not null && mat.isTransparent)
+            {
+                transparent.Add(new Item { kind = ItemKind.Mesh, target = r, distance = Vector3.Distance(world.Translation, camPos) });
+                continue;
+            }
+            if (mat is null || mat.shader == ShaderKind.Lit) AddToBatch(mesh, mat, world);
+            else DrawMeshWith(mesh, mat, world);
+        }
+        foreach (var b in activeBatches)
+        {
+            if (b.count == 1) DrawMeshWith(b.mesh, b.material, b.transforms[0]);
+            else DrawBatch(b);
+        }
+        var cloths = Cloth.All;
+        for (int i = 0; i < cloths.Count; i++)
+        {
+            var c = cloths[i];
+            if (!c.enabled || !c.gameObject.activeInHierarchy || c.mesh.vertices.Length == 0) continue;
+            if (c.material is { isTransparent: true })
+                transparent.Add(new Item { kind = ItemKind.Cloth, target = c, distance = Vector3.Distance(c.transform.position, camPos) });
+            else DrawMeshWith(c.mesh, c.material, Matrix4x4.Identity);
+        }
+        var sprites = SpriteRenderer.All;
+        for (int i = 0; i < sprites.Count; i++)
+        {
+            var s = sprites[i];
+            if (!s.enabled || !s.gameObject.activeInHierarchy) continue;
+            transparent.Add(new Item { kind = ItemKind.Sprite, target = s, distance = Vector3.Distance(s.transform.position, camPos), order = s.sortingOrder });
+        }
+        var emitters = ParticleEmitter.All;
+        for (int i = 0; i < emitters.Count; i++)
+        {
+            var e = emitters[i];
+            if (!e.enabled || !e.gameObject.activeInHierarchy || e.particleCount == 0) continue;
+            transparent.Add(new Item { kind = ItemKind.Particles, target = e, distance = Vector3.Distance(e.transform.position, camPos) });
+        }
+
+        transparent.Sort(BackToFront);
+        Rlgl.DisableDepthMask();
+        foreach (var item in transparent) DrawTransparent(item);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetCullFace(CullFaceBack);
         EndMode3D();
     }
 
-    private Raylib_cs.Mesh Upload(Brizan.Engine.Mesh m)
+    private void DrawTransparent(in Item item)
     {
-        if (meshes.TryGetValue(m, out var entry) && entry.version == m.version) return entry.gpu;
-        if (meshes.ContainsKey(m)) UnloadMesh(entry.gpu);
-        var gpu = new Raylib_cs.Mesh(m.vertices.Length, m.triangles.Length / 3);
+        switch (item.kind)
+        {
+            case ItemKind.Mesh:
+                var r = (MeshRenderer)item.target;
+                WithBlend(r.sharedMaterial!.blendMode);
+                DrawMeshWith(r.mesh!, r.sharedMaterial, r.transform.localToWorldMatrix);
+                break;
+            case ItemKind.Cloth:
+                var c = (Cloth)item.target;
+                WithBlend(c.material!.blendMode);
+                DrawMeshWith(c.mesh, c.material, Matrix4x4.Identity);
+                break;
+            case ItemKind.Sprite:
+                // Quads are drawn when the batch flushes, so culling stays off until EndBlend has flushed it.
+                Rlgl.DisableBackfaceCulling();
+                DrawSprite((SpriteRenderer)item.target);
+                break;
+            case ItemKind.Particles:
+                Rlgl.DisableBackfaceCulling();
+                DrawParticles((ParticleEmitter)item.target);
+                break;
+        }
+        EndBlend();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private Raylib_cs.BlendMode? activeBlend;
+
+    private void WithBlend(Engine.BlendMode mode)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var b = mode == Engine.BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha;
+        BeginBlendMode(b);
+        activeBlend = b;
+    }
+
+    private void EndBlend()
+    {
+        if (activeBlend is null) return;
+        Rlgl.DrawRenderBatchActive();
+        EndBlendMode();
+        activeBlend = null;
+    }
+
+    private void SetFrameUniforms(ShaderSet s)
+    {
+        var sh = s.shader;
+        SetShaderValue(sh, s.lightDir, Vector3.Normalize(RenderSettings.lightDirection), ShaderUniformDataType.Vec3);
+        SetShaderValue(sh, s.lightColor, Rgb(RenderSettings.lightColor), ShaderUniformDataType.Vec3);
+        SetShaderValue(sh, s.fillDir, Vector3.Normalize(RenderSettings.fillDirection), ShaderUniformDataType.Vec3);
+        SetShaderValue(sh, s.fillColor, Rgb(RenderSettings.fillColor), ShaderUniformDataType.Vec3);
+        SetShaderValue(sh, s.ambient, Rgb(RenderSettings.ambientLight), ShaderUniformDataType.Vec3);
+        SetShaderValue(sh, s.fogColor, Rgb(RenderSettings.fogColor), ShaderUniformDataType.Vec3);
+        SetShaderValue(sh, s.viewPos, camPos, ShaderUniformDataType.Vec3);
+        SetShaderValue(sh, s.fogStart, RenderSettings.fogStartDistance, ShaderUniformDataType.Float);
+        SetShaderValue(sh, s.fogEnd, RenderSettings.fogEndDistance, ShaderUniformDataType.Float);
+        SetShaderValue(sh, s.fogOn, RenderSettings.fog ? 1f : 0f, ShaderUniformDataType.Float);
+    }
+
+    private unsafe void DrawMeshWith(EMesh mesh, EMaterial? mat, Matrix4x4 world)
+    {
+        var kind = mat?.shader ?? ShaderKind.Lit;
+        var gpu = Upload(mesh);
+        if (kind == ShaderKind.Sky) { DrawSky(mat!, gpu, world); return; }
+        DrawnLastFrame++;
+        var set = kind == ShaderKind.Unlit ? unlit : lit;
+        var m = set.material;
+        m.Maps[0].Color = ToRl(mat?.color ?? EColor.white);
+        m.Maps[0].Texture = mat?.mainTexture is { } tex ? UploadTexture(tex) : white;
+        if (kind == ShaderKind.Lit)
+        {
+            var bump = mat?.GetTexture(EMaterial.BumpMap);
+            float scale = mat?.HasFloat(EMaterial.BumpScale) == true ? mat.GetFloat(EMaterial.BumpScale) : 1f;
+            bool useBump = bump is not null && scale != 0f;
+            // No relief: leave the unit unbound (the shader does not sample it), one texture less per draw.
+            m.Maps[(int)MaterialMapIndex.Normal].Texture = useBump ? UploadTexture(bump!) : default;
+            // Each uniform upload switches programs; under a software GL that adds up over hundreds of draws.
+            if (scale != set.lastBumpScale) { SetShaderValue(set.shader, set.bumpScale, scale, ShaderUniformDataType.Float); set.lastBumpScale = scale; }
+            float flag = useBump ? 1f : 0f;
+            if (flag != set.lastUseBump) { SetShaderValue(set.shader, set.useBump, flag, ShaderUniformDataType.Float); set.lastUseBump = flag; }
+        }
+        bool twoSided = mat?.doubleSided == true;
+        if (twoSided) Rlgl.DisableBackfaceCulling();
+        DrawMesh(gpu, m, Matrix4x4.Transpose(world));
+        if (twoSided) Rlgl.EnableBackfaceCulling();
+    }
+
+    private void AddToBatch(EMesh mesh, EMaterial? mat, in Matrix4x4 world)
+    {
+        if (!batches.TryGetValue((mesh, mat), out var b))
+        {
+            b = new Batch { mesh = mesh, material = mat };
+            batches[(mesh, mat)] = b;
+        }
+        if (b.pass != pass)
+        {
+            b.pass = pass;
+            b.lastUsed = frame;
+            b.count = 0;
+            activeBatches.Add(b);
+        }
+        if (b.count == b.transforms.Length) Array.Resize(ref b.transforms, b.count * 2);
+        b.transforms[b.count++] = world;
+    }
+
+    private unsafe void DrawBatch(Batch b)
+    {
+        var gpu = Upload(b.mesh);
+        var mat = b.material;
+        var set = litInstanced;
+        var m = set.material;
+        m.Maps[0].Color = ToRl(mat?.color ?? EColor.white);
+        m.Maps[0].Texture = mat?.mainTexture is { } tex ? UploadTexture(tex) : white;
+        var bump = mat?.GetTexture(EMaterial.BumpMap);
+        float scale = mat?.HasFloat(EMaterial.BumpScale) == true ? mat.GetFloat(EMaterial.BumpScale) : 1f;
+        bool useBump = bump is not null && scale != 0f;
+        m.Maps[(int)MaterialMapIndex.Normal].Texture = useBump ? UploadTexture(bump!) : default;
+        if (scale != set.lastBumpScale) { SetShaderValue(set.shader, set.bumpScale, scale, ShaderUniformDataType.Float); set.lastBumpScale = scale; }
+        float flag = useBump ? 1f : 0f;
+        if (flag != set.lastUseBump) { SetShaderValue(set.shader, set.useBump, flag, ShaderUniformDataType.Float); set.lastUseBump = flag; }
+        for (int i = 0; i < b.count; i++) b.transforms[i] = Matrix4x4.Transpose(b.transforms[i]);
+        bool twoSided = mat?.doubleSided == true;
+        if (twoSided) Rlgl.DisableBackfaceCulling();
+        fixed (Matrix4x4* p = b.transforms) DrawMeshInstanced(gpu, m, p, b.count);
+        if (twoSided) Rlgl.EnableBackfaceCulling();
+        DrawnLastFrame += b.count;
+        b.count = 0;
+    }
+
+    private unsafe void DrawSky(EMaterial mat, Raylib_cs.Mesh gpu, Matrix4x4 world)
+    {
+        var s = sky;
+        SetShaderValue(s.shader, s.lowColor, Rgb(mat.HasColor(EMaterial.LowColor) ? mat.GetColor(EMaterial.LowColor) : new EColor(0.75f, 0.87f, 0.95f)), ShaderUniformDataType.Vec3);
+        SetShaderValue(s.shader, s.highColor, Rgb(mat.HasColor(EMaterial.HighColor) ? mat.GetColor(EMaterial.HighColor) : new EColor(0.3f, 0.55f, 0.85f)), ShaderUniformDataType.Vec3);
+        SetShaderValue(s.shader, s.spaceColor, Rgb(mat.HasColor(EMaterial.SpaceColor) ? mat.GetColor(EMaterial.SpaceColor) : new EColor(0.01f, 0.02f, 0.06f)), ShaderUniformDataType.Vec3);
+        SetShaderValue(s.shader, s.blend, Math.Clamp(mat.GetFloat(EMaterial.Blend), 0f, 1f), ShaderUniformDataType.Float);
+        SetShaderValue(s.shader, s.starDensity, mat.HasFloat(EMaterial.StarDensity) ? mat.GetFloat(EMaterial.StarDensity) : 1f, ShaderUniformDataType.Float);
+        SetShaderValue(s.shader, s.starScale, mat.HasFloat(EMaterial.StarScale) ? mat.GetFloat(EMaterial.StarScale) : 70f, ShaderUniformDataType.Float);
+        var m = s.material;
+        m.Maps[0].Color = ToRl(mat.color);
+        m.Maps[0].Texture = white;
+        Rlgl.DisableBackfaceCulling();
+        DrawMesh(gpu, m, Matrix4x4.Transpose(world));
+        Rlgl.EnableBackfaceCulling();
+        DrawnLastFrame++;
+    }
+
+    private void DrawSprite(SpriteRenderer s)
+    {
+        WithBlend(s.blendMode);
+        var t = s.transform;
+        var scale = t.lossyScale;
+        float hw = s.size.X * scale.X * 0.5f, hh = s.size.Y * scale.Y * 0.5f;
+        Vector3 right, up;
+        if (s.billboard) { right = camRight; up = camUp; }
+        else { right = t.right; up = t.up; }
+        var tex = s.sprite is { } sp ? UploadTexture(sp) : white;
+        Quad(tex, t.position, right * hw, up * hh, s.color);
+    }
+
+    private void DrawParticles(ParticleEmitter e)
+    {
+        WithBlend(e.blendMode);
+        var tex = e.texture is { } et ? UploadTexture(et) : dot;
+        bool local = e.simulationSpace == SimulationSpace.Local;
+        var world = local ? e.transform.localToWorldMatrix : Matrix4x4.Identity;
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(RlQuads);
+        foreach (ref readonly var p in e.particles)
+        {
+            var pos = local ? Vector3.Transform(p.position, world) : p.position;
+            float h = p.size * 0.5f;
+            Corners(pos, camRight * h, camUp * h, p.color);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Quad(Raylib_cs.Texture2D tex, Vector3 centre, Vector3 halfRight, Vector3 halfUp, EColor color)
+    {
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(RlQuads);
+        Corners(centre, halfRight, halfUp, color);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Corners(Vector3 c, Vector3 r, Vector3 u, EColor color)
+    {
+        var (cr, cg, cb, ca) = color.ToBytes();
+        Rlgl.Color4ub(cr, cg, cb, ca);
+        Vertex(c - r - u, 0, 1);
+        Vertex(c + r - u, 1, 1);
+        Vertex(c + r + u, 1, 0);
+        Vertex(c - r + u, 0, 0);
+    }
+
+    private static void Vertex(Vector3 p, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    private void ExtractPlanes(Matrix4x4 m)
+    {
+        // Row-vector convention: clip = v · M, so the planes come from M's columns.
+        var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
+        planes[0] = c4 + c1; planes[1] = c4 - c1;
+        planes[2] = c4 + c2; planes[3] = c4 - c2;
+        planes[4] = c4 + c3; planes[5] = c4 - c3;
+        for (int i = 0; i < 6; i++)
+        {
+            float len = new Vector3(planes[i].X, planes[i].Y, planes[i].Z).Length();
+            if (len > 0) planes[i] /= len;
+        }
+    }
+
+    private bool Visible(EMesh mesh, in Matrix4x4 world)
+    {
+        if (mesh.boundsRadius <= 0 && mesh.vertices.Length > 0) mesh.RecalculateBounds();
+        var c = Vector3.Transform(mesh.boundsCenter, world);
+        float scale = MathF.Sqrt(MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
+            MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
+        float r = mesh.boundsRadius * scale;
+        for (int i = 0; i < 6; i++)
+        {
+            var p = planes[i];
+            if (p.X * c.X + p.Y * c.Y + p.Z * c.Z + p.W < -r) return false;
+        }
+        return true;
+    }
+
+    private unsafe Raylib_cs.Mesh Upload(EMesh m)
+    {
+        if (meshes.TryGetValue(m, out var entry))
+        {
+            entry.lastUsed = frame;
+            if (entry.version == m.version) return entry.mesh;
+            if (entry.vertexCount == m.vertices.Length && entry.indexCount == m.triangles.Length)
+            {
+                // Same shape, new positions (cloth): refresh the vertex buffers in place.
+                UpdateMeshBuffer(entry.mesh, 0, (ReadOnlySpan<Vector3>)m.vertices, 0);
+                if (m.normals.Length == m.vertices.Length) UpdateMeshBuffer(entry.mesh, 2, (ReadOnlySpan<Vector3>)m.normals, 0);
+                if (m.tangents is { } tg && tg.Length == m.vertices.Length) UpdateMeshBuffer(entry.mesh, 4, (ReadOnlySpan<Vector4>)tg, 0);
+                entry.version = m.version;
+                return entry.mesh;
+            }
+            UnloadMesh(entry.mesh);
+            meshes.Remove(m);
+        }
+        if (m.tangents is null || m.tangents.Length != m.vertices.Length) m.RecalculateTangents();
+        int count = Math.Min(m.vertices.Length, 65535);
+        var gpu = new Raylib_cs.Mesh(count, m.triangles.Length / 3);
         gpu.AllocVertices();
         gpu.AllocNormals();
         gpu.AllocTexCoords();
+        gpu.AllocTangents();
         gpu.AllocIndices();
-        m.vertices.CopyTo(gpu.VerticesAs<Vector3>());
-        (m.normals.Length == m.vertices.Length ? m.normals : new Vector3[m.vertices.Length]).CopyTo(gpu.NormalsAs<Vector3>());
-        (m.uv.Length == m.vertices.Length ? m.uv : new Vector2[m.vertices.Length]).CopyTo(gpu.TexCoordsAs<Vector2>());
+        m.vertices.AsSpan(0, count).CopyTo(gpu.VerticesAs<Vector3>());
+        if (m.normals.Length == m.vertices.Length) m.normals.AsSpan(0, count).CopyTo(gpu.NormalsAs<Vector3>());
+        else gpu.NormalsAs<Vector3>().Fill(Vector3.UnitY);
+        if (m.uv.Length == m.vertices.Length) m.uv.AsSpan(0, count).CopyTo(gpu.TexCoordsAs<Vector2>());
+        else gpu.TexCoordsAs<Vector2>().Clear();
+        m.tangents!.AsSpan(0, count).CopyTo(gpu.TangentsAs<Vector4>());
+        if (m.colors is { } cols && cols.Length == m.vertices.Length)
+        {
+            gpu.AllocColors();
+            var dst = gpu.ColorsAs<RlColor>();
+            for (int i = 0; i < count; i++) dst[i] = ToRl(cols[i]);
+        }
         var idx = gpu.IndicesAs<ushort>();
-        for (int i = 0; i < m.triangles.Length; i++) idx[i] = (ushort)m.triangles[i];
+        for (int i = 0; i < m.triangles.Length; i++) idx[i] = (ushort)Math.Min(m.triangles[i], count - 1);
         UploadMesh(ref gpu, false);
-        meshes[m] = (gpu, m.version);
+        meshes[m] = new GpuMesh { mesh = gpu, version = m.version, vertexCount = m.vertices.Length, indexCount = m.triangles.Length, lastUsed = frame };
         return gpu;
     }
 
-    private static Raylib_cs.Color ToRl(Brizan.Engine.Color c)
+    private unsafe Raylib_cs.Texture2D UploadTexture(ETexture t)
+    {
+        if (textures.TryGetValue(t, out var entry))
+        {
+            entry.lastUsed = frame;
+            if (entry.version == t.version) return entry.texture;
+            UnloadTexture(entry.texture);
+            textures.Remove(t);
+        }
+        Raylib_cs.Texture2D tex;
+        fixed (byte* p = t.pixels)
+        {
+            var img = new Image { Data = p, Width = t.width, Height = t.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            tex = LoadTextureFromImage(img);
+        }
+        if (t.filterMode == FilterMode.Trilinear)
+        {
+            GenTextureMipmaps(ref tex);
+            SetTextureFilter(tex, TextureFilter.Trilinear);
+        }
+        else SetTextureFilter(tex, t.filterMode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
+        SetTextureWrap(tex, t.repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        textures[t] = new GpuTexture { texture = tex, version = t.version, lastUsed = frame };
+        return tex;
+    }
+
+    /// <summary>Frees meshes and textures nothing has drawn for a while (left behind by a scene change).</summary>
+    private void FreeUnused()
+    {
+        stale.Clear();
+        foreach (var (m, e) in meshes) if (frame - e.lastUsed > UnusedFrames) stale.Add(m);
+        foreach (var o in stale) { var m = (EMesh)o; UnloadMesh(meshes[m].mesh); meshes.Remove(m); }
+        stale.Clear();
+        foreach (var (t, e) in textures) if (frame - e.lastUsed > UnusedFrames) stale.Add(t);
+        foreach (var o in stale) { var t = (ETexture)o; UnloadTexture(textures[t].texture); textures.Remove(t); }
+        stale.Clear();
+        staleBatches.Clear();
+        foreach (var (k, b) in batches) if (frame - b.lastUsed > UnusedFrames) staleBatches.Add(k);
+        foreach (var k in staleBatches) batches.Remove(k);
+    }
+
+    private static Vector3 Rgb(EColor c) => new(c.r, c.g, c.b);
+
+    private static RlColor ToRl(EColor c)
     {
         var (r, g, b, a) = c.ToBytes();
-        return new Raylib_cs.Color(r, g, b, a);
+        return new RlColor(r, g, b, a);
     }
 
     public void Dispose()
     {
-        foreach (var (gpu, _) in meshes.Values) UnloadMesh(gpu);
+        foreach (var e in meshes.Values) UnloadMesh(e.mesh);
         meshes.Clear();
+        foreach (var e in textures.Values) UnloadTexture(e.texture);
+        textures.Clear();
         if (ready)
         {
-            UnloadShader(lit);
-            unsafe { MemFree(material.Maps); }
+            foreach (var s in new[] { lit, litInstanced, unlit, sky })
+            {
+                UnloadShader(s.shader);
+                unsafe { MemFree(s.material.Maps); }
+            }
+            UnloadTexture(white);
+            UnloadTexture(flatNormal);
+            UnloadTexture(dot);
             ready = false;
         }
     }

@@ -19,6 +19,10 @@ public static class Program
             FirstScene = CommandLine.Get("scene") ?? ContentCatalog.FirstScene,
             Frames = frames,
             ScreenshotPath = CommandLine.Get("screenshot"),
+            Width = Math.Max(320, CommandLine.GetInt("width") ?? 1280),
+            Height = Math.Max(240, CommandLine.GetInt("height") ?? 720),
+            BenchFrames = CommandLine.GetInt("bench-render") ?? 0,
+            Msaa = CommandLine.GetInt("msaa") != 0,
         };
         int code = DesktopHost.Run(options);
         Log.CloseFile();

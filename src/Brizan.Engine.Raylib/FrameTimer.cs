@@ -1,0 +1,36 @@
+using System.Diagnostics;
+
+namespace Brizan.Engine.Raylib;
+
+/// <summary>Times whole frames (update, draw, swap) after a warm-up and prints the median and 99th percentile.</summary>
+internal sealed class FrameTimer
+{
+    private const int WarmUp = 30;
+    private readonly double[] samples;
+    private int seen, taken;
+    private long start;
+
+    public FrameTimer(int frames) => samples = new double[Math.Max(1, frames)];
+
+    public void Begin()
+    {
+        long now = Stopwatch.GetTimestamp();
+        // A frame runs from one Begin to the next, so the buffer swap is counted too.
+        if (start != 0 && seen++ >= WarmUp && taken < samples.Length)
+            samples[taken++] = Stopwatch.GetElapsedTime(start, now).TotalMilliseconds;
+        start = now;
+    }
+
+    /// <summary>True when every frame is timed (the figures are printed then).</summary>
+    public bool End()
+    {
+        if (taken < samples.Length) return false;
+        var sorted = (double[])samples.Clone();
+        Array.Sort(sorted);
+        double median = sorted[sorted.Length / 2];
+        double p99 = sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(sorted.Length * 0.99) - 1)];
+        Console.WriteLine($"render bench: {taken} frames at {Raylib_cs.Raylib.GetScreenWidth()}x{Raylib_cs.Raylib.GetScreenHeight()}: " +
+            $"median {median:0.00} ms, p99 {p99:0.00} ms issuing draws {RaylibRenderer.DrawCpuMs / (seen + 1):0.00} ms");
+        return true;
+    }
+}
