@@ -1,0 +1,1 @@
+namespace Brizan.Engine; public interface IEventSystem { bool enabled { get; } bool IsPointerOverGameObject(int pointerId); }
