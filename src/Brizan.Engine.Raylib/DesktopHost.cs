@@ -22,6 +22,7 @@ public static class DesktopHost
 
         var renderer = new RaylibRenderer();
         renderer.Init();
+        var uiPass = new RaylibUiPass(); renderer.Overlays.Add(uiPass);
         var input = new RaylibInput();
         int exitCode = 0;
         using (var host = new Host(new HostOptions
@@ -67,6 +68,7 @@ public static class DesktopHost
             }
             host.Quit();
         }
+        uiPass.Dispose();
         renderer.Dispose();
         CloseWindow();
         return exitCode;
