@@ -169,7 +169,7 @@ internal sealed class RaylibUiPass : IRenderPass, IDisposable
             for (int i = line.start; i < line.start + line.length; i++)
             {
                 char c = s[i];
-                if (c != ' ') DrawTextCodepoint(font, c, new Vector2(x, top), size, col);
+                if (c != ' ') DrawTextCodepoint(metrics.HasGlyph(c) ? font : body, c, new Vector2(x, top), size, col);
                 x += metrics.Advance(c, size);
             }
         }

@@ -28,8 +28,12 @@ public sealed class FontMetrics
     public float Advance(char c, float size)
     {
         float a = advances[c];
-        return (a < 0 ? fallbackAdvance : a) * size;
+        if (a >= 0) return a * size;
+        return fallback is not null && fallback.HasGlyph(c) ? fallback.Advance(c, size) : fallbackAdvance * size;
     }
+
+    /// <summary>The face that draws the glyphs this one lacks (icons missing from the title face).</summary>
+    public FontMetrics? fallback { get; internal set; }
 
     public bool HasGlyph(char c) => advances[c] >= 0;
 
@@ -136,11 +140,17 @@ public static class UiFonts
     private static FontMetrics? body, title;
 
     public static FontMetrics Get(UiFont font) => font == UiFont.Title
-        ? title ??= LoadFirst(TitleFiles)
+        ? title ??= WithFallback(LoadFirst(TitleFiles))
         : body ??= LoadFirst(BodyFiles);
 
     /// <summary>The file the backend should draw a face with, or null when none was found.</summary>
     public static string? PathOf(UiFont font) => Get(font).path;
+
+    private static FontMetrics WithFallback(FontMetrics m)
+    {
+        m.fallback = Get(UiFont.Body);
+        return m;
+    }
 
     private static FontMetrics LoadFirst(string[] names)
     {
