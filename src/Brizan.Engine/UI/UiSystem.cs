@@ -150,7 +150,14 @@ public sealed class UiSystem : IEngineSystem
         selectables.Clear();
         sorted.Clear();
         foreach (var c in Canvas.All) if (c.isActiveAndEnabled) sorted.Add(c);
-        sorted.Sort((a, b) => a.sortOrder.CompareTo(b.sortOrder));
+        // Stable: canvases of equal order keep their creation order (the later one on top).
+        for (int i = 1; i < sorted.Count; i++)
+        {
+            var c = sorted[i];
+            int j = i - 1;
+            while (j >= 0 && sorted[j].sortOrder > c.sortOrder) { sorted[j + 1] = sorted[j]; j--; }
+            sorted[j + 1] = c;
+        }
         int w = Math.Max(1, host.ScreenWidth), h = Math.Max(1, host.ScreenHeight);
         foreach (var canvas in sorted)
         {
