@@ -18,6 +18,8 @@ public static class Program
         {
             FirstScene = CommandLine.Get("scene") ?? ContentCatalog.FirstScene,
             Frames = frames,
+            Width = CommandLine.GetInt("width") ?? 1280,
+            Height = CommandLine.GetInt("height") ?? 720,
             ScreenshotPath = CommandLine.Get("screenshot"),
         };
         int code = DesktopHost.Run(options);

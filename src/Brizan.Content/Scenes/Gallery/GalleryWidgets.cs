@@ -112,9 +112,14 @@ public static class GalleryWidgets
         var coverCanvas = UiKit.CreateCanvas("Lens Cover Canvas", 100).transform;
         var cover = UiKit.LensCover(coverCanvas);
         cover.OpenImmediate();
+        // "--iris N" shows the blades N % closed, to look at the cover in a screenshot.
+        if (CommandLine.GetInt("iris") is { } percent)
+            foreach (var part in cover.parts) part.rect.localScale = Vector3.Lerp(part.openScale, part.closedScale, percent / 100f);
         bool closed = false;
+        int irisClicks = 0;
         iris.onClick.AddListener(() =>
         {
+            status.text = $"Iris {++irisClicks}";
             if (closed) { cover.Open(); closed = false; }
             else cover.Close(() => { closed = true; cover.Open(); closed = false; });
         });
