@@ -3,7 +3,10 @@ namespace Brizan.Bench;
 /// <summary>Benchmarks: "dotnet run -c Release --project bench/Brizan.Bench -- NAME". Each prints a table.</summary>
 public static class Program
 {
-    private static readonly Dictionary<string, Func<string[], int>> benches = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Func<string[], int>> benches = new(StringComparer.Ordinal)
+    {
+        ["ui-overlay"] = _ => Brizan.Engine.Raylib.UiOverlayBench.Run(),
+    };
 
     public static int Main(string[] args)
     {
