@@ -5,7 +5,7 @@ public static class Program
 {
     private static readonly Dictionary<string, Func<string[], int>> benches = new(StringComparer.Ordinal)
     {
-        ["ui-overlay"] = _ => Brizan.Engine.Raylib.UiOverlayBench.Run(),
+        ["ui-overlay"] = a => Brizan.Engine.Raylib.UiOverlayBench.Run(withUi: !a.Contains("--no-ui")),
     };
 
     public static int Main(string[] args)

@@ -5,10 +5,10 @@ using static Raylib_cs.Raylib;
 
 namespace Brizan.Engine.Raylib;
 
-/// <summary>Times whole frames of a full-window UI overlay (20 translucent rounded panels, 30 labels) in a real window, vsync off.</summary>
+/// <summary>Times whole frames (with --no-ui: the empty window, for a baseline) of a full-window UI overlay (20 translucent rounded panels, 30 labels) in a real window, vsync off.</summary>
 public static class UiOverlayBench
 {
-    public static int Run(int width = 1280, int height = 720, int frames = 300)
+    public static int Run(bool withUi = true, int width = 1280, int height = 720, int frames = 300)
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.Msaa4xHint);
@@ -17,7 +17,7 @@ public static class UiOverlayBench
         var renderer = new RaylibRenderer();
         renderer.Init();
         var pass = new RaylibUiPass();
-        renderer.Overlays.Add(pass);
+        if (withUi) renderer.Overlays.Add(pass);
         var times = new List<double>();
         using (var host = new Host(new HostOptions { ScreenWidth = width, ScreenHeight = height }))
         {
@@ -37,7 +37,7 @@ public static class UiOverlayBench
         renderer.Dispose();
         CloseWindow();
         times.Sort();
-        Console.WriteLine($"ui-overlay {width}x{height}, 20 panels + 30 labels, {frames} frames: median {times[times.Count / 2]:0.00} ms, p90 {times[(int)(times.Count * 0.9)]:0.00} ms");
+        Console.WriteLine($"ui-overlay {width}x{height}, {(withUi ? "20 panels + 30 labels" : "window only (baseline)")}, {frames} frames: median {times[times.Count / 2]:0.00} ms, p90 {times[(int)(times.Count * 0.9)]:0.00} ms");
         return 0;
     }
 

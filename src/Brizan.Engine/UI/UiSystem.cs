@@ -199,17 +199,16 @@ public sealed class UiSystem : IEngineSystem
             interactable &= group.interactable;
             blocks &= group.blocksRaycasts;
         }
-        foreach (var s in go.GetComponents<Selectable>())
+        if (go.GetComponent<Selectable>() is { } s)
         {
             selectables.Add(s);
             if (!s.interactable) interactable = false;
-            s.SetDisabledLook(!(interactable));
+            s.SetDisabledLook(!interactable);
         }
         if (rect is not null)
         {
-            foreach (var g in go.GetComponents<Graphic>())
+            if (go.GetComponent<Graphic>() is { enabled: true } g)
             {
-                if (!g.enabled) continue;
                 if (g is Text text) text.Layout(rect.screenRect, childScale);
                 var item = new UiDrawItem { graphic = g, rect = rect, alpha = alpha, clip = clip };
                 items.Add(item);
