@@ -134,12 +134,22 @@ public sealed class UiSystem : IEngineSystem
             var (item, blocks, interactable) = targets[i];
             if (!blocks || !item.graphic.raycastTarget) continue;
             if (item.clip is { } c && !c.Contains(p)) continue;
-            if (!item.rect.screenRect.Contains(p)) continue;
+            if (!Contains(item.rect, p)) continue;
             live = interactable;
             return item.graphic;
         }
         live = false;
         return null;
+    }
+
+    /// <summary>Point inside a rectangle as drawn, turned about its pivot.</summary>
+    public static bool Contains(UiRect r, Vector2 p)
+    {
+        if (r.rotation == 0) return r.screenRect.Contains(p);
+        float rad = -r.rotation * MathF.PI / 180f;
+        var d = p - r.pivotPoint;
+        var local = new Vector2(d.X * MathF.Cos(rad) - d.Y * MathF.Sin(rad), d.X * MathF.Sin(rad) + d.Y * MathF.Cos(rad)) + r.pivotPoint;
+        return r.screenRect.Contains(local);
     }
 
     /// <summary>Lays out every active canvas and rebuilds the draw list.</summary>

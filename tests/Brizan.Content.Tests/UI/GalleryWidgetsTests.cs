@@ -12,6 +12,9 @@ public class GalleryWidgetsTests
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(720, 1280)]
+    [InlineData(2520, 1080)] // 21:9
+    [InlineData(1080, 2520)]
+    [InlineData(1024, 768)]
     public void The_iris_button_closes_the_cover_over_the_whole_window_then_opens_it(int w, int h)
     {
         ContentCatalog.RegisterAll();
@@ -29,18 +32,11 @@ public class GalleryWidgetsTests
             for (float fy = 0.01f; fy < 1; fy += 0.07f)
             {
                 var pt = new Vector2(fx * w, fy * h);
-                Assert.True(blades.Any(b => InsideTurned(b, pt)), $"uncovered at {pt}");
+                Assert.True(blades.Any(b => UiSystem.Contains(b, pt)), $"uncovered at {pt}");
             }
+        Assert.True(Input.IsPointerOverUi()); // the shut cover keeps clicks off the widgets
         host.RunSeconds(1.2f);
         Assert.All(cover.parts, p => Assert.Equal(0, p.rect.localScale.Y));
-    }
-
-    private static bool InsideTurned(UiRect r, Vector2 p)
-    {
-        float rad = -r.rotation * MathF.PI / 180;
-        var d = p - r.pivotPoint;
-        var local = new Vector2(d.X * MathF.Cos(rad) - d.Y * MathF.Sin(rad), d.X * MathF.Sin(rad) + d.Y * MathF.Cos(rad)) + r.pivotPoint;
-        return r.screenRect.Contains(local);
     }
 
     [Fact]
