@@ -71,7 +71,7 @@ internal sealed class RaylibUiPass : IRenderPass, IDisposable
             var gpu = Upload(tex);
             if (img.preserveAspect) box = Image.Fit(box, tex.width / (float)tex.height);
             var dst = ToRl(box, screenH);
-            var src = new Raylib_cs.Rectangle(0, tex.height, tex.width, -tex.height);
+            var src = new Raylib_cs.Rectangle(0, 0, tex.width, tex.height);
             if (img.type == ImageType.Sliced)
             {
                 var b = img.border;
@@ -128,7 +128,7 @@ internal sealed class RaylibUiPass : IRenderPass, IDisposable
             if (tex is not null)
             {
                 float sh = tex.height * f;
-                src = img.fillReversed ? new Raylib_cs.Rectangle(src.X, tex.height, src.Width, -sh) : new Raylib_cs.Rectangle(src.X, sh, src.Width, -sh);
+                src = img.fillReversed ? new Raylib_cs.Rectangle(src.X, 0, src.Width, sh) : new Raylib_cs.Rectangle(src.X, tex.height - sh, src.Width, sh);
             }
             dst.Height = h;
         }
@@ -180,9 +180,14 @@ internal sealed class RaylibUiPass : IRenderPass, IDisposable
         if (textures.TryGetValue(tex, out var e) && e.version == tex.version) return e.gpu;
         if (textures.ContainsKey(tex)) UnloadTexture(e.gpu);
         Raylib_cs.Texture2D gpu;
+        // Our rows start at the bottom, the GPU's at the top: upload flipped so sources need no mirroring.
+        int stride = tex.width * 4;
+        var flipped = new byte[tex.pixels.Length];
+        for (int y = 0; y < tex.height; y++)
+            Array.Copy(tex.pixels, y * stride, flipped, (tex.height - 1 - y) * stride, stride);
         unsafe
         {
-            fixed (byte* p = tex.pixels)
+            fixed (byte* p = flipped)
             {
                 var image = new Raylib_cs.Image { Data = p, Width = tex.width, Height = tex.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
                 gpu = LoadTextureFromImage(image);

@@ -69,6 +69,12 @@ public class UiToolkitTests
         Assert.Equal(x, b.xMin, 2); Assert.Equal(y, b.yMin, 2); Assert.Equal(w, b.width, 2); Assert.Equal(h, b.height, 2);
     }
 
+    [Theory]
+    [InlineData(1f, 37.5f, 0f, 125f, 125f)] // square picture in a wide box: centred across
+    [InlineData(4f, 0f, 37.5f, 200f, 50f)]  // wide picture: centred up and down
+    public void Preserve_aspect_fits_and_centres(float aspect, float x, float y, float w, float h) =>
+        Assert.Equal(new UiBox(x, y, w, h), Image.Fit(new UiBox(0, 0, 200, 125), aspect));
+
     [Fact]
     public void Transform_scale_punches_the_drawn_rectangle_about_its_pivot()
     {

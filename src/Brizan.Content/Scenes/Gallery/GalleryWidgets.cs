@@ -8,6 +8,29 @@ namespace Brizan.Content.Scenes.Gallery;
 /// <summary>The UI half of the gallery: every widget of the toolkit.</summary>
 public static class GalleryWidgets
 {
+    private static Texture2D FrameTexture()
+    {
+        var t = new Texture2D(48, 48) { name = "Gallery frame", filterMode = FilterMode.Bilinear };
+        for (int y = 0; y < 48; y++)
+            for (int x = 0; x < 48; x++)
+            {
+                int edge = Math.Min(Math.Min(x, y), Math.Min(47 - x, 47 - y));
+                t.SetPixel(x, y, edge < 4 ? UiKit.Gold : edge < 12 ? UiKit.Coral : UiKit.Cream);
+            }
+        t.Apply();
+        return t;
+    }
+
+    private static Texture2D Checker()
+    {
+        var t = new Texture2D(64, 64) { name = "Gallery checker", filterMode = FilterMode.Point };
+        for (int y = 0; y < 64; y++)
+            for (int x = 0; x < 64; x++)
+                t.SetPixel(x, y, ((x / 8) + (y / 8)) % 2 == 0 ? UiKit.Mint : UiKit.Navy);
+        t.Apply();
+        return t;
+    }
+
     public static void Build(Scene scene)
     {
         new GameObject("EventSystem").AddComponent<EventSystem>();
@@ -108,6 +131,16 @@ public static class GalleryWidgets
         var fps = UiKit.Label(canvas, "FPS", "FPS: –", new Vector2(0.5f, 0.03f), Vector2.Zero, new Vector2(300, 40), 28, align: TextAnchor.MiddleCenter, color: UiKit.Gold);
         fps.gameObject.AddComponent<FramerateCounter>();
 
+        // Textures: a 9-sliced frame that keeps its corners, and a picture that keeps its aspect.
+        var frame = UiKit.Panel(canvas, "Sliced Frame", new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(300, 170), Color.white);
+        frame.sprite = FrameTexture();
+        frame.type = ImageType.Sliced;
+        frame.border = new Vector4(12, 12, 12, 12);
+        UiKit.Label(frame.transform, "Caption", "9-slice", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(260, 60), align: TextAnchor.MiddleCenter, color: UiKit.Navy);
+        var picture = UiKit.Panel(canvas, "Picture", new Vector2(0.5f, 0.38f), Vector2.Zero, new Vector2(300, 170), Color.white);
+        picture.sprite = Checker();
+        picture.preserveAspect = true;
+
         // Portrait windows stack the columns.
         var layout = canvas.gameObject.AddComponent<GalleryLayout>();
         layout.Add(panel.GetComponent<UiRect>()!, new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(0.5f, 1));
@@ -115,6 +148,8 @@ public static class GalleryWidgets
         layout.Add(play.GetComponent<UiRect>()!, new Vector2(0.5f, 1), new Vector2(-330, -900), new Vector2(0.5f, 1));
         layout.Add(disabled.GetComponent<UiRect>()!, new Vector2(0.5f, 1), new Vector2(0, -900), new Vector2(0.5f, 1));
         layout.Add(iris.GetComponent<UiRect>()!, new Vector2(0.5f, 1), new Vector2(330, -900), new Vector2(0.5f, 1));
+        layout.Add(frame.GetComponent<UiRect>()!, new Vector2(0.5f, 1), new Vector2(-170, -1030), new Vector2(0.5f, 1));
+        layout.Add(picture.GetComponent<UiRect>()!, new Vector2(0.5f, 1), new Vector2(170, -1030), new Vector2(0.5f, 1));
         layout.Add(viewRect, new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(0.5f, 0));
 
         // The iris sits on a canvas of its own, above everything.
