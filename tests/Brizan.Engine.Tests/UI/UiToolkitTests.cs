@@ -122,6 +122,22 @@ public class UiToolkitTests
     }
 
     [Fact]
+    public void Nested_group_alphas_multiply_into_the_draw_list()
+    {
+        using var host = WithScene(1920, 1080, () =>
+        {
+            var outer = Child(NewCanvas().transform, "Outer", new(0.5f, 0.5f), Vector2.Zero, new(400, 400));
+            outer.gameObject.AddComponent<CanvasGroup>().alpha = 0.5f;
+            outer.gameObject.AddComponent<Image>();
+            var inner = Child(outer.transform, "Inner", new(0.5f, 0.5f), Vector2.Zero, new(200, 200));
+            inner.gameObject.AddComponent<CanvasGroup>().alpha = 0.4f;
+            inner.gameObject.AddComponent<Image>();
+        });
+        var alphas = host.Host.Ui.DrawList.Select(i => i.alpha).ToArray();
+        Assert.Equal(new[] { 0.5f, 0.2f }, alphas);
+    }
+
+    [Fact]
     public void A_disabled_event_system_delivers_nothing_and_reports_no_pointer()
     {
         int clicks = 0;
