@@ -25,6 +25,7 @@ public static class DesktopHost
 
         var renderer = new RaylibRenderer();
         renderer.Init();
+        var uiPass = new RaylibUiPass(); renderer.Overlays.Add(uiPass);
         var input = new RaylibInput();
         int exitCode = 0;
         using (var host = new Host(new HostOptions
@@ -74,6 +75,7 @@ public static class DesktopHost
             }
             host.Quit();
         }
+        uiPass.Dispose();
         renderer.Dispose();
         CloseAudioDevice(); // the host's shutdown has unloaded every sound
         CloseWindow();
