@@ -29,9 +29,10 @@ public static class Preferences
     public static void SetFloat(string key, float value) => Store.SetFloat(key, value);
     public static void DeleteKey(string key) => Store.DeleteKey(key);
 
-    internal static void FlushIfDirty()
+    /// <summary>Writes pending changes; after a failed write only once the retry interval has passed, unless <paramref name="retryNow"/>.</summary>
+    internal static void FlushIfDirty(bool retryNow = false)
     {
-        if (Store is FilePreferencesStore file) file.FlushIfDue();
+        if (Store is FilePreferencesStore file && !retryNow) file.FlushIfDue();
         else if (Store.IsDirty) Store.Flush();
     }
 }
