@@ -65,14 +65,18 @@ public static class DesktopHost
             }
 
             long frames = 0;
+            bool wasMinimised = false;
             while (exitCode == 0 && !WindowShouldClose() && !host.QuitRequested)
             {
                 host.ScreenWidth = Math.Max(1, GetScreenWidth());
                 host.ScreenHeight = Math.Max(1, GetScreenHeight());
-                host.IsFocused = IsWindowFocused() && !IsWindowMinimized();
+                bool minimised = IsWindowMinimized();
+                if (minimised != wasMinimised) Log.Info(minimised ? "The window was minimised." : "The window was restored.");
+                wasMinimised = minimised;
+                host.IsFocused = IsWindowFocused() && !minimised;
                 input.Poll(host.Input, host.ScreenHeight);
                 if (input.ToggleFullScreenPressed) Screen.fullScreen = !Screen.fullScreen;
-                windowMemory?.Observe(GetScreenWidth(), GetScreenHeight(), host.IsFullScreen, IsWindowMinimized(), GetFrameTime());
+                windowMemory?.Observe(GetScreenWidth(), GetScreenHeight(), host.IsFullScreen, minimised, GetFrameTime());
                 frames++;
                 bool last = options.Frames > 0 && frames >= options.Frames;
                 if (last && options.ScreenshotPath is { } shot) renderer.CapturePath = Path.GetFullPath(shot);
