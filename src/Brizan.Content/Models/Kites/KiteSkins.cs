@@ -101,7 +101,7 @@ public static class KiteSkins
     {
         if (InStar(u - 0.5f, v - 0.56f, 0.22f)) return white;
         if (MathF.Sqrt((u - 0.5f) * (u - 0.5f) + (v - 0.56f) * (v - 0.56f)) < 0.27f) return navy;
-        return Frac(v * 8f) < 0.5f ? red : white;
+        return Frac(v * 8f) < 0.62f ? red : white;
     };
 
     private static Painter Scales(Color a, Color b, Color rim) => (u, v) =>

@@ -362,7 +362,7 @@ public static class SceneryScenes
         Layer(root, "Cloud Sea", kit.Build("Cloud Sea"));
         Planet(root);
         Stars(root, 62);
-        Scatter(root, SceneryTemplates.ThinCloud, 601, 10, 600, 28, 14, 60, 34, 1.2f, 2.4f);
+        Scatter(root, SceneryTemplates.ThinCloud, 601, 10, 2000, 34, 14, 60, 34, 1.2f, 2.4f);
         Scatter(root, SceneryTemplates.Balloon, 602, 30, 300, 130, 25, 55, 30, 1.4f, 1.8f);
     }
 
