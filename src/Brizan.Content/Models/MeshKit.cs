@@ -81,9 +81,14 @@ public sealed class MeshKit
         }
     }
 
-    /// <summary>A flat quad lying in x–z at height <paramref name="y"/>, facing up.</summary>
+    /// <summary>
+    /// A flat quad lying in x–z at height <paramref name="y"/>, facing up. Faces that look straight at the key light
+    /// come out far brighter than walls, so ground colours are shaded down to read as authored.
+    /// </summary>
     public void Ground(float xMin, float xMax, float zMin, float zMax, float y, Color near, Color far, int rows = 4)
     {
+        near = Shade(near);
+        far = Shade(far);
         int prevL = -1, prevR = -1;
         for (int r = 0; r <= rows; r++)
         {
@@ -95,6 +100,10 @@ public sealed class MeshKit
             prevL = l; prevR = rr;
         }
     }
+
+    private static Color Shade(Color c) => new(c.r * GroundShade, c.g * GroundShade, c.b * GroundShade, c.a);
+
+    public const float GroundShade = 0.66f;
 
     public Mesh Build(string name, bool flat = true)
     {

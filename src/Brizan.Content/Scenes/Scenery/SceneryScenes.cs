@@ -91,12 +91,17 @@ public static class SceneryScenes
         }
     }
 
+    /// <summary>A second, larger and fainter layer of clouds far back: parallax against the near ones.</summary>
+    private static void FarClouds(GameObject root, string template, int seed) =>
+        Scatter(root, template, seed, 30, 2000, 24, 90, 150, 60, 3f, 5f);
+
     private static void Meadow()
     {
         RenderSettings.ambientLight = H("#8A9AA8");
         var root = Root("meadow", 30f, 420f);
         var kit = new MeshKit();
-        kit.Ground(-500, 500, -25, 450, 0, H("#6DBE5C"), H("#A7D39A"), 6);
+        kit.Ground(-500, 500, -25, 450, 0, H("#4C9A3F"), H("#8DBF86"), 6);
+        Meadows(kit, 15);
         kit.Ridge(-520, 520, 26, 300, Rolling(11, 40, 85, 60), H("#9CC7B4"), H("#B9D9CF"), 20);
         kit.Ridge(-420, 420, 14, 150, Rolling(12, 14, 34, 34), H("#6FAE6A"), H("#92C98A"), 10);
         kit.Ridge(-260, 260, 7, 55, Rolling(13, 4, 11, 16), H("#4F9A47"), H("#7CC46C"), 6);
@@ -104,9 +109,28 @@ public static class SceneryScenes
         Trees(kit, 21, 40, 18, 60, H("#3E8E41"), H("#2F6F3A"));
         Windmill(kit, root, new Vector3(17, 2.4f, 30));
         Layer(root, "Land", kit.Build("Meadow Land"));
-        Scatter(root, SceneryTemplates.Cloud, 101, 14, 2000, 30);
+        Scatter(root, SceneryTemplates.Cloud, 101, 14, 2000, 16, 14, 45, 26);
+        FarClouds(root, SceneryTemplates.Cloud, 111);
         Scatter(root, SceneryTemplates.Bird, 102, 6, 160, 22, 8, 30, 26, 1.5f, 2.2f);
         Scatter(root, SceneryTemplates.Balloon, 103, 40, 900, 140, 20, 50, 30, 1.5f, 2.2f);
+    }
+
+    /// <summary>Mown bands and flower patches on the near field, so the ground reads as a meadow, not a floor.</summary>
+    private static void Meadows(MeshKit kit, int seed)
+    {
+        var rnd = new Random(seed);
+        for (int i = 0; i < 7; i++)
+        {
+            float z = -6 + i * i * 1.6f;
+            kit.Ground(-500, 500, z, z + 1.2f + i * 0.8f, 0.01f, H("#5AAA4A"), H("#5AAA4A"), 1);
+        }
+        var flower = MeshFactory.Box(new Vector3(0.12f, 0.12f, 0.12f));
+        Color[] petals = { H("#FFF6E5"), H("#FFD23F"), H("#F28FB0") };
+        for (int i = 0; i < 160; i++)
+        {
+            float x = ((float)rnd.NextDouble() * 2 - 1) * 22f, z = -8 + (float)rnd.NextDouble() * 26f;
+            kit.Add(flower, new Vector3(x, 0.05f, z), Vector3.One, petals[i % petals.Length], i * 17);
+        }
     }
 
     private static void Trees(MeshKit kit, int seed, int count, float zMin, float zMax, Color leaves, Color dark)
@@ -153,16 +177,16 @@ public static class SceneryScenes
         RenderSettings.lightColor = H("#FFE2B8");
         var root = Root("coast", 35f, 480f);
         var kit = new MeshKit();
-        kit.Ground(-500, 500, -25, 9, 0, H("#F2D49B"), H("#E8C888"), 2);
+        kit.Ground(-500, 500, -25, 9, 0, H("#D9B67E"), H("#CFAE78"), 2);
         // Wet sand, then the sea with lighter swell lines.
         kit.Ground(-500, 500, 9, 12, 0.02f, H("#D6B47A"), H("#C9A670"), 1);
-        kit.Ground(-600, 600, 12, 520, 0.04f, H("#12B5B0"), H("#5FC8D8"), 8);
+        kit.Ground(-600, 600, 12, 520, 0.04f, H("#1A8F96"), H("#6FB8C4"), 8);
         var rnd = new Random(31);
         for (int i = 0; i < 26; i++)
         {
             float z = 14 + i * i * 0.6f + (float)rnd.NextDouble() * 2f;
             float x = ((float)rnd.NextDouble() * 2 - 1) * 120f, w = 8 + (float)rnd.NextDouble() * 24f;
-            kit.Ground(x - w, x + w, z, z + 0.35f + z * 0.004f, 0.07f, H("#B9F2EC"), H("#B9F2EC"), 1);
+            kit.Ground(x - w, x + w, z, z + 0.35f + z * 0.004f, 0.07f, H("#9ED8D8"), H("#9ED8D8"), 1);
         }
         kit.Ridge(60, 520, 12, 180, Rolling(32, 18, 42, 30), H("#C9A77A"), H("#8DB77A"), 14);
         kit.Ridge(-520, -120, 18, 320, Rolling(33, 20, 36, 40), H("#B9C7C9"), H("#CFD8D6"), 14);
@@ -171,7 +195,8 @@ public static class SceneryScenes
         Lighthouse(kit, root, new Vector3(-17, 2f, 34));
         Boats(kit);
         Layer(root, "Land", kit.Build("Coast Land"));
-        Scatter(root, SceneryTemplates.Cloud, 201, 16, 2000, 32);
+        Scatter(root, SceneryTemplates.Cloud, 201, 16, 2000, 18, 14, 45, 26);
+        FarClouds(root, SceneryTemplates.Cloud, 211);
         Scatter(root, SceneryTemplates.Gull, 202, 4, 220, 16, 6, 30, 26, 1.6f, 2.4f);
         Scatter(root, SceneryTemplates.Balloon, 203, 80, 900, 180, 22, 50, 30, 1.5f, 2f);
     }
@@ -187,12 +212,11 @@ public static class SceneryScenes
         kit.Add(ring, at + new Vector3(0, 11.6f, 0), new Vector3(1.1f, 0.3f, 1.1f), H("#2B2D42"));
         kit.Add(ring, at + new Vector3(0, 12.5f, 0), new Vector3(0.75f, 1.5f, 0.75f), H("#FFE066"));
         kit.Add(MeshFactory.Cone(0.9f, 1f, 10), at + new Vector3(0, 13.7f, 0), Vector3.One, H("#E63946"));
-        // The lamp's glow turns slowly.
-        var beam = new MeshKit();
-        beam.Add(MeshFactory.Cone(2.2f, 9f, 6), Matrix4x4.CreateRotationZ(MathF.PI / 2) * Matrix4x4.CreateTranslation(-4.5f, 0, 0), H("#FFE9A0") * 0.35f);
-        var go = Layer(root, "Lighthouse Beam", beam.Build("Beam", flat: false), Glow);
+        // A soft halo around the lamp.
+        var halo = new MeshKit();
+        halo.Add(MeshFactory.Sphere(1f, 10, 6), Matrix4x4.CreateScale(2.2f), H("#FFE9A0") * 0.25f);
+        var go = Layer(root, "Lighthouse Halo", halo.Build("Halo", flat: false), Glow);
         go.transform.localPosition = at + new Vector3(0, 12.5f, 0);
-        go.AddComponent<ScenerySpin>().degreesPerSecond = new Vector3(0, 40f, 0);
     }
 
     private static void Boats(MeshKit kit)
@@ -214,12 +238,12 @@ public static class SceneryScenes
         RenderSettings.lightColor = H("#FFE0C0");
         var root = Root("canyon", 30f, 440f);
         var kit = new MeshKit();
-        kit.Ground(-500, 500, -25, 450, 0, H("#D9A066"), H("#E6B89A"), 6);
+        kit.Ground(-500, 500, -25, 450, 0, H("#B9834E"), H("#D8A88A"), 6);
         kit.Ridge(-520, 520, 20, 320, Rolling(41, 20, 40, 50), H("#D9A3A0"), H("#E5BBB4"), 14);
         var rnd = new Random(42);
         Mesas(kit, rnd, 14, 190, 260, 24, 58, H("#C98A78"), H("#D8A48E"));
         Mesas(kit, rnd, 12, 90, 140, 14, 32, H("#B5553A"), H("#D07A4E"));
-        Mesas(kit, rnd, 8, 34, 60, 6, 14, H("#A8452C"), H("#CF6B3D"));
+        Mesas(kit, rnd, 7, 55, 80, 5, 11, H("#A8452C"), H("#CF6B3D"));
         // Cacti and boulders on the canyon floor.
         var col = MeshFactory.Cylinder(0.25f, 1f, 6);
         var rock = MeshFactory.Sphere(1f, 6, 4);
@@ -236,7 +260,8 @@ public static class SceneryScenes
             else kit.Add(rock, new Vector3(x, 0.3f, z), new Vector3(1.2f, 0.8f, 1f) * (0.6f + (float)rnd.NextDouble()), H("#9C5B3B"), i * 30);
         }
         Layer(root, "Land", kit.Build("Canyon Land"));
-        Scatter(root, SceneryTemplates.Cloud, 301, 20, 2000, 38);
+        Scatter(root, SceneryTemplates.Cloud, 301, 20, 2000, 22, 14, 45, 26);
+        FarClouds(root, SceneryTemplates.Cloud, 311);
         Scatter(root, SceneryTemplates.Bird, 302, 10, 200, 30, 10, 40, 28, 1.8f, 2.6f);
         Scatter(root, SceneryTemplates.Balloon, 303, 60, 1000, 160, 22, 50, 30, 1.5f, 2.2f);
     }
@@ -284,7 +309,8 @@ public static class SceneryScenes
         }
         Layer(root, "Land", kit.Build("Storm Land"));
         Rain(root);
-        Scatter(root, SceneryTemplates.StormCloud, 401, 12, 2000, 26, 14, 60, 36, 1.3f, 2.2f);
+        Scatter(root, SceneryTemplates.StormCloud, 401, 12, 2000, 16, 14, 50, 28, 1.3f, 2.2f);
+        FarClouds(root, SceneryTemplates.StormCloud, 411);
         Scatter(root, SceneryTemplates.Cloud, 402, 300, 2000, 80);
     }
 
@@ -342,8 +368,8 @@ public static class SceneryScenes
                 float z = -25 + 620f * (r / (float)rows) * (r / (float)rows);
                 float x = (c / (float)cols - 0.5f) * (300 + z * 2f);
                 float y = (float)rnd.NextDouble() * (0.8f + z * 0.01f) - 0.3f;
-                var col = Color.Lerp(H("#F4F6FF"), H("#9AA6D8"), (float)rnd.NextDouble() * 0.5f + r / (float)rows * 0.5f);
-                idx[r, c] = kit.Vertex(new Vector3(x, y, z), col);
+                var col = Color.Lerp(H("#C8CFEA"), H("#7F8CC4"), (float)rnd.NextDouble() * 0.5f + r / (float)rows * 0.5f);
+                idx[r, c] = kit.Vertex(new Vector3(x, y, z), (col * MeshKit.GroundShade) with { a = 1f });
             }
         for (int r = 0; r < rows; r++)
             for (int c = 0; c < cols; c++)
@@ -357,12 +383,13 @@ public static class SceneryScenes
         {
             float x = ((float)rnd.NextDouble() * 2 - 1) * 160f, z = 30 + (float)rnd.NextDouble() * 300f;
             float s = 4 + (float)rnd.NextDouble() * 10f;
-            kit.Add(puff, new Vector3(x, 0, z), new Vector3(s * 1.6f, s * 0.6f, s), H("#E6EBFF"));
+            kit.Add(puff, new Vector3(x, 0, z), new Vector3(s * 1.6f, s * 0.6f, s), H("#B4BDE6"));
         }
         Layer(root, "Cloud Sea", kit.Build("Cloud Sea"));
         Planet(root);
         Stars(root, 62);
-        Scatter(root, SceneryTemplates.ThinCloud, 601, 10, 2000, 34, 14, 60, 34, 1.2f, 2.4f);
+        Scatter(root, SceneryTemplates.ThinCloud, 601, 10, 2000, 20, 14, 50, 28, 1.2f, 2.4f);
+        FarClouds(root, SceneryTemplates.ThinCloud, 611);
         Scatter(root, SceneryTemplates.Balloon, 602, 30, 300, 130, 25, 55, 30, 1.4f, 1.8f);
     }
 

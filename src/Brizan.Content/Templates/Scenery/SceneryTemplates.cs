@@ -86,7 +86,7 @@ public static class SceneryTemplates
         {
             var kit = new MeshKit();
             for (int i = 0; i < 3; i++)
-                kit.Add(puff, Matrix4x4.CreateScale(3.5f + i + k, 0.22f, 0.8f) * Matrix4x4.CreateTranslation(i * 2.2f - 2f + k, i * 0.25f, i * 0.3f),
+                kit.Add(puff, Matrix4x4.CreateScale(3.5f + i + k, 0.4f, 1.2f) * Matrix4x4.CreateTranslation(i * 2.2f - 2f + k, i * 0.25f, i * 0.3f),
                     Color.Lerp(Color.Hex("#E8ECFF"), Color.Hex("#B8C4F0"), i / 3f));
             result[k] = kit.Build("Wisp " + k);
         }
