@@ -169,16 +169,17 @@ public static class KiteModels
     {
         var e = go.AddComponent<ParticleEmitter>();
         e.emissionEnabled = false;
-        e.maxParticles = 120;
-        e.rateOverTime = 220f;
-        e.startLifetime = new FloatRange(0.3f, 0.5f);
-        // Fast sparks held back by drag stop about 0.6 units out: a ring around the sail.
-        e.startSpeed = new FloatRange(2.6f, 3.4f);
+        e.maxParticles = 160;
+        e.rateOverTime = 300f;
+        e.startLifetime = new FloatRange(0.25f, 0.45f);
+        // Sparks born on a shell around the sail (the emitter puts about half its starts on the shape's surface)
+        // drifting slowly outward: a crackling ring, whatever the frame rate.
+        e.startSpeed = new FloatRange(0.3f, 0.8f);
         e.startSize = new FloatRange(0.12f, 0.22f);
         e.direction = Vector3.UnitZ;
         e.spreadAngle = 180f;
-        e.shapeRadius = 0.12f;
-        e.drag = 4.5f;
+        e.shapeRadius = 0.62f;
+        e.drag = 0f;
         e.endSizeMultiplier = 0.3f;
         e.simulationSpace = SimulationSpace.Local;
         e.startColor = Color.white;
