@@ -15,5 +15,6 @@ public static class Looks
         Textures.WorldCards.Register();
         Engine.Scenes.Register(Scenes.KiteShowcaseScene.Path, Scenes.KiteShowcaseScene.Build);
         Engine.Scenes.Register(Scenes.Scenery.SceneryPreviewScene.Path, Scenes.Scenery.SceneryPreviewScene.Build);
+        Engine.Scenes.Register(Scenes.Scenery.WorldCardsPreviewScene.Path, Scenes.Scenery.WorldCardsPreviewScene.Build);
     }
 }

@@ -124,8 +124,17 @@ public static class WorldCards
 
     private static void Bolt(Texture2D t)
     {
+        // Bruised clouds along the top, the bolt falling from them.
+        foreach (var (cx, cy, rx, ry) in new[] { (90, 290, 110, 34), (250, 300, 120, 30), (360, 285, 100, 36), (470, 296, 90, 30) })
+            for (int y = cy - ry; y < cy + ry; y++)
+                for (int x = cx - rx; x < cx + rx; x++)
+                {
+                    float dx = (x - cx) / (float)rx, dy = (y - cy) / (float)ry;
+                    if (dx * dx + dy * dy < 1 && x >= 0 && x < Width && y >= 0 && y < Height)
+                        t.SetPixel(x, y, Color.Lerp(H("#2E2A40"), H("#5B5578"), Math.Clamp(0.5f + dy * 0.5f, 0, 1)));
+                }
         int x = 330;
-        for (int y = 300; y > 120; y--)
+        for (int y = 270; y > 110; y--)
         {
             x += ((y / 18) % 2 == 0) ? 1 : -1;
             Rect(t, x - 3, y, x + 3, y + 1, H("#FFF4B0"));
