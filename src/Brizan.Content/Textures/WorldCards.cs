@@ -126,12 +126,12 @@ public static class WorldCards
     {
         // Bruised clouds along the top, the bolt falling from them.
         foreach (var (cx, cy, rx, ry) in new[] { (90, 290, 110, 34), (250, 300, 120, 30), (360, 285, 100, 36), (470, 296, 90, 30) })
-            for (int y = cy - ry; y < cy + ry; y++)
-                for (int x = cx - rx; x < cx + rx; x++)
+            for (int py = cy - ry; py < cy + ry; py++)
+                for (int px = cx - rx; px < cx + rx; px++)
                 {
-                    float dx = (x - cx) / (float)rx, dy = (y - cy) / (float)ry;
-                    if (dx * dx + dy * dy < 1 && x >= 0 && x < Width && y >= 0 && y < Height)
-                        t.SetPixel(x, y, Color.Lerp(H("#2E2A40"), H("#5B5578"), Math.Clamp(0.5f + dy * 0.5f, 0, 1)));
+                    float dx = (px - cx) / (float)rx, dy = (py - cy) / (float)ry;
+                    if (dx * dx + dy * dy < 1 && px >= 0 && px < Width && py >= 0 && py < Height)
+                        t.SetPixel(px, py, Color.Lerp(H("#2E2A40"), H("#5B5578"), Math.Clamp(0.5f + dy * 0.5f, 0, 1)));
                 }
         int x = 330;
         for (int y = 270; y > 110; y--)
