@@ -25,6 +25,7 @@ public static class DesktopHost
 
         var renderer = new RaylibRenderer();
         renderer.Init();
+        var uiPass = new RaylibUiPass(); renderer.Overlays.Add(uiPass);
         var input = new RaylibInput();
         int exitCode = 0;
         using (var host = new Host(new HostOptions
@@ -32,6 +33,7 @@ public static class DesktopHost
             ScreenWidth = GetScreenWidth(),
             ScreenHeight = GetScreenHeight(),
             Platform = RuntimePlatform.Desktop,
+            SystemLanguage = options.Language,
             CatchCallbackExceptions = true,
         }))
         {
@@ -74,6 +76,7 @@ public static class DesktopHost
             }
             host.Quit();
         }
+        uiPass.Dispose();
         renderer.Dispose();
         CloseAudioDevice(); // the host's shutdown has unloaded every sound
         CloseWindow();
