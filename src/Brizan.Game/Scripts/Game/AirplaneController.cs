@@ -27,7 +27,8 @@ public class AirplaneController : Behaviour
     {
         var p = transform.position;
         var heading = new Vector3(0f, p.Y, p.Z) - p;
-        if (heading.LengthSquared() > 0f) transform.rotation = LookRotation(Vector3.Normalize(heading));
+        // Placed on the middle line there is nothing to look at; it then crosses from the left like any other.
+        transform.rotation = LookRotation(heading.LengthSquared() > 0f ? Vector3.Normalize(heading) : Vector3.UnitX);
         if (p.X > 0f)
         {
             transform.position = new Vector3(100f, p.Y, p.Z);
