@@ -32,6 +32,9 @@ internal sealed class FlightRig : IDisposable
     /// <summary>A template that builds a named empty object, so tests can count its copies.</summary>
     public static ObjectTemplate Marker(string name) => new("Tests/" + name, () => new GameObject(name));
 
+    /// <summary>Builds an object the way templates do, so its fields are set before it wakes.</summary>
+    public static GameObject Build(Func<GameObject> builder) => Engine.Object.Instantiate(new ObjectTemplate("Tests/built", builder));
+
     public void Dispose()
     {
         Global.floorHeight = 0f;
