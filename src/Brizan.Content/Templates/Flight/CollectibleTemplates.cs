@@ -49,11 +49,11 @@ public static class CollectibleTemplates
         float r = diameter * 0.5f;
         var faceColor = Color.Hex(face);
         // The disc's axis points at the camera; the spin about y flips it like a tossed coin.
-        FlightArt.Part(spinner.transform, "face", MeshFactory.Cylinder(r * 0.82f, r * 0.22f, 16, flat: true), FlightArt.Lit(faceColor),
+        FlightArt.Part(spinner.transform, "face", MeshFactory.Cylinder(r * 0.82f, r * 0.32f, 16, flat: true), FlightArt.Unlit(faceColor),
             euler: new Vector3(90f, 0f, 0f));
-        FlightArt.Part(spinner.transform, "ring", MeshFactory.Torus(r * 0.84f, r * 0.16f, 18, 6, flat: true), FlightArt.Lit(Color.Hex(ring)),
+        FlightArt.Part(spinner.transform, "ring", MeshFactory.Torus(r * 0.84f, r * 0.2f, 18, 6, flat: true), FlightArt.Lit(Color.Hex(ring)),
             euler: new Vector3(90f, 0f, 0f));
-        FlightArt.Part(spinner.transform, "emblem", MeshFactory.Box(new Vector3(r * 0.55f, r * 0.55f, r * 0.34f)),
+        FlightArt.Part(spinner.transform, "emblem", MeshFactory.Box(new Vector3(r * 0.55f, r * 0.55f, r * 0.44f)),
             FlightArt.Lit(Color.Lerp(faceColor, FlightArt.Cream, 0.45f)), euler: new Vector3(0f, 0f, 45f));
         if (glow > 0f)
             FlightArt.Sprite(root.transform, "glow", FlightArt.Glow, FlightArt.Gold.WithAlpha(glow), diameter * 2.2f,
@@ -127,7 +127,7 @@ public static class CollectibleTemplates
         e.spreadAngle = 180f;
         e.drag = 2.5f;
         e.texture = FlightArt.Star;
-        e.colorOverLifetime = new[] { Color.Hex("#E8FFF6"), FlightArt.Mint, FlightArt.Cyan.WithAlpha(0f) };
+        e.colorOverLifetime = new[] { FlightArt.Mint, FlightArt.Cyan, FlightArt.Cyan.WithAlpha(0f) };
         e.endSizeMultiplier = 0.3f;
         go.AddComponent<AutoDestroy>().lifetime = 1.2f;
         return go;

@@ -34,15 +34,15 @@ public static class HazardTemplates
 
         var body = FlightArt.Part(root.transform, "rock", FlightArt.Lumpy(0.42f, 0.22f, 3), FlightArt.Lit(Color.Hex("#8A3A22")));
         body.AddComponent<Spin>().axis = Vector3.Normalize(new Vector3(0.4f, 0.3f, 1f));
-        FlightArt.Part(body.transform, "crack", FlightArt.Lumpy(0.36f, 0.3f, 11), FlightArt.Unlit(FlightArt.Flame),
+        FlightArt.Part(body.transform, "crack", FlightArt.Lumpy(0.35f, 0.24f, 11), FlightArt.Unlit(FlightArt.Flame),
             localPosition: new Vector3(0.05f, -0.02f, -0.06f));
         FlightArt.Sprite(root.transform, "ember glow", FlightArt.Glow, FlightArt.Ember.WithAlpha(0.85f), 1.7f,
             localPosition: new Vector3(0f, 0f, 0.2f));
 
-        var fire = Emitter(root.transform, "fire", 90, 40f);
+        var fire = Emitter(root.transform, "fire", 120, 70f);
         fire.startLifetime = new FloatRange(0.35f, 0.7f);
-        fire.startSpeed = new FloatRange(0.3f, 1.1f);
-        fire.startSize = new FloatRange(0.25f, 0.45f);
+        fire.startSpeed = new FloatRange(0.4f, 1.3f);
+        fire.startSize = new FloatRange(0.35f, 0.6f);
         fire.shapeRadius = 0.25f;
         fire.spreadAngle = 35f;
         fire.simulationSpace = SimulationSpace.World;
@@ -72,6 +72,7 @@ public static class HazardTemplates
 
         var funnel = new GameObject("funnel");
         funnel.transform.SetParent(root.transform, false);
+        funnel.transform.localScale = new Vector3(0.72f, 0.72f, 0.72f);
         funnel.AddComponent<Spin>().degreesPerSecond = -220f;
         var shades = new[] { "#8C93A6", "#A3A9B8", "#7A8194", "#B8BDC9", "#6D7488" };
         const int rings = 7;
@@ -162,17 +163,17 @@ public static class HazardTemplates
         var strikes = new[] { new Vector3(-0.8f, -0.55f, -0.4f), new Vector3(0.15f, -0.6f, -0.4f), new Vector3(0.9f, -0.5f, -0.4f) };
         for (int i = 0; i < strikes.Length; i++)
         {
-            var bolt = Emitter(root.transform, "bolt " + i, 90, 0f);
+            var bolt = Emitter(root.transform, "bolt " + i, 140, 0f);
             bolt.transform.localPosition = strikes[i];
             bolt.playOnAwake = false;
             bolt.loop = false;
             bolt.duration = 0.12f;
-            bolt.bursts.Add(new ParticleBurst(0f, 70));
-            bolt.direction = -Vector3.UnitY;
-            bolt.spreadAngle = 7f + 3f * i;
-            bolt.startLifetime = new FloatRange(0.12f, 0.22f);
-            bolt.startSpeed = new FloatRange(1f, 13f);
-            bolt.startSize = new FloatRange(0.07f, 0.16f);
+            bolt.bursts.Add(new ParticleBurst(0f, 120));
+            bolt.direction = Vector3.Normalize(new Vector3(0.15f * (i - 1), -1f, 0f));
+            bolt.spreadAngle = 3f + 1.5f * i;
+            bolt.startLifetime = new FloatRange(0.18f, 0.3f);
+            bolt.startSpeed = new FloatRange(1f, 18f);
+            bolt.startSize = new FloatRange(0.05f, 0.12f);
             bolt.texture = FlightArt.Glow;
             bolt.colorOverLifetime = new[] { Color.white, FlightArt.Bolt, FlightArt.Bolt.WithAlpha(0f) };
             var src = bolt.gameObject.AddComponent<AudioSource>();
