@@ -15,7 +15,7 @@ public static class FlightArt
     public static readonly Color RockDark = Color.Hex("#5A2418");
     public static readonly Color Violet = Color.Hex("#3E2F5C");
     public static readonly Color VioletLight = Color.Hex("#5B4785");
-    public static readonly Color Bolt = Color.Hex("#FFF7B0");
+    public static readonly Color Bolt = Color.Hex("#FFE866");
     public static readonly Color Smoke = Color.Hex("#4A4038");
 
     private static Texture2D? glow, star;

@@ -173,9 +173,11 @@ public static class HazardTemplates
             bolt.spreadAngle = 3f + 1.5f * i;
             bolt.startLifetime = new FloatRange(0.18f, 0.3f);
             bolt.startSpeed = new FloatRange(1f, 18f);
-            bolt.startSize = new FloatRange(0.05f, 0.12f);
+            bolt.startSize = new FloatRange(0.07f, 0.15f);
             bolt.texture = FlightArt.Glow;
-            bolt.colorOverLifetime = new[] { Color.white, FlightArt.Bolt, FlightArt.Bolt.WithAlpha(0f) };
+            // Alpha-blended so the bolt still reads against a pale sky, not only the storm's dark one.
+            bolt.blendMode = BlendMode.Alpha;
+            bolt.colorOverLifetime = new[] { Color.white, FlightArt.Bolt, Color.Hex("#FFD21F").WithAlpha(0f) };
             var src = bolt.gameObject.AddComponent<AudioSource>();
             src.playOnAwake = false;
             src.clip = thunder;
