@@ -107,7 +107,7 @@ public static class CollectibleTemplates
         mat.doubleSided = true;
         mat.renderQueue = 3100;
         var r = go.AddComponent<MeshRenderer>();
-        r.mesh = FlightArt.Arrow(0.42f, 0.34f);
+        r.mesh = FlightArt.Arrow(0.75f, 0.6f);
         r.sharedMaterial = mat;
         return go;
     }
