@@ -57,13 +57,13 @@ public static class FlightArt
     public static Material Lit(Color c) => new(ShaderKind.Lit) { color = c };
     public static Material Unlit(Color c) => new(ShaderKind.Unlit) { color = c };
 
-    /// <summary>A flat arrow head pointing along +x, in the view plane.</summary>
+    /// <summary>A flat arrow head pointing along +x with its tip at the origin, so at the screen edge it stays inside.</summary>
     public static Mesh Arrow(float length, float width)
     {
         var v = new[]
         {
-            new Vector3(length * 0.5f, 0f, 0f), new Vector3(-length * 0.5f, width * 0.5f, 0f),
-            new Vector3(-length * 0.2f, 0f, 0f), new Vector3(-length * 0.5f, -width * 0.5f, 0f),
+            Vector3.Zero, new Vector3(-length, width * 0.5f, 0f),
+            new Vector3(-length * 0.7f, 0f, 0f), new Vector3(-length, -width * 0.5f, 0f),
         };
         var t = new[] { 0, 1, 2, 0, 2, 3 };
         return MeshFactory.FromArrays(v, t, flat: true);
