@@ -20,5 +20,6 @@ public static class ContentCatalog
         Templates.Flight.FlightTemplates.Register();
         Sounds.SoundLibrary.RegisterAll();
         Engine.Scenes.Register(Scenes.BenchRenderScene.Path, Scenes.BenchRenderScene.Build);
+        Looks.Register();
     }
 }
