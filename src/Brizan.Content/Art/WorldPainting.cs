@@ -68,17 +68,19 @@ public static class WorldPainting
                 float v = y / (float)(height - 1);
                 var c = Color.Lerp(low, high, MathF.Pow(v, 0.8f));
                 float d = MathF.Sqrt((x - sx) * (x - sx) + (y - sy) * (y - sy));
-                if (d < sr) c = sun;
-                else c = Color.Lerp(c, sun, 0.35f * MathF.Exp(-(d - sr) / (sr * 1.5f)));
+                c = Color.Lerp(c, sun, 0.35f * MathF.Exp(-MathF.Max(0, d - sr) / (sr * 1.5f)));
+                c = Color.Lerp(c, sun, Math.Clamp(sr - d + 0.5f, 0, 1));
                 if (p.stars && Hash(x, y) > 0.9975f && v > 0.35f) c = Color.Lerp(c, Color.white, 0.5f + 0.5f * v);
                 for (int i = 0; i < p.ridges.Length; i++)
                 {
-                    if (y > tops[i]) continue;
+                    // Soft edge over the last pixel so the ridges do not show stair steps when stretched.
+                    float cover = Math.Clamp(tops[i] - y + 0.5f, 0, 1);
+                    if (cover <= 0) continue;
                     var rc = ridgeColors[i];
                     // Snow on the upper part of a peak; a gentle darkening toward the foot of every ridge.
                     if (capColors[i] is { } cap && y > tops[i] - 0.035f * height && tops[i] > p.ridges[i].baseY * height + 0.05f * height) rc = cap;
                     float shade = 0.9f + 0.1f * Math.Clamp(y / MathF.Max(1, tops[i]), 0, 1);
-                    c = new Color(rc.r * shade, rc.g * shade, rc.b * shade, 1);
+                    c = Color.Lerp(c, new Color(rc.r * shade, rc.g * shade, rc.b * shade, 1), cover);
                 }
                 t.SetPixel(x, y, c);
             }

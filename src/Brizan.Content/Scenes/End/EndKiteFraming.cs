@@ -6,7 +6,7 @@ namespace Brizan.Content.Scenes.End;
 /// <summary>Holds the flown kite at the same place of the screen, between the score and the medals, in either orientation.</summary>
 public sealed class EndKiteFraming : Behaviour
 {
-    public Vector2 landscapeViewport = new(0.5f, 0.64f);
+    public Vector2 landscapeViewport = new(0.5f, 0.615f);
     public Vector2 portraitViewport = new(0.5f, 0.62f);
     public float distance = 9f;
     public float portraitScale = 1.7f;

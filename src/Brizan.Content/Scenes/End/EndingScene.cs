@@ -16,6 +16,7 @@ public static class EndingScene
     public const string Path = "Scenes/ending";
 
     private const float FieldOfView = 50;
+    private const float MedalsAt = 0.37f;
     private const float BackdropDistance = 40;
     private static readonly Vector2 BackdropSize = new(124, 74);
     private static readonly Vector3 PanDelta = new(-12, 0, 0);
@@ -60,6 +61,12 @@ public static class EndingScene
         var group = overlay.gameObject.AddComponent<CanvasGroup>();
         var o = overlay.transform;
 
+        var header = UiKit.Panel(o, "Header", Vector2.Zero, Vector2.Zero, Vector2.Zero, UiKit.Navy.WithAlpha(0.6f));
+        var hr = header.GetComponent<UiRect>()!;
+        hr.anchorMin = new Vector2(0.05f, 0.735f);
+        hr.anchorMax = new Vector2(0.95f, 0.975f);
+        hr.sizeDelta = Vector2.Zero;
+        header.raycastTarget = false;
         var title = UiKit.Label(o, "Title", s?["UI-LBL-END-TITLE"] ?? "", Vector2.Zero, Vector2.Zero, Vector2.Zero, 64, UiFont.Title, TextAnchor.MiddleCenter, UiKit.Gold);
         Band(title.GetComponent<UiRect>()!, 0.93f, 0.9f, 96);
         title.autoShrink = true;
@@ -68,20 +75,21 @@ public static class EndingScene
         var score = UiKit.Label(o, "Score", "", Vector2.Zero, Vector2.Zero, Vector2.Zero, 110, UiFont.Title, TextAnchor.MiddleCenter, UiKit.Gold);
         Band(score.GetComponent<UiRect>()!, 0.79f, 0.6f, 110);
 
-        var shadow = UiKit.Panel(o, "Medal Shadow", new Vector2(0.5f, 0.4f), Vector2.Zero, new Vector2(900, 250), UiKit.Navy.WithAlpha(0.6f));
-        shadow.cornerRadius = 125;
+        var shadow = UiKit.Panel(o, "Medal Shadow", new Vector2(0.5f, MedalsAt), Vector2.Zero, new Vector2(900, 230), UiKit.Navy.WithAlpha(0.6f));
+        shadow.GetComponent<UiRect>()!.pivot = new Vector2(0.5f, 0.5f);
+        shadow.cornerRadius = 115;
         shadow.raycastTarget = false;
-        var medals = UiKit.Rect(o, "Medals", new Vector2(0.5f, 0.4f), Vector2.Zero, new Vector2(880, EndMedalTemplates.Size.Y));
+        var medals = UiKit.Rect(o, "Medals", new Vector2(0.5f, MedalsAt), Vector2.Zero, new Vector2(880, EndMedalTemplates.Size.Y), new Vector2(0.5f, 0.5f));
         medals.gameObject.AddComponent<MedalRow>().spacing = 172;
 
         var message = UiKit.Panel(o, "End Message", Vector2.Zero, Vector2.Zero, Vector2.Zero);
-        Band(message.GetComponent<UiRect>()!, 0.2f, 0.8f, 150);
+        Band(message.GetComponent<UiRect>()!, 0.2f, 0.8f, 120);
         message.raycastTarget = false;
         var messageText = UiKit.Label(message.transform, "Text", s?["UI-LBL-END-MESSAGE"] ?? "", Vector2.Zero, Vector2.Zero, Vector2.Zero, UiKit.BodySize, UiFont.Body, TextAnchor.MiddleCenter);
-        messageText.GetComponent<UiRect>()!.Stretch(20);
+        messageText.GetComponent<UiRect>()!.Stretch(14);
         messageText.autoShrink = true;
 
-        var buttons = UiKit.Rect(o, "Buttons", new Vector2(0.5f, 0.08f), Vector2.Zero, new Vector2(760, 100));
+        var buttons = UiKit.Rect(o, "Buttons", new Vector2(0.5f, 0.08f), Vector2.Zero, new Vector2(760, 100), new Vector2(0.5f, 0.5f));
         var back = UiKit.Button(buttons.transform, "Back", "←  " + (s?["UI-LBL-END-BACK"] ?? ""), new Vector2(0.5f, 0.5f), new Vector2(-190, 0), new Vector2(340, 100), UiKit.Cream);
         var cont = UiKit.Button(buttons.transform, "Continue", (s?["UI-LBL-END-CONTINUE"] ?? "") + "  →", new Vector2(0.5f, 0.5f), new Vector2(190, 0), new Vector2(340, 100));
 
@@ -125,7 +133,7 @@ public static class EndingScene
             var go = GameObject.CreateChild(pan.transform, "Backdrop " + w.Id);
             var r = go.AddComponent<MeshRenderer>();
             r.mesh = quad;
-            r.sharedMaterial = new Material(ShaderKind.Unlit) { mainTexture = WorldPainting.Paint(w.Id, 620, 370) };
+            r.sharedMaterial = new Material(ShaderKind.Unlit) { mainTexture = WorldPainting.Paint(w.Id, 960, 572) };
             list.Add(go.transform);
         }
         var bg = pan.AddComponent<EndBackgroundController>();
@@ -169,7 +177,7 @@ public static class EndingScene
     /// <summary>A plain diamond kite for a kite whose model is not there, so the ending still has its hero.</summary>
     private static void StandInKite(Transform parent)
     {
-        var v = new[] { new Vector3(0, 0, 1.0f), new Vector3(0.65f, 0, 0.2f), new Vector3(0, 0, -0.9f), new Vector3(-0.65f, 0, 0.2f), new Vector3(0, 0.05f, 0.2f) };
+        var v = new[] { new Vector3(0, 0, 0.8f), new Vector3(0.55f, 0, 0.15f), new Vector3(0, 0, -0.75f), new Vector3(-0.55f, 0, 0.15f), new Vector3(0, 0.05f, 0.15f) };
         var tris = new[] { 0, 1, 4, 1, 2, 4, 2, 3, 4, 3, 0, 4 };
         var go = GameObject.CreateChild(parent, "Stand-in Kite");
         var r = go.AddComponent<MeshRenderer>();
