@@ -61,7 +61,7 @@ public static class EndingScene
         var group = overlay.gameObject.AddComponent<CanvasGroup>();
         var o = overlay.transform;
 
-        var header = UiKit.Panel(o, "Header", Vector2.Zero, Vector2.Zero, Vector2.Zero, UiKit.Navy.WithAlpha(0.6f));
+        var header = UiKit.Panel(o, "Header", Vector2.Zero, Vector2.Zero, Vector2.Zero);
         var hr = header.GetComponent<UiRect>()!;
         hr.anchorMin = new Vector2(0.05f, 0.735f);
         hr.anchorMax = new Vector2(0.95f, 0.975f);
@@ -75,7 +75,7 @@ public static class EndingScene
         var score = UiKit.Label(o, "Score", "", Vector2.Zero, Vector2.Zero, Vector2.Zero, 110, UiFont.Title, TextAnchor.MiddleCenter, UiKit.Gold);
         Band(score.GetComponent<UiRect>()!, 0.79f, 0.6f, 110);
 
-        var shadow = UiKit.Panel(o, "Medal Shadow", new Vector2(0.5f, MedalsAt), Vector2.Zero, new Vector2(900, 230), UiKit.Navy.WithAlpha(0.6f));
+        var shadow = UiKit.Panel(o, "Medal Shadow", new Vector2(0.5f, MedalsAt), Vector2.Zero, new Vector2(900, 230), UiKit.Navy.WithAlpha(0.7f));
         shadow.GetComponent<UiRect>()!.pivot = new Vector2(0.5f, 0.5f);
         shadow.cornerRadius = 115;
         shadow.raycastTarget = false;
