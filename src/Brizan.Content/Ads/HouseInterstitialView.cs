@@ -22,6 +22,8 @@ public sealed class HouseInterstitialView : Behaviour
 
     public override void Update()
     {
+        // The back key closes an open card like its buttons do.
+        if (IsOpen && (Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.Return))) Close();
         if (onLoaded is null) return;
         // Real time: a paused or slowed game still loads its ad.
         wait -= Time.unscaledDeltaTime;

@@ -80,6 +80,7 @@ public sealed class AdScreenSceneTests : IDisposable
     [Theory]
     [InlineData("Close")]
     [InlineData("Continue")]
+    [InlineData("Escape")]
     public void A_loaded_ad_is_shown_marks_the_world_and_its_button_closes_it_and_moves_on(string button)
     {
         var ads = Visit(null, 0.1f);
@@ -92,8 +93,12 @@ public sealed class AdScreenSceneTests : IDisposable
         Assert.Equal("Scenes/adScreen", LoadedScene);
         var canvas = GameObject.Find("House Interstitial Canvas");
         Assert.NotNull(canvas);
-        var target = canvas!.transform.GetComponentsInChildren<Button>().Single(b => b.gameObject.name == button);
-        host.Click(target.GetComponent<UiRect>()!.screenRect.center);
+        if (button == "Escape") host.PressKey(KeyCode.Escape);
+        else
+        {
+            var target = canvas!.transform.GetComponentsInChildren<Button>().Single(b => b.gameObject.name == button);
+            host.Click(target.GetComponent<UiRect>()!.screenRect.center);
+        }
         host.Step();
 
         Assert.Equal(Next, LoadedScene);
