@@ -21,5 +21,6 @@ public static class ContentCatalog
         Sounds.SoundLibrary.RegisterAll();
         Engine.Scenes.Register(Scenes.BenchRenderScene.Path, Scenes.BenchRenderScene.Build);
         Looks.Register();
+        Scenes.AdAndEndingScenes.Register();
     }
 }
