@@ -75,12 +75,8 @@ public static class KiteSelectScene
         var money = UiKit.Panel(canvas, "Money", Centre, Vector2.Zero, new Vector2(340, 100));
         money.cornerRadius = 50;
         layout.Add(R(money), new Placement(new(1, 1), new(-400, -100), new(340, 100)), new Placement(new(1, 1), new(-345, -100), new(320, 100)));
-        var coin = UiKit.Panel(money.transform, "Coin", new(0, 0.5f), new(50, 0), new(60, 60), UiKit.Gold);
-        coin.cornerRadius = 30;
-        coin.outlineColor = UiKit.Cream;
-        coin.outlineWidth = 5;
         var moneyText = UiKit.Label(money.transform, "Amount", "$0", Centre, Vector2.Zero, Vector2.Zero, 40, UiFont.Title, TextAnchor.MiddleRight, UiKit.Gold);
-        Fill(R(moneyText), 96, 28);
+        Fill(R(moneyText), 40, 8);
         c.uiMoneyText = moneyText.transform;
 
         // Browsing: hint, filter and page arrows.
@@ -96,7 +92,7 @@ public static class KiteSelectScene
         var filter = UiKit.Panel(main, "Filter", Centre, Vector2.Zero, new Vector2(520, 84), UiKit.PanelColor);
         filter.cornerRadius = 42;
         layout.Add(R(filter), new Placement(new(0.5f, 0), new(0, 105), new(520, 84)), new Placement(new(0.5f, 0), new(0, 200), new(560, 84)));
-        var box = UiKit.Panel(filter.transform, "Box", new(0, 0.5f), new(60, 0), new(56, 56), UiKit.Cream.WithAlpha(0.25f));
+        var box = UiKit.Panel(filter.transform, "Box", new(0, 0.5f), new(30, 0), new(56, 56), UiKit.Cream.WithAlpha(0.25f));
         box.cornerRadius = 14;
         box.outlineColor = UiKit.Cream;
         box.outlineWidth = 3;
@@ -110,7 +106,7 @@ public static class KiteSelectScene
         c.uiKiteFilter = toggle;
 
         var nav = UiKit.Rect(main, "Navigation", Centre, Vector2.Zero, new Vector2(1000, 120));
-        layout.Add(nav, new Placement(new(0.5f, 0.62f), Vector2.Zero, new(1000, 130)), new Placement(new(0.5f, 0), new(0, 470), new(760, 130)));
+        layout.Add(nav, new Placement(new(0.5f, 0.6f), Vector2.Zero, new(1320, 130)), new Placement(new(0.5f, 0), new(0, 470), new(760, 130)));
         var prev = UiKit.Button(nav.transform, "Previous", "◀", new(0, 0.5f), new(65, 0), new(130, 120), UiKit.Gold);
         var next = UiKit.Button(nav.transform, "Next", "▶", new(1, 0.5f), new(-65, 0), new(130, 120), UiKit.Gold);
         c.navLayout = nav.transform;
