@@ -15,7 +15,7 @@ public static class KiteSelectScene
 
     // The camera looks along +z; the page floats in front of it, the scenery stands beyond.
     private static readonly Vector3 CameraPosition = new(0, 1.6f, -12f);
-    private static readonly Vector3 PageOffset = new(0, 0.25f, 4f);
+    private static readonly Vector3 PageOffset = new(0, 0.2f, 3.2f);
     private const float FieldOfView = 40f;
 
     private static readonly Color ErrorTint = UiKit.Coral;
@@ -67,14 +67,18 @@ public static class KiteSelectScene
         layout.Add(R(back), new Placement(new(0, 1), new(190, -100), new(260, 100)), new Placement(new(0, 1), new(170, -100), new(240, 100)));
         c.backButton = back.transform;
 
-        var title = UiKit.Label(canvas, "Title", T("UI-LBL-KITE-TITLE"), Centre, Vector2.Zero, new Vector2(800, 90),
-            UiKit.TitleSize, UiFont.Title, TextAnchor.MiddleCenter, UiKit.Cream);
+        // The title sits on a pill so it reads over any sky.
+        var titlePill = UiKit.Panel(canvas, "Title", Centre, Vector2.Zero, new Vector2(700, 100));
+        titlePill.cornerRadius = 50;
+        layout.Add(R(titlePill), new Placement(new(0.5f, 1), new(0, -100), new(700, 100)), new Placement(new(0.5f, 1), new(0, -265), new(680, 100)));
+        var title = UiKit.Label(titlePill.transform, "Text", T("UI-LBL-KITE-TITLE"), Centre, Vector2.Zero, Vector2.Zero,
+            48, UiFont.Title, TextAnchor.MiddleCenter, UiKit.Cream);
         title.autoShrink = true;
-        layout.Add(R(title), new Placement(new(0.5f, 1), new(0, -100), new(760, 100)), new Placement(new(0.5f, 1), new(0, -235), new(960, 100)));
+        Fill(R(title), 36, 8);
 
         var money = UiKit.Panel(canvas, "Money", Centre, Vector2.Zero, new Vector2(340, 100));
         money.cornerRadius = 50;
-        layout.Add(R(money), new Placement(new(1, 1), new(-400, -100), new(340, 100)), new Placement(new(1, 1), new(-345, -100), new(320, 100)));
+        layout.Add(R(money), new Placement(new(1, 1), new(-400, -100), new(340, 100)), new Placement(new(1, 1), new(-420, -100), new(300, 100)));
         var moneyText = UiKit.Label(money.transform, "Amount", "$0", Centre, Vector2.Zero, Vector2.Zero, 40, UiFont.Title, TextAnchor.MiddleRight, UiKit.Gold);
         Fill(R(moneyText), 40, 8);
         c.uiMoneyText = moneyText.transform;
@@ -117,7 +121,7 @@ public static class KiteSelectScene
         var common = Group(canvas, "Common UI");
         c.commonUI = common;
         var card = UiKit.Panel(common, "Kite Card", Centre, Vector2.Zero, new Vector2(600, 640));
-        layout.Add(R(card), new Placement(new(0, 0.5f), new(60, -40), new(600, 640), new(0, 0.5f)),
+        layout.Add(R(card), new Placement(new(0, 0.5f), new(60, -40), new(600, 580), new(0, 0.5f)),
             new Placement(new(0.5f, 0), new(0, 280), new(1000, 560), new(0.5f, 0)));
         var name = UiKit.Label(card.transform, "Name", "", Centre, Vector2.Zero, Vector2.Zero, 52, UiFont.Title, TextAnchor.MiddleLeft, UiKit.Cream);
         name.autoShrink = true;
