@@ -161,11 +161,12 @@ public static class KiteSelectScene
 
         var lockedGroup = Group(canvas, "Locked UI");
         c.lockedUI = lockedGroup;
-        var lockedPanel = UiKit.Panel(lockedGroup, "Locked Panel", Centre, Vector2.Zero, new Vector2(560, 250));
+        var lockedPanel = UiKit.Panel(lockedGroup, "Locked Panel", Centre, Vector2.Zero, new Vector2(552, 250), UiKit.Navy.WithAlpha(0.6f));
         lockedPanel.outlineColor = UiKit.Coral;
         lockedPanel.outlineWidth = 4;
-        layout.Add(R(lockedPanel), new Placement(new(1, 0.5f), new(-340, -120), new(560, 250)),
-            new Placement(new(0.5f, 0), new(0, 50), new(1000, 210), new(0.5f, 0)));
+        // Where the card shows a flight model, which a locked kite has none of.
+        layout.Add(R(lockedPanel), new Placement(new(0, 0.5f), new(84, -170), new(552, 250), new(0, 0.5f)),
+            new Placement(new(0.5f, 0), new(0, 320), new(952, 250), new(0.5f, 0)));
         var lockedTitle = UiKit.Label(lockedPanel.transform, "Title", T("UI-LBL-KITE-LOCKED"), Centre, Vector2.Zero, Vector2.Zero, 44, UiFont.Title, TextAnchor.MiddleLeft, UiKit.Coral);
         Top(R(lockedTitle), 22, 64);
         var lockedHow = UiKit.Label(lockedPanel.transform, "How", T("UI-LBL-KITE-REQUIREMENT"), Centre, Vector2.Zero, Vector2.Zero, 30);

@@ -77,7 +77,7 @@ public static class KiteSelectTemplates
         coin ??= MeshFactory.Cylinder(0.2f, 0.06f, 18, flat: true);
         coinRim ??= MeshFactory.Torus(0.14f, 0.022f, 18, 6, flat: true);
         var icon = new GameObject("Purchasable Icon");
-        icon.transform.localPosition = new Vector3(0.5f, 0.55f, -0.25f);
+        icon.transform.localPosition = new Vector3(0.42f, 0.42f, -0.25f);
         var spinner = GameObject.CreateChild(icon.transform, "Coin");
         Part(spinner.transform, "Disc", coin, gold!, Vector3.Zero, new Vector3(90, 0, 0));
         Part(spinner.transform, "Rim Front", coinRim, cream!, new Vector3(0, 0, -0.035f), new Vector3(90, 0, 0));
@@ -94,9 +94,9 @@ public static class KiteSelectTemplates
         lockShackle ??= MeshFactory.Torus(0.11f, 0.03f, 16, 6, flat: true);
         hitMarker ??= MeshFactory.Cylinder(0.035f, 0.02f, 10, flat: true);
         var icon = new GameObject("Locked Icon");
-        icon.transform.localPosition = new Vector3(0.5f, 0.55f, -0.25f);
+        icon.transform.localPosition = new Vector3(0.42f, 0.42f, -0.25f);
         var swing = GameObject.CreateChild(icon.transform, "Padlock");
-        Part(swing.transform, "Shackle", lockShackle, steel!, new Vector3(0, 0.13f, 0), Vector3.Zero);
+        Part(swing.transform, "Shackle", lockShackle, steel!, new Vector3(0, 0.13f, 0), new Vector3(90, 0, 0));
         Part(swing.transform, "Body", lockBody, steelDark!, Vector3.Zero, Vector3.Zero);
         Part(swing.transform, "Keyhole", hitMarker, gold!, new Vector3(0, 0.01f, -0.065f), new Vector3(90, 0, 0));
         swing.AddComponent<IconSpin>().swingDegrees = 14;
