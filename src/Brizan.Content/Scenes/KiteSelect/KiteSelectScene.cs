@@ -110,9 +110,10 @@ public static class KiteSelectScene
         c.uiKiteFilter = toggle;
 
         var nav = UiKit.Rect(main, "Navigation", Centre, Vector2.Zero, new Vector2(1000, 120));
-        layout.Add(nav, new Placement(new(0.5f, 0.6f), Vector2.Zero, new(1320, 130)), new Placement(new(0.5f, 0), new(0, 470), new(760, 130)));
-        var prev = UiKit.Button(nav.transform, "Previous", "◀", new(0, 0.5f), new(65, 0), new(130, 120), UiKit.Gold);
-        var next = UiKit.Button(nav.transform, "Next", "▶", new(1, 0.5f), new(-65, 0), new(130, 120), UiKit.Gold);
+        layout.Add(nav, new Placement(new(0.5f, 0.6f), Vector2.Zero, new(1500, 130)), new Placement(new(0.5f, 0), new(0, 470), new(760, 130)));
+        var prev = UiKit.Button(nav.transform, "Previous", "←", new(0, 0.5f), new(65, 0), new(130, 120), UiKit.Gold);
+        var next = UiKit.Button(nav.transform, "Next", "→", new(1, 0.5f), new(-65, 0), new(130, 120), UiKit.Gold);
+        foreach (var arrow in new[] { prev, next }) arrow.GetComponentInChildren<Text>()!.fontSize = 60;
         c.navLayout = nav.transform;
         c.btnPrev = prev;
         c.btnNext = next;

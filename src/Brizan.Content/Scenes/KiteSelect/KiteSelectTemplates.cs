@@ -15,7 +15,7 @@ public static class KiteSelectTemplates
 
     /// <summary>Slots of a page, left to right; a row fits the narrow side of the view in both orientations.</summary>
     public const int SlotCount = 4;
-    public const float SlotSpacing = 0.6f;
+    public const float SlotSpacing = 0.55f;
     public const float SlotScale = 0.34f;
 
     private static Mesh? coin, coinRim, lockBody, lockShackle, hitMarker;
