@@ -22,5 +22,6 @@ public static class ContentCatalog
         Engine.Scenes.Register(Scenes.BenchRenderScene.Path, Scenes.BenchRenderScene.Build);
         Looks.Register();
         Scenes.AdAndEndingScenes.Register();
+        Scenes.KiteSelect.KiteSelectScene.Register();
     }
 }
