@@ -78,7 +78,10 @@ public static class Global
     /// <summary>Creates the persistent ad controller once per run.</summary>
     public static void InitAdControl()
     {
-        // Filled in by the advertising code.
+        if (AdControl is not null && Engine.Object.IsAlive(AdControl)) return;
+        var go = new GameObject("AdController");
+        AdControl = go.AddComponent<AdController>();
+        Engine.Object.DontDestroyOnLoad(go);
     }
 
     /// <summary>Replaces every loaded scene by <paramref name="scenePath"/>, remembering where we came from.</summary>
