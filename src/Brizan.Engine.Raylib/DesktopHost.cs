@@ -34,6 +34,7 @@ public static class DesktopHost
             ScreenHeight = GetScreenHeight(),
             Platform = RuntimePlatform.Desktop,
             CatchCallbackExceptions = true,
+            SystemLanguage = options.Language,
         }))
         {
             host.Renderer = renderer;

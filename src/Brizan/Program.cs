@@ -23,6 +23,7 @@ public static class Program
             Height = Math.Max(240, CommandLine.GetInt("height") ?? 720),
             BenchFrames = CommandLine.GetInt("bench-render") ?? 0,
             Msaa = CommandLine.GetInt("msaa") != 0,
+            Language = CommandLine.Get("lang") switch { "es" => SystemLanguage.Spanish, "en" => SystemLanguage.English, _ => null },
         };
         int code = DesktopHost.Run(options);
         Log.CloseFile();

@@ -94,10 +94,15 @@ public class SplashScreenController : Behaviour
     {
         Log.Error($"The game can't start: loading '{loadingResource}' failed: {e.Message}");
         // The title comes from the string table when that much loaded; otherwise the authored text stays.
-        if (errorTitleTxt is not null && Global.strings is { } strings && strings.ContainsKey("UI-TXT-BOOT-ERROR"))
+        var strings = Global.strings;
+        if (errorTitleTxt is not null && strings is not null && strings.ContainsKey("UI-TXT-BOOT-ERROR"))
             errorTitleTxt.text = strings["UI-TXT-BOOT-ERROR"] ?? errorTitleTxt.text;
         if (errorMessageTxt is not null) errorMessageTxt.text = e.Message;
-        if (errorResourceTxt is not null) errorResourceTxt.text = loadingResource;
+        if (errorResourceTxt is not null)
+        {
+            string label = strings is not null && strings.ContainsKey("UI-TXT-BOOT-RESOURCE") ? strings["UI-TXT-BOOT-RESOURCE"] ?? "" : errorResourceTxt.text;
+            errorResourceTxt.text = $"{label}: {loadingResource}";
+        }
         if (noticeUIgroup is not null) noticeUIgroup.alpha = 0f;
         if (errorUIgroup is not null) errorUIgroup.alpha = 1f;
     }
