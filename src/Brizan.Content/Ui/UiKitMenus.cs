@@ -58,23 +58,21 @@ public static class UiKitMenus
         var root = new GameObject(name);
         var r = root.AddComponent<UiRect>();
         r.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size, size));
-        float disc = size * 0.68f;
+        float disc = size * 0.58f;
         foreach (var (side, colour) in new[] { (-1f, RibbonRed), (1f, RibbonBlue) })
         {
             var tail = UiKit.Panel(root.transform, side < 0 ? "Ribbon L" : "Ribbon R", new Vector2(0.5f, 1f),
-                new Vector2(side * size * 0.13f, -size * 0.02f), new Vector2(size * 0.22f, size * 0.5f), colour);
+                new Vector2(side * size * 0.15f, 0), new Vector2(size * 0.24f, size * 0.6f), colour);
             tail.GetComponent<UiRect>()!.pivot = new Vector2(0.5f, 1f);
-            tail.transform.localEulerAngles = new Vector3(0, 0, side * 18);
-            tail.cornerRadius = size * 0.04f;
+            tail.transform.localEulerAngles = new Vector3(0, 0, -side * 14);
+            tail.cornerRadius = size * 0.03f;
             tail.raycastTarget = false;
         }
-        var d = Disc(root.transform, "Disc", new Vector2(0.5f, 0f), new Vector2(0, disc * 0.5f + size * 0.02f), disc, metal);
-        d.outlineColor = (metal * 0.7f).WithAlpha(1);
-        d.outlineWidth = size * 0.05f;
-        var inner = Disc(d.transform, "Shine", new Vector2(0.5f, 0.5f), Vector2.Zero, disc * 0.62f, Color.Lerp(metal, Color.white, 0.25f));
-        inner.outlineWidth = 0;
-        UiKit.Label(d.transform, "Star", "★", new Vector2(0.5f, 0.5f), new Vector2(0, -disc * 0.02f), new Vector2(disc, disc),
-            disc * 0.5f, UiFont.Body, TextAnchor.MiddleCenter, (metal * 0.62f).WithAlpha(1));
+        var d = Disc(root.transform, "Disc", new Vector2(0.5f, 0f), new Vector2(0, disc * 0.5f), disc, metal);
+        d.outlineColor = (metal * 0.72f).WithAlpha(1);
+        d.outlineWidth = size * 0.045f;
+        Disc(d.transform, "Face", new Vector2(0.5f, 0.5f), Vector2.Zero, disc * 0.6f, (metal * 0.88f).WithAlpha(1));
+        Disc(d.transform, "Shine", new Vector2(0.5f, 0.5f), new Vector2(-disc * 0.14f, disc * 0.14f), disc * 0.2f, Color.Lerp(metal, Color.white, 0.6f));
         return root;
     }
 

@@ -22,17 +22,17 @@ public static class BootScene
         var splash = canvas.gameObject.AddComponent<SplashScreenController>();
         splash.nextScene = MenuScene.Path;
 
-        UiKit.Label(canvas, "Logo", "Brizan", new Vector2(0.5f, 1f), new Vector2(0, -150), new Vector2(900, 160), 120, UiFont.Title, TextAnchor.MiddleCenter, UiKit.Navy);
+        UiKit.Label(canvas, "Logo", "Brizan", new Vector2(0.5f, 1f), new Vector2(0, -120), new Vector2(900, 160), 120, UiFont.Title, TextAnchor.MiddleCenter, UiKit.Navy);
 
         // The notice: a centred card with the text and its two answers.
-        var notice = UiKit.Panel(canvas, "Notice", new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(1000, 640));
+        var notice = UiKit.Panel(canvas, "Notice", new Vector2(0.5f, 0.5f), new Vector2(0, -90), new Vector2(1000, 600));
         var group = notice.gameObject.AddComponent<CanvasGroup>();
         group.alpha = 0;
-        var text = UiKit.Label(notice.transform, "Notice Text", "", new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(900, 420), UiKit.BodySize, align: TextAnchor.UpperLeft);
+        var text = UiKit.Label(notice.transform, "Notice Text", "", new Vector2(0.5f, 1f), new Vector2(0, -44), new Vector2(900, 340), 36, align: TextAnchor.UpperLeft);
         text.GetComponent<UiRect>()!.pivot = new Vector2(0.5f, 1f);
         text.autoShrink = true;
-        var agree = UiKit.Button(notice.transform, "Agree", "", new Vector2(0.5f, 0f), new Vector2(220, 110), new Vector2(380, 110), UiKit.Mint);
-        var quit = UiKit.Button(notice.transform, "Quit", "", new Vector2(0.5f, 0f), new Vector2(-220, 110), new Vector2(380, 110), UiKit.Coral);
+        var agree = UiKit.Button(notice.transform, "Agree", "", new Vector2(0.5f, 0f), new Vector2(220, 100), new Vector2(380, 110), UiKit.Mint);
+        var quit = UiKit.Button(notice.transform, "Quit", "", new Vector2(0.5f, 0f), new Vector2(-220, 100), new Vector2(380, 110), UiKit.Coral);
         splash.noticeUIgroup = group;
         splash.noticeTxt = text;
         splash.agreeButton = agree;
@@ -41,7 +41,7 @@ public static class BootScene
         splash.quitTxt = quit.GetComponentInChildren<Text>();
 
         // The error panel: what failed and in which file.
-        var error = UiKit.Panel(canvas, "Boot Error", new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(1000, 560));
+        var error = UiKit.Panel(canvas, "Boot Error", new Vector2(0.5f, 0.5f), new Vector2(0, -90), new Vector2(1000, 560));
         error.outlineColor = UiKit.Coral;
         error.outlineWidth = 6;
         var errorGroup = error.gameObject.AddComponent<CanvasGroup>();

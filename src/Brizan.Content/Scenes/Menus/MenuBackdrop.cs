@@ -41,7 +41,7 @@ public static class MenuBackdrop
         ground.transform.position = new Vector3(0, -3f, 80f);
         var gr = ground.AddComponent<MeshRenderer>();
         gr.mesh = MeshFactory.Plane(600f, 300f, 4);
-        gr.sharedMaterial = new Material(ShaderKind.Lit) { color = Grass };
+        gr.sharedMaterial = new Material(ShaderKind.Lit) { color = Color.Hex("#4E9A45") };
 
         var hill = MeshFactory.Sphere(1f, 14, 8, flat: true);
         var hillMats = new[] { new Material(ShaderKind.Lit) { color = Grass }, new Material(ShaderKind.Lit) { color = GrassDark } };
@@ -82,7 +82,7 @@ public static class MenuBackdrop
         for (int i = 0; i < 4; i++)
         {
             var k = new GameObject($"Sky Kite {i}");
-            k.transform.position = new Vector3(-9 + i * 6f, 8 + (i % 2) * 3.5f, 22 + i * 3);
+            k.transform.position = new Vector3(-10 + i * 6.5f, 19 + (i % 2) * 3f, 22 + i * 3);
             k.transform.eulerAngles = new Vector3(-10, 0, (i - 1.5f) * 10);
             var r = k.AddComponent<MeshRenderer>();
             r.mesh = kiteMesh;

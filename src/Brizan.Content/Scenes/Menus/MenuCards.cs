@@ -23,9 +23,9 @@ public static class MenuCards
     {
         Engine.Templates.Register(WorldCard, BuildWorldCard);
         Engine.Templates.Register(LockedWorldCard, BuildLockedCard);
-        Engine.Templates.Register(BadgeGold, () => UiKitMenus.Medal("Badge Gold", UiKitMenus.MedalGold, 140));
-        Engine.Templates.Register(BadgeSilver, () => UiKitMenus.Medal("Badge Silver", UiKitMenus.Silver, 140));
-        Engine.Templates.Register(BadgeBronze, () => UiKitMenus.Medal("Badge Bronze", UiKitMenus.Bronze, 140));
+        Engine.Templates.Register(BadgeGold, () => UiKitMenus.Medal("Badge Gold", UiKitMenus.MedalGold, 170));
+        Engine.Templates.Register(BadgeSilver, () => UiKitMenus.Medal("Badge Silver", UiKitMenus.Silver, 170));
+        Engine.Templates.Register(BadgeBronze, () => UiKitMenus.Medal("Badge Bronze", UiKitMenus.Bronze, 170));
     }
 
     private static (GameObject root, Image picture) Frame(string name)
@@ -52,8 +52,8 @@ public static class MenuCards
         UiKitMenus.KeyLabel(band.transform, "World Label", "UI-LBL-MENU-WORLD", new Vector2(0.5f, 1f), new Vector2(0, -50), new Vector2(200, 50), 30, UiFont.Title, color: UiKit.Cream);
         card.worldNumber = UiKit.Label(band.transform, "World Number", "", new Vector2(0.5f, 0.5f), new Vector2(0, -25), new Vector2(200, 140), 110, UiFont.Title, TextAnchor.MiddleCenter, UiKit.Gold);
 
-        var pill = UiKit.Panel(root.transform, "Score Pill", new Vector2(1f, 0f), new Vector2(-24, 24), new Vector2(400, 76));
-        pill.GetComponent<UiRect>()!.pivot = new Vector2(1f, 0f);
+        var pill = UiKit.Panel(root.transform, "Score Pill", new Vector2(0f, 0f), new Vector2(254, 24), new Vector2(400, 76));
+        pill.GetComponent<UiRect>()!.pivot = new Vector2(0f, 0f);
         pill.cornerRadius = 38;
         pill.raycastTarget = false;
         UiKitMenus.KeyLabel(pill.transform, "Best Label", "UI-LBL-MENU-HISCORE", new Vector2(0f, 0.5f), new Vector2(30, 0), new Vector2(170, 60), 30, UiFont.Title, TextAnchor.MiddleLeft, UiKit.Cream)
@@ -63,7 +63,7 @@ public static class MenuCards
         score.autoShrink = true;
         card.worldHiScore = score;
 
-        var badges = UiKit.Rect(root.transform, "Badge Container", new Vector2(1f, 1f), new Vector2(-90, -70), new Vector2(140, 140));
+        var badges = UiKit.Rect(root.transform, "Badge Container", new Vector2(1f, 0.5f), new Vector2(-110, 0), new Vector2(170, 170), new Vector2(0.5f, 0.5f));
         card.badgeContainer = badges.transform;
         return root;
     }
@@ -77,7 +77,8 @@ public static class MenuCards
         shade.cornerRadius = UiKit.Radius;
         shade.raycastTarget = false;
         Padlock(root.transform, new Vector2(0f, 0.5f), new Vector2(130, 0));
-        UiKitMenus.KeyLabel(root.transform, "Locked Text", "UI-LBL-MENU-LOCKED", new Vector2(0f, 0.5f), new Vector2(560, 0), new Vector2(600, 180), 36, UiFont.Title, TextAnchor.MiddleLeft, UiKit.Cream);
+        UiKitMenus.KeyLabel(root.transform, "Locked Text", "UI-LBL-MENU-LOCKED", new Vector2(0f, 0.5f), new Vector2(250, 0), new Vector2(590, 180), 36, UiFont.Title, TextAnchor.MiddleLeft, UiKit.Cream)
+            .GetComponent<UiRect>()!.pivot = new Vector2(0f, 0.5f);
         return root;
     }
 
@@ -85,11 +86,12 @@ public static class MenuCards
     private static void Padlock(Transform parent, Vector2 anchor, Vector2 position)
     {
         var root = UiKit.Rect(parent, "Padlock", anchor, position, new Vector2(140, 170));
-        var shackle = UiKit.Panel(root.transform, "Shackle", new Vector2(0.5f, 1f), new Vector2(0, -50), new Vector2(90, 100), Color.clear);
-        shackle.cornerRadius = 45;
-        shackle.outlineColor = UiKit.Cream;
-        shackle.outlineWidth = 16;
-        shackle.raycastTarget = false;
+        var arch = UiKit.Panel(root.transform, "Shackle", new Vector2(0.5f, 1f), new Vector2(0, -55), new Vector2(96, 110), UiKit.Cream);
+        arch.cornerRadius = 48;
+        arch.raycastTarget = false;
+        var hole = UiKit.Panel(arch.transform, "Shackle Hole", new Vector2(0.5f, 0.5f), new Vector2(0, -8), new Vector2(62, 94), Color.Hex("#35445B"));
+        hole.cornerRadius = 31;
+        hole.raycastTarget = false;
         var body = UiKit.Panel(root.transform, "Body", new Vector2(0.5f, 0f), new Vector2(0, 50), new Vector2(130, 100), UiKit.Gold);
         body.cornerRadius = 18;
         body.raycastTarget = false;

@@ -10,7 +10,7 @@ public static class MenuScene
 {
     public const string Path = "Scenes/menu";
     public static readonly Vector3 CameraHome = new(0, 2, -12);
-    public static readonly Vector3 CameraPlay = new(0, 11, -12);
+    public static readonly Vector3 CameraPlay = new(0, 20, -12);
 
     public static void Build(Scene scene)
     {
@@ -82,8 +82,11 @@ public static class MenuScene
         menu.exitQuitButton = quit.transform;
         menu.exitQuitText = quit.GetComponentInChildren<Text>()!.transform;
 
-        SettingsPanelBuilder.Build(canvas);
+        var settings = SettingsPanelBuilder.Build(canvas);
         menu.lensCover = UiKitMenus.Cover();
+
+        // "--menu-page list|exit|settings" opens that page, to look at it in a screenshot.
+        if (CommandLine.Get("menu-page") is { } page) canvas.gameObject.AddComponent<MenuPageOpener>().Configure(menu, settings, page);
     }
 
     private static Transform Group(Transform canvas, string name)
@@ -106,5 +109,26 @@ public static class MenuScene
         UiKit.Label(b.transform, "Icon", icon, new Vector2(0f, 0.5f), new Vector2(size.Y * 0.62f, 0), new Vector2(size.Y * 0.7f, size.Y * 0.7f),
             size.Y * 0.42f, UiFont.Body, TextAnchor.MiddleCenter, UiKit.Navy);
         return b;
+    }
+}
+
+/// <summary>Development aid: opens one page of the menu on the first frame.</summary>
+public sealed class MenuPageOpener : Behaviour
+{
+    private MenuController? menu;
+    private SettingsController? settings;
+    private string page = "";
+
+    public void Configure(MenuController m, SettingsController s, string p) { menu = m; settings = s; page = p; }
+
+    public override void Update()
+    {
+        enabled = false;
+        switch (page)
+        {
+            case "list": menu?.PlayButtonClick(); break;
+            case "exit": menu?.Back(); break;
+            case "settings": settings?.BtnClick(); break;
+        }
     }
 }
