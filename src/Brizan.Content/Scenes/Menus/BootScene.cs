@@ -25,14 +25,16 @@ public static class BootScene
         UiKit.Label(canvas, "Logo", "Brizan", new Vector2(0.5f, 1f), new Vector2(0, -120), new Vector2(900, 160), 120, UiFont.Title, TextAnchor.MiddleCenter, UiKit.Navy);
 
         // The notice: a centred card with the text and its two answers.
-        var notice = UiKit.Panel(canvas, "Notice", new Vector2(0.5f, 0.5f), new Vector2(0, -90), new Vector2(1000, 600));
+        var notice = UiKit.Panel(canvas, "Notice", new Vector2(0.5f, 0.5f), new Vector2(0, -90), new Vector2(1000, 560));
         var group = notice.gameObject.AddComponent<CanvasGroup>();
         group.alpha = 0;
-        var text = UiKit.Label(notice.transform, "Notice Text", "", new Vector2(0.5f, 1f), new Vector2(0, -44), new Vector2(900, 340), 36, align: TextAnchor.UpperLeft);
+        var text = UiKit.Label(notice.transform, "Notice Text", "", new Vector2(0.5f, 1f), new Vector2(0, -44), new Vector2(900, 330), 36, align: TextAnchor.UpperLeft);
         text.GetComponent<UiRect>()!.pivot = new Vector2(0.5f, 1f);
         text.autoShrink = true;
         var agree = UiKit.Button(notice.transform, "Agree", "", new Vector2(0.5f, 0f), new Vector2(220, 100), new Vector2(380, 110), UiKit.Mint);
+        agree.GetComponent<UiRect>()!.pivot = new Vector2(0.5f, 0.5f);
         var quit = UiKit.Button(notice.transform, "Quit", "", new Vector2(0.5f, 0f), new Vector2(-220, 100), new Vector2(380, 110), UiKit.Coral);
+        quit.GetComponent<UiRect>()!.pivot = new Vector2(0.5f, 0.5f);
         splash.noticeUIgroup = group;
         splash.noticeTxt = text;
         splash.agreeButton = agree;

@@ -85,7 +85,7 @@ public static class MenuCards
     /// <summary>A padlock of UI shapes: a shackle ring above a body with a keyhole.</summary>
     private static void Padlock(Transform parent, Vector2 anchor, Vector2 position)
     {
-        var root = UiKit.Rect(parent, "Padlock", anchor, position, new Vector2(140, 170));
+        var root = UiKit.Rect(parent, "Padlock", anchor, position, new Vector2(140, 170), new Vector2(0.5f, 0.5f));
         var arch = UiKit.Panel(root.transform, "Shackle", new Vector2(0.5f, 1f), new Vector2(0, -55), new Vector2(96, 110), UiKit.Cream);
         arch.cornerRadius = 48;
         arch.raycastTarget = false;

@@ -71,12 +71,14 @@ public static class MenuScene
         menu.exitUI = exit;
         var dim = UiKitMenus.Stretched(exit, "Dim").gameObject.AddComponent<Image>();
         dim.color = UiKit.Navy.WithAlpha(0.45f);
-        var box = UiKit.Panel(exit, "Exit Box", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(920, 420));
-        var prompt = UiKit.Label(box.transform, "Exit Prompt", "", new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(820, 140), 52, UiFont.Title, TextAnchor.MiddleCenter);
+        var box = UiKit.Panel(exit, "Exit Box", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(920, 400));
+        var prompt = UiKit.Label(box.transform, "Exit Prompt", "", new Vector2(0.5f, 1f), new Vector2(0, -50), new Vector2(820, 150), 52, UiFont.Title, TextAnchor.MiddleCenter);
         prompt.autoShrink = true;
         menu.exitPromptText = prompt.transform;
         var cont = UiKit.Button(box.transform, "Exit Continue", "", new Vector2(0.5f, 0f), new Vector2(-210, 100), new Vector2(380, 110), UiKit.Mint);
         var quit = UiKit.Button(box.transform, "Exit Quit", "", new Vector2(0.5f, 0f), new Vector2(210, 100), new Vector2(380, 110), UiKit.Coral);
+        cont.GetComponent<UiRect>()!.pivot = new Vector2(0.5f, 0.5f);
+        quit.GetComponent<UiRect>()!.pivot = new Vector2(0.5f, 0.5f);
         menu.exitContinueButton = cont.transform;
         menu.exitContinueText = cont.GetComponentInChildren<Text>()!.transform;
         menu.exitQuitButton = quit.transform;

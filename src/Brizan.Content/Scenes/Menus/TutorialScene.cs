@@ -8,7 +8,7 @@ namespace Brizan.Content.Scenes.Menus;
 public static class TutorialScene
 {
     public const string Path = "Scenes/tutorial";
-    private static readonly Vector2 CardSize = new(1000, 800);
+    private static readonly Vector2 CardSize = new(1000, 760);
     private static readonly Vector2 PictureSize = new(920, 360);
     private static readonly Color Grass = Color.Hex("#7BC86C");
     private static readonly Color Rock = Color.Hex("#B5482F");
@@ -50,11 +50,11 @@ public static class TutorialScene
         CollectPicture(cards[3].Find("Picture")!);
         tutorial.card01 = cards[0]; tutorial.card02 = cards[1]; tutorial.card03 = cards[2]; tutorial.card04 = cards[3];
 
-        tutorial.txt01 = Body(cards[0], "Text 1", -500, 200);
-        tutorial.txt02 = Body(cards[1], "Text 2", -500, 200);
-        tutorial.txt03 = Body(cards[2], "Text 3", -500, 200);
-        tutorial.txt04 = Body(cards[3], "Text 4", -490, 100);
-        tutorial.txt05 = Body(cards[3], "Text 5", -600, 100);
+        tutorial.txt01 = Body(cards[0], "Text 1", -500, 220);
+        tutorial.txt02 = Body(cards[1], "Text 2", -500, 220);
+        tutorial.txt03 = Body(cards[2], "Text 3", -500, 220);
+        tutorial.txt04 = Body(cards[3], "Text 4", -490, 110);
+        tutorial.txt05 = Body(cards[3], "Text 5", -610, 110);
 
         var back = MenuScene.IconButton(canvas, "Tutorial Back", "UI-LBL-TUTORIAL-BACK", "←", new Vector2(0.5f, 0.5f), new Vector2(340, 100), UiKit.Cream);
         back.GetComponent<UiRect>()!.anchoredPosition = new Vector2(-260, 60 - CardSize.Y * 0.5f - 80);
@@ -63,11 +63,14 @@ public static class TutorialScene
         tutorial.backButton = back.transform;
         tutorial.nextButton = next.transform;
         tutorial.lensCover = UiKitMenus.Cover();
+
+        // "--tutorial-card N" opens on card N, to look at it in a screenshot.
+        if (CommandLine.GetInt("tutorial-card") is { } shown) canvas.gameObject.AddComponent<TutorialPager>().pages = shown - 1;
     }
 
     private static Transform Body(Transform card, string name, float y, float height)
     {
-        var t = UiKit.Label(card, name, "", new Vector2(0.5f, 1f), new Vector2(0, y), new Vector2(900, height), 34, align: TextAnchor.MiddleCenter);
+        var t = UiKit.Label(card, name, "", new Vector2(0.5f, 1f), new Vector2(0, y), new Vector2(900, height), 38, align: TextAnchor.MiddleCenter);
         t.GetComponent<UiRect>()!.pivot = new Vector2(0.5f, 1f);
         t.autoShrink = true;
         return t.transform;
@@ -103,7 +106,7 @@ public static class TutorialScene
         UiKitMenus.Kite(p, "Kite", new Vector2(0.5f, 0.5f), new Vector2(-160, -40), 150, UiKit.Coral, -12);
         for (int i = 0; i < 6; i++)
             UiKitMenus.Disc(p, $"Trail {i}", new Vector2(0.5f, 0.5f), new Vector2(140, -110 + i * 38), 14 + i * 3, UiKit.Navy.WithAlpha(0.25f + i * 0.1f));
-        UiKit.Label(p, "Arrow", "↑", new Vector2(0.5f, 0.5f), new Vector2(140, 125), new Vector2(120, 110), 96, UiFont.Body, TextAnchor.MiddleCenter, UiKit.Navy);
+        UiKit.Label(p, "Arrow", "▲", new Vector2(0.5f, 0.5f), new Vector2(140, 125), new Vector2(120, 110), 72, UiFont.Body, TextAnchor.MiddleCenter, UiKit.Navy);
         Pointer(p, new Vector2(140, -120), UiKit.Gold);
     }
 
@@ -148,5 +151,18 @@ public static class TutorialScene
         Shape(bad.transform, "Bolt A", new Vector2(80, -10), new Vector2(14, 60), Color.Hex("#FFF2A0"), 4, -25);
         Shape(bad.transform, "Bolt B", new Vector2(98, -55), new Vector2(14, 60), Color.Hex("#FFF2A0"), 4, 25);
         UiKit.Label(bad.transform, "No", "✕", new Vector2(1f, 1f), new Vector2(-40, -36), new Vector2(70, 70), 52, UiFont.Body, TextAnchor.MiddleCenter, UiKit.Coral);
+    }
+}
+
+/// <summary>Development aid: pages the tutorial forward on the first frame.</summary>
+public sealed class TutorialPager : Behaviour
+{
+    public int pages;
+
+    public override void Update()
+    {
+        enabled = false;
+        var tutorial = GetComponent<TutorialController>();
+        for (int i = 0; i < pages && i < 3; i++) tutorial?.Next();
     }
 }
