@@ -8,6 +8,7 @@ public static class Program
         ["catalogue"] = CatalogueBench.Run,
         ["physics"] = PhysicsBench.Run,
         ["sounds"] = SoundsBench.Run,
+        ["ui-overlay"] = a => Brizan.Engine.Raylib.UiOverlayBench.Run(withUi: !a.Contains("--no-ui")),
     };
 
     public static int Main(string[] args)

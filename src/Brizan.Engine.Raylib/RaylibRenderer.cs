@@ -153,7 +153,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             }
         fixed (RlColor* p = px)
         {
-            var img = new Image { Data = p, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var img = new Raylib_cs.Image { Data = p, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             var t = LoadTextureFromImage(img);
             SetTextureFilter(t, TextureFilter.Bilinear);
             return t;
@@ -567,7 +567,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         Raylib_cs.Texture2D tex;
         fixed (byte* p = t.pixels)
         {
-            var img = new Image { Data = p, Width = t.width, Height = t.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var img = new Raylib_cs.Image { Data = p, Width = t.width, Height = t.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             tex = LoadTextureFromImage(img);
         }
         if (t.filterMode == FilterMode.Trilinear)

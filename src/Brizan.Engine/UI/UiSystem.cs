@@ -1,9 +1,242 @@
+using System.Numerics;
+
 namespace Brizan.Engine;
+
+/// <summary>One thing to draw, in order: a graphic, its rectangle, its faded alpha and the clip it is drawn in.</summary>
+public struct UiDrawItem
+{
+    public Graphic graphic;
+    public UiRect rect;
+    public float alpha;
+    public UiBox? clip;
+}
 
 /// <summary>Lays out canvases, resolves the pointer against the widgets and raises their events.</summary>
 public sealed class UiSystem : IEngineSystem
 {
-    private readonly Host host;
+    /// <summary>Pointer travel (pixels) after which a press inside a scroll view turns into a scroll.</summary>
+    public const float DragThreshold = 10;
 
-    internal UiSystem(Host host) => this.host = host;
+    private readonly Host host;
+    private readonly List<UiDrawItem> items = new();
+    private readonly List<(UiDrawItem item, bool blocks, bool interactable)> targets = new();
+    private readonly List<Canvas> sorted = new();
+    private readonly List<Selectable> selectables = new();
+    private Selectable? hoveredWidget, pressWidget, dragWidget;
+    private Vector2 pressAt, lastPointer;
+    private bool dragStarted, mouseOver;
+
+    internal UiSystem(Host host)
+    {
+        this.host = host;
+        host.Input.PointerOverUi = IsPointerOverUi;
+    }
+
+    /// <summary>Everything to draw this frame, canvases in sort order, back to front.</summary>
+    public IReadOnlyList<UiDrawItem> DrawList => items;
+
+    private bool EventsEnabled => EventSystem.current is not { } es || es.isActiveAndEnabled;
+
+    /// <summary>Is the pointer (−1 the mouse, else a finger id) over a UI element that blocks input.</summary>
+    public bool IsPointerOverUi(int pointerId)
+    {
+        if (!EventsEnabled) return false;
+        if (pointerId < 0) return mouseOver;
+        foreach (var t in host.Input.Touches)
+            if (t.fingerId == pointerId) return HitTest(t.position, out _) is not null;
+        return false;
+    }
+
+    public void BeginFrame(float dt)
+    {
+        Layout();
+        var p = new Vector2(host.Input.MousePosition.X, host.Input.MousePosition.Y);
+        if (!EventsEnabled)
+        {
+            mouseOver = false;
+            SetHover(null);
+            pressWidget = dragWidget = null;
+            return;
+        }
+        var hit = HitTest(p, out bool hitLive);
+        mouseOver = hit is not null;
+        var over = hit is null || !hitLive ? null : FindWidget(hit.gameObject, w => w.interactable && w.HandlesClick || w.HandlesDrag && w.interactable);
+        SetHover(over);
+
+        var input = host.Input;
+        if (input.GetMouseButtonDown(0) && hit is not null && hitLive)
+        {
+            pressWidget = FindWidget(hit.gameObject, w => w.HandlesClick && w.interactable);
+            dragWidget = FindWidget(hit.gameObject, w => w.HandlesDrag && w.interactable);
+            pressAt = lastPointer = p;
+            dragStarted = false;
+            if (pressWidget is not null) pressWidget.pressed = true;
+            // A slider under a button's parent still takes the press; a scroll view waits for movement.
+            if (dragWidget is Slider) { dragStarted = true; dragWidget.PointerDown(p); }
+            else dragWidget?.PointerDown(p);
+        }
+        if (dragWidget is not null && (input.GetMouseButton(0) || input.GetMouseButtonUp(0)))
+        {
+            if (!dragStarted && Vector2.Distance(p, pressAt) > DragThreshold)
+            {
+                dragStarted = true;
+                if (pressWidget is not null && pressWidget != dragWidget) { pressWidget.pressed = false; pressWidget = null; }
+                lastPointer = pressAt;
+            }
+            if (dragStarted) dragWidget.Drag(p, p - lastPointer);
+            lastPointer = p;
+        }
+        if (input.GetMouseButtonUp(0))
+        {
+            if (pressWidget is not null)
+            {
+                pressWidget.pressed = false;
+                var upHit = hit is not null && hitLive ? FindWidget(hit.gameObject, w => w == pressWidget) : null;
+                if (upHit is not null && pressWidget.interactable && pressWidget.isActiveAndEnabled) pressWidget.Click();
+            }
+            dragWidget?.PointerUp(p);
+            pressWidget = dragWidget = null;
+        }
+        if (input.ScrollDelta != 0 && hit is not null && hitLive)
+            FindWidget(hit.gameObject, w => w is ScrollRect && w.interactable)?.Scroll(input.ScrollDelta);
+    }
+
+    public void AfterLateUpdate(float dt)
+    {
+        foreach (var s in selectables) if (s.isActiveAndEnabled) s.Tick(Time.unscaledDeltaTime);
+        Layout();
+    }
+
+    private void SetHover(Selectable? w)
+    {
+        if (hoveredWidget == w) return;
+        if (hoveredWidget is not null) hoveredWidget.hovered = false;
+        hoveredWidget = w;
+        if (w is not null) w.hovered = true;
+    }
+
+    private static Selectable? FindWidget(GameObject from, Func<Selectable, bool> match)
+    {
+        for (var t = from.transform; t is not null; t = t.parent)
+        {
+            foreach (var s in t.gameObject.GetComponents<Selectable>())
+                if (s.enabled && match(s)) return s;
+            if (t.gameObject.GetComponent<Canvas>() is not null) break;
+        }
+        return null;
+    }
+
+    /// <summary>The top-most graphic under a point that catches the pointer; live is false when a group or widget above it is not interactable.</summary>
+    public Graphic? HitTest(Vector2 p, out bool live)
+    {
+        for (int i = targets.Count - 1; i >= 0; i--)
+        {
+            var (item, blocks, interactable) = targets[i];
+            if (!blocks || !item.graphic.raycastTarget) continue;
+            if (item.clip is { } c && !c.Contains(p)) continue;
+            if (!Contains(item.rect, p)) continue;
+            live = interactable;
+            return item.graphic;
+        }
+        live = false;
+        return null;
+    }
+
+    /// <summary>Point inside a rectangle as drawn, turned about its pivot.</summary>
+    public static bool Contains(UiRect r, Vector2 p)
+    {
+        if (r.rotation == 0) return r.screenRect.Contains(p);
+        float rad = -r.rotation * MathF.PI / 180f;
+        var d = p - r.pivotPoint;
+        var local = new Vector2(d.X * MathF.Cos(rad) - d.Y * MathF.Sin(rad), d.X * MathF.Sin(rad) + d.Y * MathF.Cos(rad)) + r.pivotPoint;
+        return r.screenRect.Contains(local);
+    }
+
+    /// <summary>Lays out every active canvas and rebuilds the draw list.</summary>
+    public void Layout()
+    {
+        items.Clear();
+        targets.Clear();
+        selectables.Clear();
+        sorted.Clear();
+        foreach (var c in Canvas.All) if (c.isActiveAndEnabled) sorted.Add(c);
+        // Stable: canvases of equal order keep their creation order (the later one on top).
+        for (int i = 1; i < sorted.Count; i++)
+        {
+            var c = sorted[i];
+            int j = i - 1;
+            while (j >= 0 && sorted[j].sortOrder > c.sortOrder) { sorted[j + 1] = sorted[j]; j--; }
+            sorted[j + 1] = c;
+        }
+        int w = Math.Max(1, host.ScreenWidth), h = Math.Max(1, host.ScreenHeight);
+        foreach (var canvas in sorted)
+        {
+            float scale = Canvas.ScaleFor(w, h, canvas.referenceResolution);
+            canvas.scaleFactor = scale;
+            var screen = new UiBox(0, 0, w, h);
+            var rootRect = canvas.GetComponent<UiRect>();
+            if (rootRect is not null) { rootRect.rect = screen; rootRect.screenRect = screen; rootRect.pixelScale = scale; rootRect.pivotPoint = screen.center; }
+            Visit(canvas.transform, screen, scale, 0, 1, true, true, null, true);
+        }
+    }
+
+    private void Visit(Transform t, UiBox parent, float scale, float parentRotation, float alpha, bool interactable, bool blocks, UiBox? clip, bool isRoot)
+    {
+        var go = t.gameObject;
+        var rect = go.GetComponent<UiRect>();
+        UiBox box = parent;
+        float rotation = parentRotation;
+        float childScale = scale;
+        if (rect is not null && !isRoot)
+        {
+            box = UiRect.Layout(parent, rect.anchorMin, rect.anchorMax, rect.pivot, rect.anchoredPosition + rect.feedbackOffset, rect.sizeDelta, scale, out var pivot);
+            rect.rect = box;
+            var ls = t.localScale;
+            float sx = ls.X * rect.feedbackScale.X, sy = ls.Y * rect.feedbackScale.Y;
+            var drawn = new UiBox(pivot.X - (pivot.X - box.xMin) * sx, pivot.Y - (pivot.Y - box.yMin) * sy, box.width * sx, box.height * sy);
+            rotation += t.localEulerAngles.Z;
+            rect.screenRect = drawn;
+            rect.pixelScale = scale;
+            rect.pivotPoint = pivot;
+            rect.rotation = rotation;
+            box = drawn;
+            childScale = scale * MathF.Sqrt(MathF.Abs(sx * sy));
+        }
+        var group = go.GetComponent<CanvasGroup>();
+        if (group is not null)
+        {
+            alpha *= group.alpha;
+            interactable &= group.interactable;
+            blocks &= group.blocksRaycasts;
+        }
+        if (go.GetComponent<Selectable>() is { } s)
+        {
+            selectables.Add(s);
+            if (!s.interactable) interactable = false;
+            s.SetDisabledLook(!interactable);
+        }
+        if (rect is not null)
+        {
+            if (go.GetComponent<Graphic>() is { enabled: true } g)
+            {
+                if (g is Text text) text.Layout(rect.screenRect, childScale);
+                var item = new UiDrawItem { graphic = g, rect = rect, alpha = alpha, clip = clip };
+                items.Add(item);
+                targets.Add((item, blocks, interactable));
+            }
+        }
+        if (rect is not null && go.GetComponent<ScrollRect>() is not null)
+            clip = clip is { } c ? c.Intersect(rect.screenRect) : rect.screenRect;
+        for (int i = 0; i < t.childCount; i++)
+        {
+            var child = t.GetChild(i);
+            if (!child.gameObject.activeSelf) continue;
+            Visit(child, box, childScale, rotation, alpha, interactable, blocks, clip, false);
+        }
+    }
+
+    public void Shutdown()
+    {
+        if (host.Input.PointerOverUi == IsPointerOverUi) host.Input.PointerOverUi = null;
+    }
 }

@@ -1,0 +1,230 @@
+using System.Numerics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Brizan.Engine.Raylib;
+
+/// <summary>Draws the UI system's draw list: rounded panels, 9-slices, gauges, rotated blades and text, clipped per scroll view.</summary>
+internal sealed class RaylibUiPass : IRenderPass, IDisposable
+{
+    private const int FontPixels = 96;
+    private const string Glyphs = "áéíóúüñÁÉÍÓÚÜÑ¿¡«»—°…▶←→↻⚙✓✕·•€";
+    private readonly Dictionary<Texture2D, (Raylib_cs.Texture2D gpu, int version)> textures = new();
+    private Font body, title;
+    private bool fontsLoaded;
+
+    private void LoadFonts()
+    {
+        fontsLoaded = true;
+        int[] cps = Enumerable.Range(32, 95).Concat(Glyphs.EnumerateRunes().Select(r => r.Value)).Distinct().ToArray();
+        body = LoadFace(UiFonts.PathOf(UiFont.Body), cps);
+        title = LoadFace(UiFonts.PathOf(UiFont.Title), cps);
+    }
+
+    /// <summary>The body face, loaded on first use (the notice banner shares it).</summary>
+    internal Font BodyFont
+    {
+        get
+        {
+            if (!fontsLoaded) LoadFonts();
+            return body;
+        }
+    }
+
+    private static Font LoadFace(string? path, int[] cps)
+    {
+        if (path is null) return GetFontDefault();
+        var f = LoadFontEx(path, FontPixels, cps, cps.Length);
+        GenTextureMipmaps(ref f.Texture);
+        SetTextureFilter(f.Texture, TextureFilter.Trilinear);
+        return f;
+    }
+
+    public void Draw()
+    {
+        if (!fontsLoaded) LoadFonts();
+        var ui = Host.Current?.Ui;
+        if (ui is null) return;
+        int screenH = GetScreenHeight();
+        UiBox? activeClip = null;
+        foreach (var item in ui.DrawList)
+        {
+            if (item.alpha <= 0.001f || !item.graphic.isActiveAndEnabled) continue;
+            if (item.clip != activeClip)
+            {
+                if (activeClip is not null) EndScissorMode();
+                activeClip = item.clip;
+                if (activeClip is { } c) BeginScissorMode((int)c.xMin, (int)(screenH - c.yMax), (int)MathF.Ceiling(c.width), (int)MathF.Ceiling(c.height));
+            }
+            var tint = item.graphic.color * item.graphic.stateTint;
+            tint = tint with { a = tint.a * item.alpha };
+            if (item.graphic is Image img) DrawImage(img, item.rect, tint, screenH);
+            else if (item.graphic is Text txt) DrawLabel(txt, tint, screenH);
+        }
+        if (activeClip is not null) EndScissorMode();
+    }
+
+    private static Raylib_cs.Rectangle ToRl(UiBox b, int screenH) => new(b.xMin, screenH - b.yMax, b.width, b.height);
+
+    private void DrawImage(Image img, UiRect rect, Brizan.Engine.Color tint, int screenH)
+    {
+        var box = rect.screenRect;
+        if (box.width < 0.5f || box.height < 0.5f) return;
+        var col = Rl(tint);
+        if (rect.rotation != 0)
+        {
+            DrawRotated(img, rect, tint, screenH);
+            return;
+        }
+        if (img.sprite is { } tex)
+        {
+            var gpu = Upload(tex);
+            if (img.preserveAspect) box = Image.Fit(box, tex.width / (float)tex.height);
+            var dst = ToRl(box, screenH);
+            var src = new Raylib_cs.Rectangle(0, 0, tex.width, tex.height);
+            if (img.type == ImageType.Sliced)
+            {
+                var b = img.border;
+                var info = new NPatchInfo { Source = new Raylib_cs.Rectangle(0, 0, tex.width, tex.height), Left = (int)b.X, Bottom = (int)b.Y, Right = (int)b.Z, Top = (int)b.W, Layout = NPatchLayout.NinePatch };
+                DrawTextureNPatch(gpu, info, dst, Vector2.Zero, 0, col);
+                return;
+            }
+            if (img.type == ImageType.Filled) (src, dst) = FillCut(img, tex, src, dst);
+            DrawTexturePro(gpu, src, dst, Vector2.Zero, 0, col);
+            return;
+        }
+        var r = ToRl(box, screenH);
+        if (img.type == ImageType.Filled)
+        {
+            if (img.fillMethod == FillMethod.Radial360)
+            {
+                var c = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+                float radius = MathF.Min(r.Width, r.Height) / 2;
+                float sweep = 360 * Math.Clamp(img.fillAmount, 0, 1);
+                // Starts at the top and runs clockwise (reversed: counter-clockwise).
+                if (img.fillReversed) DrawCircleSector(c, radius, -90 - sweep, -90, 64, col);
+                else DrawCircleSector(c, radius, -90, -90 + sweep, 64, col);
+                return;
+            }
+            (_, r) = FillCut(img, null, default, r);
+        }
+        float radiusPx = img.cornerRadius * rect.pixelScale;
+        float shortSide = MathF.Min(r.Width, r.Height);
+        float roundness = shortSide <= 0 ? 0 : Math.Clamp(2 * radiusPx / shortSide, 0, 1);
+        if (roundness > 0) DrawRectangleRounded(r, roundness, 12, col);
+        else DrawRectangleRec(r, col);
+        if (img.outlineWidth > 0 && img.outlineColor.a > 0)
+        {
+            var oc = Rl(img.outlineColor with { a = img.outlineColor.a * tint.a });
+            float wpx = img.outlineWidth * rect.pixelScale;
+            if (roundness > 0) DrawRectangleRoundedLinesEx(r, roundness, 12, wpx, oc);
+            else DrawRectangleLinesEx(r, wpx, oc);
+        }
+    }
+
+    private static (Raylib_cs.Rectangle src, Raylib_cs.Rectangle dst) FillCut(Image img, Texture2D? tex, Raylib_cs.Rectangle src, Raylib_cs.Rectangle dst)
+    {
+        float f = Math.Clamp(img.fillAmount, 0, 1);
+        if (img.fillMethod == FillMethod.Horizontal)
+        {
+            float w = dst.Width * f, sw = src.Width * f;
+            if (img.fillReversed) { dst.X += dst.Width - w; src.X += src.Width - sw; }
+            dst.Width = w; src.Width = sw;
+        }
+        else if (img.fillMethod == FillMethod.Vertical)
+        {
+            float h = dst.Height * f;
+            if (!img.fillReversed) dst.Y += dst.Height - h;
+            if (tex is not null)
+            {
+                float sh = tex.height * f;
+                src = img.fillReversed ? new Raylib_cs.Rectangle(src.X, 0, src.Width, sh) : new Raylib_cs.Rectangle(src.X, tex.height - sh, src.Width, sh);
+            }
+            dst.Height = h;
+        }
+        return (src, dst);
+    }
+
+    private static void DrawRotated(Image img, UiRect rect, Brizan.Engine.Color tint, int screenH)
+    {
+        // Turned rectangles (the lens blades): plain colour with an optional rim, about the pivot.
+        var box = rect.screenRect;
+        var pv = rect.pivotPoint;
+        var origin = new Vector2(pv.X - box.xMin, box.yMax - pv.Y);
+        float deg = -rect.rotation;
+        var at = new Vector2(pv.X, screenH - pv.Y);
+        float rim = img.outlineWidth * rect.pixelScale;
+        if (rim > 0 && img.outlineColor.a > 0)
+        {
+            DrawRectanglePro(new Raylib_cs.Rectangle(at.X, at.Y, box.width, box.height), origin, deg, Rl(img.outlineColor with { a = img.outlineColor.a * tint.a }));
+            if (box.width > 2 * rim && box.height > 2 * rim)
+                DrawRectanglePro(new Raylib_cs.Rectangle(at.X, at.Y, box.width - 2 * rim, box.height - 2 * rim), origin - new Vector2(rim, rim), deg, Rl(tint));
+            return;
+        }
+        DrawRectanglePro(new Raylib_cs.Rectangle(at.X, at.Y, box.width, box.height), origin, deg, Rl(tint));
+    }
+
+    private void DrawLabel(Text txt, Brizan.Engine.Color tint, int screenH)
+    {
+        var font = txt.font == UiFont.Title ? title : body;
+        var metrics = UiFonts.Get(txt.font);
+        float size = txt.drawnSize;
+        if (size <= 0) return;
+        var col = Rl(tint);
+        string s = txt.text;
+        foreach (var line in txt.Lines)
+        {
+            float x = line.x;
+            float top = screenH - (line.baselineY + metrics.ascent * size);
+            for (int i = line.start; i < line.start + line.length; i++)
+            {
+                char c = s[i];
+                if (c != ' ') DrawTextCodepoint(metrics.HasGlyph(c) ? font : body, c, new Vector2(x, top), size, col);
+                x += metrics.Advance(c, size);
+            }
+        }
+    }
+
+    private Raylib_cs.Texture2D Upload(Texture2D tex)
+    {
+        if (textures.TryGetValue(tex, out var e) && e.version == tex.version) return e.gpu;
+        if (textures.ContainsKey(tex)) UnloadTexture(e.gpu);
+        Raylib_cs.Texture2D gpu;
+        // Our rows start at the bottom, the GPU's at the top: upload flipped so sources need no mirroring.
+        int stride = tex.width * 4;
+        var flipped = new byte[tex.pixels.Length];
+        for (int y = 0; y < tex.height; y++)
+            Array.Copy(tex.pixels, y * stride, flipped, (tex.height - 1 - y) * stride, stride);
+        unsafe
+        {
+            fixed (byte* p = flipped)
+            {
+                var image = new Raylib_cs.Image { Data = p, Width = tex.width, Height = tex.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                gpu = LoadTextureFromImage(image);
+            }
+        }
+        if (tex.filterMode == FilterMode.Trilinear) GenTextureMipmaps(ref gpu);
+        SetTextureFilter(gpu, tex.filterMode switch { FilterMode.Point => TextureFilter.Point, FilterMode.Bilinear => TextureFilter.Bilinear, _ => TextureFilter.Trilinear });
+        SetTextureWrap(gpu, TextureWrap.Clamp);
+        textures[tex] = (gpu, tex.version);
+        return gpu;
+    }
+
+    private static Raylib_cs.Color Rl(Brizan.Engine.Color c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new Raylib_cs.Color(r, g, b, a);
+    }
+
+    public void Dispose()
+    {
+        foreach (var (gpu, _) in textures.Values) UnloadTexture(gpu);
+        textures.Clear();
+        if (fontsLoaded)
+        {
+            if (UiFonts.PathOf(UiFont.Body) is not null) UnloadFont(body);
+            if (UiFonts.PathOf(UiFont.Title) is not null) UnloadFont(title);
+            fontsLoaded = false;
+        }
+    }
+}

@@ -1,0 +1,144 @@
+using System.Numerics;
+
+namespace Brizan.Engine;
+
+/// <summary>Something the UI draws in its object's rectangle; it can catch the pointer.</summary>
+public abstract class Graphic : Behaviour
+{
+    public Color color { get; set; } = Color.white;
+    public bool raycastTarget { get; set; } = true;
+
+    /// <summary>Colour multiplied in by a widget's state (disabled look), set by the UI system.</summary>
+    internal Color stateTint = Color.white;
+}
+
+public enum ImageType { Simple, Sliced, Filled }
+public enum FillMethod { Horizontal, Vertical, Radial360 }
+
+/// <summary>A texture or a plain colour: rounded rectangle, 9-slice, or a gauge filled by an amount.</summary>
+public sealed class Image : Graphic
+{
+    public Texture2D? sprite { get; set; }
+    public ImageType type { get; set; } = ImageType.Simple;
+    /// <summary>Corner radius in reference units (plain colour only).</summary>
+    public float cornerRadius { get; set; }
+    /// <summary>9-slice borders in texture pixels: left, bottom, right, top.</summary>
+    public Vector4 border { get; set; }
+    public FillMethod fillMethod { get; set; } = FillMethod.Horizontal;
+    public float fillAmount { get; set; } = 1;
+    /// <summary>For horizontal: fill from the right; vertical: from the top; radial: counter-clockwise.</summary>
+    public bool fillReversed { get; set; }
+    public bool preserveAspect { get; set; }
+    public Color outlineColor { get; set; } = Color.clear;
+    /// <summary>Outline width in reference units, drawn inside the rectangle.</summary>
+    public float outlineWidth { get; set; }
+
+    /// <summary>The part of the rectangle the picture covers once the aspect is kept.</summary>
+    public static UiBox Fit(UiBox r, float aspect)
+    {
+        if (aspect <= 0 || r.height <= 0) return r;
+        if (r.width / r.height > aspect)
+        {
+            float w = r.height * aspect;
+            return new UiBox(r.xMin + (r.width - w) * 0.5f, r.yMin, w, r.height);
+        }
+        float h = r.width / aspect;
+        return new UiBox(r.xMin, r.yMin + (r.height - h) * 0.5f, r.width, h);
+    }
+}
+
+public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
+
+/// <summary>One laid-out line of a label: a slice of the text and where it starts, in pixels.</summary>
+public readonly record struct TextLine(int start, int length, float x, float baselineY, float width);
+
+/// <summary>A text label: title or body face, size in reference units, alignment, wrapping, optional shrink to fit.</summary>
+public sealed class Text : Graphic
+{
+    public const float LineSpacing = 1.15f;
+    private string value = "";
+    private readonly List<TextLine> lines = new();
+    private int layoutKey;
+
+    public string text { get => value; set => this.value = value ?? ""; }
+    public UiFont font { get; set; } = UiFont.Body;
+    public float fontSize { get; set; } = 32;
+    public TextAnchor alignment { get; set; } = TextAnchor.MiddleCenter;
+    public bool wrap { get; set; } = true;
+    public bool autoShrink { get; set; }
+    public float minFontSize { get; set; } = 16;
+
+    /// <summary>The size in pixels the label is drawn at after layout (shrinking included).</summary>
+    public float drawnSize { get; private set; }
+    public IReadOnlyList<TextLine> Lines => lines;
+
+    public float preferredWidth => UiFonts.Get(font).Measure(value, fontSize);
+
+    /// <summary>Breaks and places the lines inside a rectangle (pixels, y up) at a pixel scale.</summary>
+    public void Layout(UiBox r, float scale)
+    {
+        int key = HashCode.Combine(value, font, fontSize, alignment, wrap, autoShrink, minFontSize, HashCode.Combine(r, scale));
+        if (key == layoutKey && lines.Count > 0) return;
+        layoutKey = key;
+        var m = UiFonts.Get(font);
+        float size = fontSize * scale;
+        float min = MathF.Min(minFontSize, fontSize) * scale;
+        while (true)
+        {
+            BreakLines(m, size, r.width);
+            float height = lines.Count * size * LineSpacing;
+            bool fits = height <= r.height + 0.5f;
+            if (fits && !wrap) foreach (var l in lines) if (l.width > r.width + 0.5f) fits = false;
+            if (!autoShrink || fits || size <= min) break;
+            size = MathF.Max(min, size * 0.92f);
+        }
+        drawnSize = size;
+        float lineH = size * LineSpacing;
+        float total = lines.Count * lineH;
+        int col = (int)alignment % 3, row = (int)alignment / 3;
+        float top = row switch { 0 => r.yMax, 1 => r.yMin + (r.height + total) * 0.5f, _ => r.yMin + total };
+        for (int i = 0; i < lines.Count; i++)
+        {
+            var l = lines[i];
+            float x = col switch { 0 => r.xMin, 1 => r.xMin + (r.width - l.width) * 0.5f, _ => r.xMax - l.width };
+            float baseline = top - i * lineH - (lineH - size) * 0.5f - m.ascent * size;
+            lines[i] = l with { x = x, baselineY = baseline };
+        }
+    }
+
+    private void BreakLines(FontMetrics m, float size, float maxWidth)
+    {
+        lines.Clear();
+        int lineStart = 0;
+        while (lineStart <= value.Length)
+        {
+            int nl = value.IndexOf('\n', lineStart);
+            int paraEnd = nl < 0 ? value.Length : nl;
+            int s = lineStart;
+            while (true)
+            {
+                float w = 0;
+                int lastSpace = -1, i = s;
+                for (; i < paraEnd; i++)
+                {
+                    float a = m.Advance(value[i], size);
+                    if (wrap && w + a > maxWidth && i > s && value[i] != ' ')
+                        break;
+                    if (value[i] == ' ') lastSpace = i;
+                    w += a;
+                }
+                if (i >= paraEnd)
+                {
+                    lines.Add(new TextLine(s, paraEnd - s, 0, 0, m.Measure(value.AsSpan(s, paraEnd - s).TrimEnd(' '), size)));
+                    break;
+                }
+                int cut = lastSpace > s ? lastSpace : i;
+                lines.Add(new TextLine(s, cut - s, 0, 0, m.Measure(value.AsSpan(s, cut - s).TrimEnd(' '), size)));
+                s = cut;
+                while (s < paraEnd && value[s] == ' ') s++;
+            }
+            if (nl < 0) break;
+            lineStart = nl + 1;
+        }
+    }
+}
