@@ -19,5 +19,6 @@ public static class ContentCatalog
         Templates.Wind.WindTemplates.Register();
         Sounds.SoundLibrary.RegisterAll();
         Engine.Scenes.Register(Scenes.BenchRenderScene.Path, Scenes.BenchRenderScene.Build);
+        Scenes.BaseWorld.BaseWorldScene.Register();
     }
 }
