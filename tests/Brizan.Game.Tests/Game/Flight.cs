@@ -104,7 +104,7 @@ public sealed class Flight : IDisposable
         Resources.Register("Tests/flight/world2", new TextAsset("gravity=3.2\nwind=Tests/flight/wind\n"));
         Resources.Register("Tests/flight/worlds", new TextAsset(
             $"1,Scenes/baseWorld,Tests/flight/world1,Cards/a,,{(spec.Final ? "end" : "2")},{spec.Bronze},{spec.Silver},{spec.Gold}\n" +
-            "2,Scenes/baseWorld,Tests/flight/world2,Cards/b,1,end,500,900,1400\n"));
+            $"2,Scenes/baseWorld,Tests/flight/world2,Cards/b,1,{(spec.Final ? "1" : "end")},500,900,1400\n"));
         Resources.Register("Tests/flight/kites", new TextAsset(
             "fm=0,7.25,3.0,1.05\nkite=1,KITE-NAME-01,0,0,0,0," + KiteModelPath + ",Skins/none,,starter\n" +
             string.Concat(spec.Kites.Select(k => k + "\n"))));
