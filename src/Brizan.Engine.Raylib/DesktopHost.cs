@@ -33,6 +33,7 @@ public static class DesktopHost
             ScreenWidth = GetScreenWidth(),
             ScreenHeight = GetScreenHeight(),
             Platform = RuntimePlatform.Desktop,
+            SystemLanguage = options.Language,
             CatchCallbackExceptions = true,
         }))
         {

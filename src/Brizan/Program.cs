@@ -23,10 +23,24 @@ public static class Program
             Height = Math.Max(240, CommandLine.GetInt("height") ?? 720),
             BenchFrames = CommandLine.GetInt("bench-render") ?? 0,
             Msaa = CommandLine.GetInt("msaa") != 0,
+            Language = ParseLanguage(CommandLine.Get("lang")),
         };
         int code = DesktopHost.Run(options);
         Log.CloseFile();
         return code;
+    }
+
+    private static SystemLanguage? ParseLanguage(string? code)
+    {
+        switch (code?.ToLowerInvariant())
+        {
+            case null: return null;
+            case "es": return SystemLanguage.Spanish;
+            case "en": return SystemLanguage.English;
+            default:
+                Log.Warning($"Unknown language '{code}' (use en or es); using the system language.");
+                return null;
+        }
     }
 
     private static void OpenPlayerFiles(string dataDir)
