@@ -165,11 +165,13 @@ public static class FlightHud
 
     private static Image Glow(Transform parent, string name, Color color)
     {
-        var img = UiKit.Panel(parent, name, Centre, Vector2.Zero, Vector2.Zero, color.WithAlpha(0f));
+        var img = UiKit.Panel(parent, name, Centre, Vector2.Zero, Vector2.Zero, color.WithAlpha(0.7f));
         img.GetComponent<UiRect>()!.Stretch(-12);
         img.cornerRadius = UiKit.Radius + 12;
         img.raycastTarget = false;
-        img.gameObject.AddComponent<GlowingSpriteController>();
+        var glow = img.gameObject.AddComponent<GlowingSpriteController>();
+        glow.alpha = 0f;
+        glow.dimRate = 1.4f;
         return img;
     }
 

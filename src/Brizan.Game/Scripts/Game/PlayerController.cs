@@ -56,12 +56,23 @@ public class PlayerController : Behaviour
 
     public Vector3 RigidbodyPosition => rb is null ? transform.position : rb.position;
 
+    // Scene builders may freeze the kite before it wakes; a kite object without a body gets a plain one.
+    private Rigidbody Body => rb ??= GetComponent<Rigidbody>() ?? AddBody();
+
+    private Rigidbody AddBody()
+    {
+        var body = gameObject.AddComponent<Rigidbody>();
+        body.useGravity = false;
+        return body;
+    }
+
     /// <summary>A frozen kite is kinematic and touches nothing; unfreezing gives back the velocities it had.</summary>
     public bool Frozen
     {
-        get => rb.isKinematic;
+        get => Body.isKinematic;
         set
         {
+            var rb = Body;
             if (value)
             {
                 if (rb.isKinematic) return;
@@ -83,7 +94,7 @@ public class PlayerController : Behaviour
 
     public override void Awake()
     {
-        rb = GetComponent<Rigidbody>() ?? throw new InvalidOperationException("The kite needs a rigid body on its own object.");
+        rb = Body;
         rb.maxAngularVelocity = 12f;
         rb.drag = 1f;
 
