@@ -25,9 +25,9 @@ public class CameraControllerTests
         var row = Global.cameraSettings[3];
         Assert.Same(row, cam.Settings);
         Assert.Equal(landscape, cam.IsLandscape);
-        Assert.Equal(40f, cam.NarrowFov);
-        Assert.Equal(cam.CalcFov(40f, 1280f / 720f), cam.WideFov);
-        Assert.Equal(landscape ? 40f : cam.WideFov, Camera.main!.fieldOfView);
+        Assert.Equal(45f, cam.NarrowFov);
+        Assert.Equal(cam.CalcFov(45f, 1280f / 720f), cam.WideFov);
+        Assert.Equal(landscape ? 45f : cam.WideFov, Camera.main!.fieldOfView);
         Assert.Equal(landscape ? row.MultiplierXLandscape : row.MultiplierXPortrait, cam.XMultiplier);
         Assert.Equal(landscape ? row.MultiplierYLandscape : row.MultiplierYPortrait, cam.YMultiplier);
 
@@ -36,7 +36,7 @@ public class CameraControllerTests
         f.Host.Step();
         Assert.Equal(!landscape, cam.IsLandscape);
         Assert.Same(row, cam.Settings);
-        Assert.Equal(landscape ? cam.WideFov : 40f, Camera.main!.fieldOfView);
+        Assert.Equal(landscape ? cam.WideFov : 45f, Camera.main!.fieldOfView);
     }
 
     [Fact]

@@ -14,8 +14,8 @@ public static class BaseWorldScene
 
     // Where things stand at the start: the kite just above the ground, the camera behind and above it.
     private static readonly Vector3 KiteStart = new(0f, 0.9f, 0f);
-    private static readonly Vector3 CameraStart = new(0f, 3.3f, -16f);
-    private const float CameraFov = 40f;
+    private static readonly Vector3 CameraStart = new(0f, 3.3f, -21f);
+    private const float CameraFov = 45f;
     private const float BorderX = 15f;
     private const float BorderTop = 16f;
 

@@ -4,8 +4,8 @@ using Brizan.Game;
 namespace Brizan.Content.Scenes.BaseWorld;
 
 /// <summary>
-/// Development aid ("--autopilot SECONDS"): flies the kite with the keyboard path — launches, thrusts until the
-/// store is nearly empty, glides to recharge — and crashes it after the given time, so screenshots need no hands.
+/// Development aid ("--autopilot SECONDS"): flies the kite with the keyboard path — launches and holds thrust —
+/// and crashes it after the given time, so screenshots need no hands.
 /// Made before the flight controller, so that its keys are down when the controller reads them in the same frame.
 /// </summary>
 public sealed class FlightAutopilot : Behaviour
@@ -14,7 +14,6 @@ public sealed class FlightAutopilot : Behaviour
     public float crashAfter = 20f;
     public float launchDelay = 1.2f;
     private float clock;
-    private bool thrusting;
 
     public override void Update()
     {
@@ -33,9 +32,7 @@ public sealed class FlightAutopilot : Behaviour
             player.Die();
             return;
         }
-        if (player.Energy < 8f) thrusting = false;
-        else if (player.Energy > 70f) thrusting = true;
-        if (player.State == PlayerState.Init) thrusting = true;
-        input.SetKey(KeyCode.Space, thrusting);
+        // Held all the way, as an eager player would: thrust comes back whenever the store passes 3.
+        input.SetKey(KeyCode.Space, true);
     }
 }

@@ -119,29 +119,51 @@ public static class FlightHud
         game.moneyTxt = moneyText;
 
         // Wind: two gauges meeting in the middle, the left one filling leftwards.
-        var windPanel = UiKit.Panel(area, "Wind Panel", Bottom, new Vector2(0, 190), new Vector2(720, 96));
+        var windPanel = UiKit.Panel(area, "Wind Panel", Bottom, new Vector2(0, 170), new Vector2(640, 100));
         Pivot(windPanel, Bottom);
-        UiKit.Label(windPanel.transform, "Caption", S("UI-LBL-GAME-WIND").ToUpperInvariant(), Top, new Vector2(0, -4), new Vector2(300, 36), 28, UiFont.Body, TextAnchor.MiddleCenter, UiKit.Cream.WithAlpha(0.75f))
+        UiKit.Label(windPanel.transform, "Caption", S("UI-LBL-GAME-WIND").ToUpperInvariant(), Top, new Vector2(0, -6), new Vector2(300, 36), 28, UiFont.Body, TextAnchor.MiddleCenter, UiKit.Cream.WithAlpha(0.75f))
             .GetComponent<UiRect>()!.pivot = Top;
-        UiKit.Label(windPanel.transform, "Left Arrow", "▶", new Vector2(0, 0.5f), new Vector2(36, -12), new Vector2(40, 40), 30, UiFont.Body, TextAnchor.MiddleCenter, WindBlue)
-            .transform.localEulerAngles = new Vector3(0, 0, 180);
-        UiKit.Label(windPanel.transform, "Right Arrow", "▶", new Vector2(1, 0.5f), new Vector2(-36, -12), new Vector2(40, 40), 30, UiFont.Body, TextAnchor.MiddleCenter, WindBlue);
-        var left = Gauge(windPanel.transform, "Wind Left", new Vector2(0.5f, 0.5f), new Vector2(-148, -12), new Vector2(280, 26), WindBlue);
-        left.transform.localEulerAngles = new Vector3(0, 0, 180);
-        game.slider_windval_L = left;
-        game.slider_windval_R = Gauge(windPanel.transform, "Wind Right", new Vector2(0.5f, 0.5f), new Vector2(148, -12), new Vector2(280, 26), WindBlue);
+        UiKit.Label(windPanel.transform, "Left Arrow", "←", new Vector2(0, 0.5f), new Vector2(34, -14), new Vector2(44, 44), 34, UiFont.Body, TextAnchor.MiddleCenter, WindBlue);
+        UiKit.Label(windPanel.transform, "Right Arrow", "→", new Vector2(1, 0.5f), new Vector2(-34, -14), new Vector2(44, 44), 34, UiFont.Body, TextAnchor.MiddleCenter, WindBlue);
+        game.slider_windval_L = FillGauge(windPanel.transform, "Wind Left", new Vector2(-134, -14), new Vector2(252, 26), WindBlue, true);
+        game.slider_windval_R = FillGauge(windPanel.transform, "Wind Right", new Vector2(134, -14), new Vector2(252, 26), WindBlue, false);
 
         // Energy: a wide bar with its two glows behind it.
-        var energyPanel = UiKit.Panel(area, "Energy Panel", Bottom, new Vector2(0, 60), new Vector2(720, 116));
+        var energyPanel = UiKit.Panel(area, "Energy Panel", Bottom, new Vector2(0, 50), new Vector2(640, 108));
         Pivot(energyPanel, Bottom);
         game.glow_powerval = Glow(energyPanel.transform, "Glow", UiKit.Mint);
         game.glowRed_powerval = Glow(energyPanel.transform, "Glow Red", UiKit.Coral);
         UiKit.Label(energyPanel.transform, "Caption", S("UI-LBL-GAME-ENERGY").ToUpperInvariant(), Top, new Vector2(0, -6), new Vector2(300, 36), 28, UiFont.Body, TextAnchor.MiddleCenter, UiKit.Cream.WithAlpha(0.75f))
             .GetComponent<UiRect>()!.pivot = Top;
-        var energy = Gauge(energyPanel.transform, "Energy", new Vector2(0.5f, 0.5f), new Vector2(0, -16), new Vector2(640, 40), UiKit.Mint);
+        var energy = Gauge(energyPanel.transform, "Energy", new Vector2(0.5f, 0.5f), new Vector2(0, -16), new Vector2(580, 38), UiKit.Mint);
         energy.maxValue = 100;
         energy.value = 100;
         game.slider_powerval = energy;
+
+        // Landscape: the two gauges in the bottom corners, clear of the kite; portrait: stacked at the bottom.
+        var layout = area.gameObject.AddComponent<FlightHudLayout>();
+        layout.Add(energyPanel.GetComponent<UiRect>()!, new Vector2(0, 0), new Vector2(40, 40), Bottom, new Vector2(0, 50));
+        layout.Add(windPanel.GetComponent<UiRect>()!, new Vector2(1, 0), new Vector2(-40, 40), Bottom, new Vector2(0, 170));
+    }
+
+    /// <summary>A read-only gauge drawn as a filled bar; <paramref name="reversed"/> fills from the right.</summary>
+    private static Slider FillGauge(Transform parent, string name, Vector2 position, Vector2 size, Color fillColor, bool reversed)
+    {
+        var track = UiKit.Panel(parent, name, new Vector2(0.5f, 0.5f), position, size, Track);
+        track.cornerRadius = size.Y * 0.5f;
+        track.raycastTarget = false;
+        var slider = track.gameObject.AddComponent<Slider>();
+        slider.interactable = false;
+        var fill = UiKit.Panel(track.transform, "Fill", Vector2.Zero, Vector2.Zero, Vector2.Zero, fillColor);
+        fill.GetComponent<UiRect>()!.Stretch();
+        fill.type = ImageType.Filled;
+        fill.fillMethod = FillMethod.Horizontal;
+        fill.fillReversed = reversed;
+        fill.fillAmount = 0;
+        fill.cornerRadius = 0;
+        fill.raycastTarget = false;
+        slider.onValueChanged.AddListener(v => fill.fillAmount = slider.normalizedValue);
+        return slider;
     }
 
     private static Slider Gauge(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color fillColor)
