@@ -17,8 +17,11 @@ public static class ContentCatalog
         Engine.Scenes.Register(Scenes.EngineCheckScene.Path, Scenes.EngineCheckScene.Build);
         Engine.Scenes.Register(Scenes.Gallery.GalleryScene.Path, Scenes.Gallery.GalleryScene.Build);
         Templates.Wind.WindTemplates.Register();
+        Templates.Flight.FlightTemplates.Register();
         Sounds.SoundLibrary.RegisterAll();
         Engine.Scenes.Register(Scenes.BenchRenderScene.Path, Scenes.BenchRenderScene.Build);
+        Looks.Register();
         Scenes.AdAndEndingScenes.Register();
+        Scenes.KiteSelect.KiteSelectScene.Register();
     }
 }

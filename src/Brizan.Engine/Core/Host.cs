@@ -141,6 +141,8 @@ public sealed class Host : IDisposable
         World.RunLateUpdate();
         foreach (var s in systems) s.AfterLateUpdate(Time.deltaTime);
 
+        // Whatever this frame shows is on disk before it is shown: a kill can't take back a value the player saw.
+        Preferences.FlushIfDirty();
         Renderer.Render();
 
         World.EndOfFrame(Time.deltaTime);
@@ -156,7 +158,7 @@ public sealed class Host : IDisposable
         if (quitRan) return;
         quitRan = true;
         World.RunQuit();
-        Preferences.FlushIfDirty();
+        Preferences.FlushIfDirty(retryNow: true);
     }
 
     public void Dispose()

@@ -1,0 +1,13 @@
+namespace Brizan.Content.Templates.Flight;
+
+/// <summary>Everything the flight's spawners, kite and ambient set-up instantiate, plus the showcase scene.</summary>
+public static class FlightTemplates
+{
+    public static void Register()
+    {
+        CollectibleTemplates.Register();
+        HazardTemplates.Register();
+        AmbientTemplates.Register();
+        Engine.Scenes.Register(Scenes.HazardShowcaseScene.Path, Scenes.HazardShowcaseScene.Build);
+    }
+}
