@@ -6,10 +6,10 @@ namespace Brizan.Content.Scenes.End;
 /// <summary>Holds the flown kite at the same place of the screen, between the score and the medals, in either orientation.</summary>
 public sealed class EndKiteFraming : Behaviour
 {
-    public Vector2 landscapeViewport = new(0.5f, 0.665f);
+    public Vector2 landscapeViewport = new(0.5f, 0.672f);
     public Vector2 portraitViewport = new(0.5f, 0.63f);
     public float distance = 9f;
-    public float landscapeScale = 1f;
+    public float landscapeScale = 0.85f;
     public float portraitScale = 1.7f;
 
     public override void LateUpdate()
