@@ -1,3 +1,4 @@
+using Brizan.Collectible;
 using System.Numerics;
 using Brizan.Content.Ui;
 using Brizan.Engine;
