@@ -10,7 +10,10 @@ public static class DesktopHost
     {
         SetTraceLogCallbackToLog();
         SetConfigFlags(ConfigFlags.ResizableWindow | (options.Msaa ? ConfigFlags.Msaa4xHint : 0) | ConfigFlags.VSyncHint);
-        InitWindow(options.Width, options.Height, options.Title);
+        var (width, height, startFull) = options.RememberWindow
+            ? WindowMemory.Restore(options.Width, options.Height, 0, 0)
+            : (options.Width, options.Height, false);
+        InitWindow(width, height, options.Title);
         if (!IsWindowReady())
         {
             Log.Error("The window couldn't be opened (is a display available?).");
@@ -18,6 +21,14 @@ public static class DesktopHost
         }
         SetExitKey(KeyboardKey.Null);
         SetWindowMinSize(320, 240);
+        if (options.RememberWindow)
+        {
+            // Only now is the monitor known: a size remembered from a larger screen is brought inside this one.
+            int monitor = GetCurrentMonitor();
+            var (w, h, _) = WindowMemory.Restore(options.Width, options.Height, GetMonitorWidth(monitor), GetMonitorHeight(monitor));
+            if (w != GetScreenWidth() || h != GetScreenHeight()) SetWindowSize(w, h);
+        }
+        var windowMemory = options.RememberWindow ? new WindowMemory(GetScreenWidth(), GetScreenHeight(), startFull) : null;
         SetTargetFPS(options.BenchFrames > 0 ? 0 : 60);
         if (options.BenchFrames > 0) ClearWindowState(ConfigFlags.VSyncHint);
         var bench = options.BenchFrames > 0 ? new FrameTimer(options.BenchFrames) : null;
@@ -26,6 +37,7 @@ public static class DesktopHost
         var renderer = new RaylibRenderer();
         renderer.Init();
         var uiPass = new RaylibUiPass(); renderer.Overlays.Add(uiPass);
+        renderer.Overlays.Add(new NoticePass(uiPass)); // last: nothing may cover a notice
         var input = new RaylibInput();
         int exitCode = 0;
         using (var host = new Host(new HostOptions
@@ -45,6 +57,7 @@ public static class DesktopHost
                 if (full != host.IsFullScreen) ToggleBorderlessWindowed();
                 host.IsFullScreen = full;
             };
+            if (startFull) Screen.fullScreen = true;
             if (host.LoadFirstScene(options.FirstScene) is null)
             {
                 Log.Error($"The first scene '{options.FirstScene}' doesn't exist.");
@@ -52,12 +65,18 @@ public static class DesktopHost
             }
 
             long frames = 0;
+            bool wasMinimised = false;
             while (exitCode == 0 && !WindowShouldClose() && !host.QuitRequested)
             {
                 host.ScreenWidth = Math.Max(1, GetScreenWidth());
                 host.ScreenHeight = Math.Max(1, GetScreenHeight());
-                host.IsFocused = IsWindowFocused() && !IsWindowMinimized();
+                bool minimised = IsWindowMinimized();
+                if (minimised != wasMinimised) Log.Info(minimised ? "The window was minimised." : "The window was restored.");
+                wasMinimised = minimised;
+                host.IsFocused = IsWindowFocused() && !minimised;
                 input.Poll(host.Input, host.ScreenHeight);
+                if (input.ToggleFullScreenPressed) Screen.fullScreen = !Screen.fullScreen;
+                windowMemory?.Observe(GetScreenWidth(), GetScreenHeight(), host.IsFullScreen, minimised, GetFrameTime());
                 frames++;
                 bool last = options.Frames > 0 && frames >= options.Frames;
                 if (last && options.ScreenshotPath is { } shot) renderer.CapturePath = Path.GetFullPath(shot);

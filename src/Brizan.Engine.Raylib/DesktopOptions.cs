@@ -15,5 +15,7 @@ public sealed class DesktopOptions
     public bool Msaa { get; init; } = true;
     /// <summary>Overrides the system language (--lang en|es); null keeps the system's.</summary>
     public SystemLanguage? Language { get; init; }
+    /// <summary>Open with the window size and fullscreen state of the last launch, and remember changes.</summary>
+    public bool RememberWindow { get; init; }
     public required string FirstScene { get; init; }
 }

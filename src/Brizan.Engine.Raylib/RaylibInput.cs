@@ -30,6 +30,19 @@ internal sealed class RaylibInput
         return map.ToArray();
     }
 
+    private static readonly (GamepadButton ours, Raylib_cs.GamepadButton theirs)[] padButtons =
+    {
+        (GamepadButton.A, Raylib_cs.GamepadButton.RightFaceDown), (GamepadButton.B, Raylib_cs.GamepadButton.RightFaceRight),
+        (GamepadButton.X, Raylib_cs.GamepadButton.RightFaceLeft), (GamepadButton.Y, Raylib_cs.GamepadButton.RightFaceUp),
+        (GamepadButton.Start, Raylib_cs.GamepadButton.MiddleRight),
+    };
+
+    private readonly GamepadMapper pad = new();
+    private readonly HashSet<KeyboardKey> tapped = new();
+
+    /// <summary>F11, or Alt+Enter, was pressed in this frame.</summary>
+    public bool ToggleFullScreenPressed { get; private set; }
+
     // Last frame's fingers, to tell Began / Moved / Stationary and report a lifted finger once as Ended.
     private readonly Dictionary<int, Vector2> lastTouches = new();
     private readonly Dictionary<int, Vector2> currentTouches = new();
@@ -79,28 +92,39 @@ internal sealed class RaylibInput
             }
         }
 
+        PollGamepad(input);
+        pad.Update(input, GetFrameTime());
+
         // Drain the queue first: a tap that began and ended inside one frame is only there.
-        var tapped = new HashSet<KeyboardKey>();
+        tapped.Clear();
         for (int k = GetKeyPressed(); k != 0; k = GetKeyPressed()) tapped.Add((KeyboardKey)k);
         while (GetCharPressed() != 0) { }
+        // Alt+Enter belongs to the window, not the game; xdotool-fast chords have both keys only in the queue.
+        bool alt = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt)
+            || tapped.Contains(KeyboardKey.LeftAlt) || tapped.Contains(KeyboardKey.RightAlt);
+        bool enter = tapped.Contains(KeyboardKey.Enter) || tapped.Contains(KeyboardKey.KpEnter);
+        ToggleFullScreenPressed = tapped.Contains(KeyboardKey.F11) || (alt && enter);
         foreach (var (ours, theirs) in keyMap)
         {
-            bool down = IsKeyDown(theirs);
-            if (!down && tapped.Contains(theirs) && !input.GetKey(ours)) input.TapKey(ours);
-            else input.SetKey(ours, down);
+            bool swallowed = alt && (theirs == KeyboardKey.Enter || theirs == KeyboardKey.KpEnter);
+            bool held = !swallowed && (IsKeyDown(theirs) || pad.Holds(ours));
+            bool tap = !swallowed && (tapped.Contains(theirs) || pad.Taps(ours));
+            input.FeedKey(ours, held, tap);
         }
 
         PollTouches(input, screenHeight);
+    }
 
+    private static void PollGamepad(InputState input)
+    {
         input.GamepadConnected = IsGamepadAvailable(0);
-        if (input.GamepadConnected)
+        if (!input.GamepadConnected)
         {
-            input.LeftStick = new Vector2(GetGamepadAxisMovement(0, GamepadAxis.LeftX), -GetGamepadAxisMovement(0, GamepadAxis.LeftY));
-            input.SetGamepadButton(GamepadButton.A, IsGamepadButtonDown(0, Raylib_cs.GamepadButton.RightFaceDown));
-            input.SetGamepadButton(GamepadButton.B, IsGamepadButtonDown(0, Raylib_cs.GamepadButton.RightFaceRight));
-            input.SetGamepadButton(GamepadButton.X, IsGamepadButtonDown(0, Raylib_cs.GamepadButton.RightFaceLeft));
-            input.SetGamepadButton(GamepadButton.Y, IsGamepadButtonDown(0, Raylib_cs.GamepadButton.RightFaceUp));
-            input.SetGamepadButton(GamepadButton.Start, IsGamepadButtonDown(0, Raylib_cs.GamepadButton.MiddleRight));
+            foreach (var b in padButtons) input.SetGamepadButton(b.ours, false);
+            input.LeftStick = Vector2.Zero;
+            return;
         }
+        input.LeftStick = new Vector2(GetGamepadAxisMovement(0, GamepadAxis.LeftX), -GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+        foreach (var (ours, theirs) in padButtons) input.SetGamepadButton(ours, IsGamepadButtonDown(0, theirs));
     }
 }

@@ -21,6 +21,16 @@ internal sealed class RaylibUiPass : IRenderPass, IDisposable
         title = LoadFace(UiFonts.PathOf(UiFont.Title), cps);
     }
 
+    /// <summary>The body face, loaded on first use (the notice banner shares it).</summary>
+    internal Font BodyFont
+    {
+        get
+        {
+            if (!fontsLoaded) LoadFonts();
+            return body;
+        }
+    }
+
     private static Font LoadFace(string? path, int[] cps)
     {
         if (path is null) return GetFontDefault();

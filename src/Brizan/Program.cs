@@ -24,6 +24,8 @@ public static class Program
             BenchFrames = CommandLine.GetInt("bench-render") ?? 0,
             Msaa = CommandLine.GetInt("msaa") != 0,
             Language = ParseLanguage(CommandLine.Get("lang")),
+            // Automated and sized runs leave the player's window alone.
+            RememberWindow = frames == 0 && !CommandLine.Has("width") && !CommandLine.Has("height") && !CommandLine.Has("bench-render"),
         };
         int code = DesktopHost.Run(options);
         Log.CloseFile();
@@ -45,16 +47,23 @@ public static class Program
 
     private static void OpenPlayerFiles(string dataDir)
     {
+        string prefsPath = Path.Combine(dataDir, "preferences.txt");
         try
         {
             Directory.CreateDirectory(dataDir);
-            Log.OpenFile(Path.Combine(dataDir, "brizan.log"));
-            Preferences.Store = new FilePreferencesStore(Path.Combine(dataDir, "preferences.txt"));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"The data folder '{dataDir}' couldn't be created ({e.Message}); progress is kept only while the game runs.");
-            Preferences.Store = new MemoryPreferencesStore();
+            string problem = $"The data folder '{dataDir}' couldn't be created ({e.Message}); progress is kept only while the game runs.";
+            Log.Error(problem);
+            PlayerNotices.Post($"Your progress can't be saved: the folder '{dataDir}' couldn't be created. It is kept while the game runs.");
+            // The store keeps everything in memory and writes as soon as the folder can be made.
+            var store = new FilePreferencesStore(prefsPath);
+            store.MarkUnwritable(problem);
+            Preferences.Store = store;
+            return;
         }
+        Log.OpenFile(Path.Combine(dataDir, "brizan.log"));
+        Preferences.Store = new FilePreferencesStore(prefsPath);
     }
 }

@@ -158,7 +158,7 @@ public sealed class Host : IDisposable
         if (quitRan) return;
         quitRan = true;
         World.RunQuit();
-        Preferences.FlushIfDirty();
+        Preferences.FlushIfDirty(retryNow: true);
     }
 
     public void Dispose()

@@ -29,9 +29,11 @@ public static class Preferences
     public static void SetFloat(string key, float value) => Store.SetFloat(key, value);
     public static void DeleteKey(string key) => Store.DeleteKey(key);
 
-    internal static void FlushIfDirty()
+    /// <summary>Writes pending changes; after a failed write only once the retry interval has passed, unless <paramref name="retryNow"/>.</summary>
+    internal static void FlushIfDirty(bool retryNow = false)
     {
-        if (Store.IsDirty) Store.Flush();
+        if (Store is FilePreferencesStore file && !retryNow) file.FlushIfDue();
+        else if (Store.IsDirty) Store.Flush();
     }
 }
 
@@ -85,6 +87,9 @@ public sealed class FilePreferencesStore : MemoryPreferencesStore
 {
     private const string Header = "brizan-preferences 1";
     private bool reportedWriteFailure;
+    // A file that exists but couldn't be read is never overwritten: the progress in it may still be whole.
+    private bool readFailed;
+    private long nextRetryTicks;
 
     public FilePreferencesStore(string path)
     {
@@ -93,6 +98,30 @@ public sealed class FilePreferencesStore : MemoryPreferencesStore
     }
 
     public string FilePath { get; }
+
+    /// <summary>After a failed write, the end-of-frame flush waits this long before trying again (an explicit Flush always tries).</summary>
+    public TimeSpan RetryInterval { get; set; } = TimeSpan.FromSeconds(2);
+
+    /// <summary>True when the file could not be read: values live in memory only and the file is left alone.</summary>
+    public bool ReadOnly => readFailed;
+
+    /// <summary>
+    /// Records that the folder is known to be unusable (the caller has told the player): writes keep being retried,
+    /// without a second notice, and the player hears when saving works again.
+    /// </summary>
+    public void MarkUnwritable(string problem)
+    {
+        reportedWriteFailure = true;
+        Problem = problem;
+        nextRetryTicks = Environment.TickCount64 + (long)RetryInterval.TotalMilliseconds;
+    }
+
+    internal void FlushIfDue()
+    {
+        if (!IsDirty || readFailed) return;
+        if (reportedWriteFailure && Environment.TickCount64 < nextRetryTicks) return;
+        Flush();
+    }
 
     /// <summary>A problem the player should hear about (the file was damaged, or cannot be written), or null.</summary>
     public string? Problem { get; private set; }
@@ -107,8 +136,10 @@ public sealed class FilePreferencesStore : MemoryPreferencesStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            readFailed = true;
             Problem = $"The saved progress in '{FilePath}' couldn't be read ({e.Message}); playing without saving.";
             Log.Error(Problem);
+            PlayerNotices.Post($"Your saved progress in '{FilePath}' couldn't be read. The game runs without saving and leaves the file as it is.");
             return;
         }
 
@@ -119,6 +150,7 @@ public sealed class FilePreferencesStore : MemoryPreferencesStore
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { aside = "(could not be moved: " + e.Message + ")"; }
             Problem = $"The saved progress file was damaged and has been set aside as '{aside}'. Starting from a fresh profile.";
             Log.Error(Problem);
+            PlayerNotices.Post($"Your saved progress was damaged and has been set aside as '{Path.GetFileName(aside)}'. Starting from a fresh profile.");
             return;
         }
         foreach (var kv in parsedInts) ints[kv.Key] = kv.Value;
@@ -170,6 +202,7 @@ public sealed class FilePreferencesStore : MemoryPreferencesStore
 
     public override bool Flush()
     {
+        if (readFailed) return false;
         string tmp = FilePath + ".tmp";
         try
         {
@@ -187,17 +220,23 @@ public sealed class FilePreferencesStore : MemoryPreferencesStore
                 reportedWriteFailure = false;
                 Problem = null;
                 Log.Info("Progress can be saved again.");
+                PlayerNotices.Post("Your progress is being saved again.");
             }
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Keep the values in memory and try again at the next change.
+            // Keep the values in memory and try again a little later.
+            nextRetryTicks = Environment.TickCount64 + (long)RetryInterval.TotalMilliseconds;
             if (!reportedWriteFailure)
             {
                 reportedWriteFailure = true;
                 Problem = $"Progress couldn't be saved to '{FilePath}' ({e.Message}). It is kept while the game runs.";
                 Log.Error(Problem);
+                string folder = Path.GetDirectoryName(Path.GetFullPath(FilePath)) ?? FilePath;
+                PlayerNotices.Post(e is UnauthorizedAccessException
+                    ? $"Your progress couldn't be saved: the folder '{folder}' is read-only. It is kept while the game runs."
+                    : $"Your progress couldn't be saved in the folder '{folder}'. It is kept while the game runs.");
             }
             try { if (File.Exists(tmp)) File.Delete(tmp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
             return false;

@@ -303,9 +303,12 @@ public sealed class PhysicsSystem : IEngineSystem
             ClampAngularSpeed(rb, body);
         }
 
+        SweepFastBodies(dt);
         stepping = true;
         try { world.Step(dt, false); }
         finally { stepping = false; }
+        foreach (var (body, removed) in heldBack) if (body.IsValid) body.Velocity += removed;
+        heldBack.Clear();
         foreach (var body in pendingRemovals) if (body.IsValid) world.Remove(body);
         pendingRemovals.Clear();
 
@@ -351,6 +354,66 @@ public sealed class PhysicsSystem : IEngineSystem
         float max = rb.maxAngularVelocity;
         float sq = w.LengthSquared();
         if (sq > max * max) body.AngularVelocity = w * (max / MathF.Sqrt(sq));
+    }
+
+    // ---- fast bodies ----
+
+    // Contacts are found once per step from the poses at its start, so a body that moves further than its own
+    // size in one step can jump a thin wall. Such a body casts a ray along its path first: a solid collider in
+    // the way shortens this step's travel to reach it (the velocity is given back after the step, so the contact
+    // next step sees the true impact speed), and a trigger in the way counts as entered.
+    private readonly List<(JBody body, JVector removed)> heldBack = new();
+    private Rigidbody? sweeping;
+    private bool sweepTriggers;
+    private DynamicTree.RayCastFilterPre? sweepFilter;
+
+    private void SweepFastBodies(float dt)
+    {
+        foreach (var rb in bodies)
+        {
+            var body = rb.Body;
+            if (body is null || rb.isKinematic || !rb.detectCollisions || body.Shapes.Count == 0) continue;
+            Vector3 v = body.Velocity;
+            float travel = v.Length() * dt;
+            if (travel < 1e-4f) continue;
+            float extent = float.MaxValue;
+            ColliderShape? own = null;
+            var shapes = body.Shapes;
+            for (int i = 0; i < shapes.Count; i++)
+            {
+                var box = shapes[i].WorldBoundingBox;
+                Vector3 half = ((Vector3)box.Max - (Vector3)box.Min) * 0.5f;
+                extent = MathF.Min(extent, MathF.Min(half.X, MathF.Min(half.Y, half.Z)));
+                if (shapes[i] is ColliderShape cs && (own is null || own.Collider.isTrigger)) own = cs;
+            }
+            if (travel <= extent || own is null) continue;
+
+            Vector3 dir = v / (travel / dt);
+            JVector origin = body.Position;
+            sweeping = rb;
+            sweepFilter ??= SweepFilter;
+            sweepTriggers = true;
+            if (world.DynamicTree.RayCast(origin, dir, travel + extent, sweepFilter, null, out var tp, out _, out _) && tp is ColliderShape trigger)
+                RecordOverlap(own, trigger);
+            sweepTriggers = false;
+            bool hit = world.DynamicTree.RayCast(origin, dir, travel + extent, sweepFilter, null, out _, out _, out float lambda);
+            sweeping = null;
+            // Already touching: the contact solver has it, and must see the true speed.
+            if (!hit || lambda <= extent) continue;
+            // Stop a little inside the surface so that the next step's contact is certain.
+            float allowed = MathF.Max(0f, lambda - 0.9f * extent);
+            if (allowed >= travel) continue;
+            Vector3 kept = v * (allowed / travel);
+            body.Velocity = kept;
+            heldBack.Add((body, v - kept));
+        }
+    }
+
+    private bool SweepFilter(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not ColliderShape s) return false;
+        var c = s.Collider;
+        return c.isTrigger == sweepTriggers && c.Owner != sweeping && c.Owner is not { detectCollisions: false };
     }
 
     // ---- triggers and contacts ----

@@ -1,0 +1,20 @@
+using Brizan.Engine;
+
+namespace Brizan.Content;
+
+/// <summary>Registers the kite models and skins and the look of every world: skies, scenery, decorations, cards.</summary>
+public static class Looks
+{
+    public static void Register()
+    {
+        Models.Kites.KiteModels.Register();
+        Models.Kites.KiteSkins.Register();
+        Scenes.Scenery.SkyMaterials.Register();
+        Templates.Scenery.SceneryTemplates.Register();
+        Scenes.Scenery.SceneryScenes.Register();
+        Textures.WorldCards.Register();
+        Engine.Scenes.Register(Scenes.KiteShowcaseScene.Path, Scenes.KiteShowcaseScene.Build);
+        Engine.Scenes.Register(Scenes.Scenery.SceneryPreviewScene.Path, Scenes.Scenery.SceneryPreviewScene.Build);
+        Engine.Scenes.Register(Scenes.Scenery.WorldCardsPreviewScene.Path, Scenes.Scenery.WorldCardsPreviewScene.Build);
+    }
+}

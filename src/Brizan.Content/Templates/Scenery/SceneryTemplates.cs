@@ -1,0 +1,206 @@
+using System.Numerics;
+using Brizan.Content.Models;
+using Brizan.Engine;
+using Brizan.Scenery;
+
+namespace Brizan.Content.Templates.Scenery;
+
+/// <summary>
+/// Decorations that drift across the climb: clouds, storm clouds, thin high clouds, birds, gulls and balloons.
+/// Copies share meshes and one vertex-coloured material, so the renderer draws each kind in one instanced call.
+/// </summary>
+public static class SceneryTemplates
+{
+    public const string Cloud = "Templates/scenery/cloud";
+    public const string StormCloud = "Templates/scenery/stormcloud";
+    public const string ThinCloud = "Templates/scenery/thincloud";
+    public const string Bird = "Templates/scenery/bird";
+    public const string Gull = "Templates/scenery/gull";
+    public const string Balloon = "Templates/scenery/balloon";
+
+    public static readonly string[] All = { Cloud, StormCloud, ThinCloud, Bird, Gull, Balloon };
+
+    private static Material? shared;
+    private static Mesh[]? clouds, stormClouds, thinClouds, balloons;
+    private static Mesh? birdBody, birdWing, gullBody, gullWing;
+    private static int made;
+
+    /// <summary>One lit material for every decoration; colour comes from the vertices.</summary>
+    public static Material Shared => shared ??= new Material(ShaderKind.Lit) { name = "Scenery" };
+
+    public static void Register()
+    {
+        Engine.Templates.Register(Cloud, () => Drifter("Cloud", (clouds ??= Puffs(Color.Hex("#FFFDF6"), Color.Hex("#DCE4F0"), 1)), 0.4f));
+        Engine.Templates.Register(StormCloud, () => Drifter("Storm Cloud", (stormClouds ??= Puffs(Color.Hex("#6A6585"), Color.Hex("#2E2A40"), 2)), 0.7f));
+        Engine.Templates.Register(ThinCloud, () => Drifter("Thin Cloud", (thinClouds ??= Wisps()), 0.25f));
+        Engine.Templates.Register(Bird, () => Flier("Bird", Color.Hex("#2B2D42"), ref birdBody, ref birdWing));
+        Engine.Templates.Register(Gull, () => Flier("Gull", Color.Hex("#F8F8F2"), ref gullBody, ref gullWing));
+        Engine.Templates.Register(Balloon, BuildBalloon);
+    }
+
+    private static int Next() => made++;
+
+    private static GameObject Drifter(string name, Mesh[] variants, float speed)
+    {
+        int n = Next();
+        var go = new GameObject(name);
+        var r = go.AddComponent<MeshRenderer>();
+        r.mesh = variants[n % variants.Length];
+        r.sharedMaterial = Shared;
+        var d = go.AddComponent<SceneryDrift>();
+        d.speed = (n % 2 == 0 ? 1f : -1f) * speed * (0.6f + 0.4f * ((n * 37) % 10) / 10f);
+        return go;
+    }
+
+    /// <summary>Cumulus: flattened faceted spheres merged, lighter on top.</summary>
+    private static Mesh[] Puffs(Color top, Color bottom, int seed)
+    {
+        var rnd = new Random(seed * 101);
+        var puff = MeshFactory.Sphere(1f, 8, 5);
+        var result = new Mesh[3];
+        for (int k = 0; k < result.Length; k++)
+        {
+            var kit = new MeshKit();
+            int count = 4 + k;
+            float width = 3.5f + k * 1.5f;
+            for (int i = 0; i < count; i++)
+            {
+                float x = (i / (float)(count - 1) - 0.5f) * width;
+                float r = 1.1f + (float)rnd.NextDouble() * 0.9f - MathF.Abs(x) / width * 0.8f;
+                var p = new Vector3(x, r * 0.35f, (float)rnd.NextDouble() * 0.6f);
+                kit.Add(puff, Matrix4x4.CreateScale(r, r * 0.72f, r * 0.8f) * Matrix4x4.CreateTranslation(p), top);
+            }
+            // A flat base of darker puffs.
+            kit.Add(puff, Matrix4x4.CreateScale(width * 0.55f, 0.45f, 1f) * Matrix4x4.CreateTranslation(0, -0.05f, 0.2f), bottom);
+            result[k] = kit.Build("Cloud " + k);
+        }
+        return result;
+    }
+
+    /// <summary>Thin stratus streaks for the high worlds.</summary>
+    private static Mesh[] Wisps()
+    {
+        var puff = MeshFactory.Sphere(1f, 8, 4);
+        var result = new Mesh[2];
+        for (int k = 0; k < result.Length; k++)
+        {
+            var kit = new MeshKit();
+            for (int i = 0; i < 3; i++)
+                kit.Add(puff, Matrix4x4.CreateScale(3.5f + i + k, 0.4f, 1.2f) * Matrix4x4.CreateTranslation(i * 2.2f - 2f + k, i * 0.25f, i * 0.3f),
+                    Color.Lerp(Color.Hex("#E8ECFF"), Color.Hex("#B8C4F0"), i / 3f));
+            result[k] = kit.Build("Wisp " + k);
+        }
+        return result;
+    }
+
+    private static GameObject Flier(string name, Color colour, ref Mesh? body, ref Mesh? wing)
+    {
+        int n = Next();
+        body ??= BirdBody(colour);
+        wing ??= BirdWing(colour);
+        var go = new GameObject(name);
+        var r = go.AddComponent<MeshRenderer>();
+        r.mesh = body;
+        r.sharedMaterial = Shared;
+        foreach (float side in new[] { -1f, 1f })
+        {
+            var w = new GameObject(side < 0 ? "Wing L" : "Wing R");
+            w.transform.SetParent(go.transform, false);
+            w.transform.localScale = new Vector3(side, 1, 1);
+            var wr = w.AddComponent<MeshRenderer>();
+            wr.mesh = wing;
+            wr.sharedMaterial = Shared;
+            var flap = w.AddComponent<SceneryFlap>();
+            flap.side = side;
+            flap.phase = n * 0.37f;
+            flap.rate = 1.6f + (n % 3) * 0.3f;
+        }
+        var d = go.AddComponent<SceneryDrift>();
+        d.speed = n % 2 == 0 ? 1.6f : -1.6f;
+        // Birds face where they fly.
+        go.transform.localScale = new Vector3(d.speed < 0 ? -1 : 1, 1, 1);
+        return go;
+    }
+
+    private static Mesh BirdBody(Color c)
+    {
+        var kit = new MeshKit();
+        kit.Add(MeshFactory.Sphere(1f, 6, 4), Matrix4x4.CreateScale(0.32f, 0.1f, 0.1f), c);
+        kit.Add(MeshFactory.Cone(0.06f, 0.14f, 4), Matrix4x4.CreateRotationZ(-MathF.PI / 2) * Matrix4x4.CreateTranslation(0.36f, 0.01f, 0), Color.Hex("#F5B700"));
+        return kit.Build("Bird Body");
+    }
+
+    /// <summary>A swept wing from the shoulder out to +x, drawn from both sides.</summary>
+    private static Mesh BirdWing(Color c)
+    {
+        var kit = new MeshKit();
+        var tip = c * 0.75f;
+        int a = kit.Vertex(new Vector3(0.05f, 0.02f, 0), c);
+        int b = kit.Vertex(new Vector3(-0.12f, 0.02f, 0), c);
+        int m = kit.Vertex(new Vector3(-0.05f, 0.3f, 0.02f), c);
+        int t = kit.Vertex(new Vector3(-0.25f, 0.55f, 0.04f), tip);
+        foreach (var f in new[] { -Vector3.UnitZ, Vector3.UnitZ })
+        {
+            kit.Tri(a, b, m, f);
+            kit.Tri(b, t, m, f);
+        }
+        return kit.Build("Bird Wing");
+    }
+
+    private static GameObject BuildBalloon()
+    {
+        int n = Next();
+        balloons ??= new[]
+        {
+            BalloonMesh(Color.Hex("#E63946"), Color.Hex("#FFD23F")),
+            BalloonMesh(Color.Hex("#2EC4B6"), Color.Hex("#FFF6E5")),
+            BalloonMesh(Color.Hex("#7B2CBF"), Color.Hex("#FF9F1C")),
+        };
+        var go = new GameObject("Balloon");
+        var r = go.AddComponent<MeshRenderer>();
+        r.mesh = balloons[n % balloons.Length];
+        r.sharedMaterial = Shared;
+        var bob = go.AddComponent<SceneryBob>();
+        bob.amplitude = 0.6f;
+        bob.period = 5f + n % 3;
+        bob.phase = n;
+        var d = go.AddComponent<SceneryDrift>();
+        d.speed = n % 2 == 0 ? 0.25f : -0.25f;
+        return go;
+    }
+
+    /// <summary>An envelope of coloured gores over a basket.</summary>
+    private static Mesh BalloonMesh(Color a, Color b)
+    {
+        var kit = new MeshKit();
+        const int gores = 10, rings = 6;
+        var centre = new Vector3(0, 2.2f, 0);
+        int[,] idx = new int[rings + 1, gores * 2];
+        // Each gore gets its own vertices so the stripes stay crisp.
+        for (int g = 0; g < gores; g++)
+        {
+            var col = g % 2 == 0 ? a : b;
+            for (int y = 0; y <= rings; y++)
+            {
+                float t = y / (float)rings;
+                // Tear-drop profile: wide at the top, narrowing to the mouth.
+                float theta = MathF.PI * (0.08f + 0.92f * t);
+                float radius = MathF.Sin(theta) * (1.3f - 0.35f * t) + 0.18f * t;
+                float height = 2.2f + MathF.Cos(theta) * 1.5f;
+                for (int s = 0; s < 2; s++)
+                {
+                    float phi = MathF.Tau * (g + s) / gores;
+                    idx[y, g * 2 + s] = kit.Vertex(new Vector3(MathF.Cos(phi) * radius, height, MathF.Sin(phi) * radius), col);
+                }
+            }
+            for (int y = 0; y < rings; y++)
+            {
+                int p0 = idx[y, g * 2], p1 = idx[y, g * 2 + 1], q0 = idx[y + 1, g * 2], q1 = idx[y + 1, g * 2 + 1];
+                kit.TriOut(p0, p1, q1, centre with { Y = 2.2f });
+                kit.TriOut(p0, q1, q0, centre with { Y = 2.2f });
+            }
+        }
+        kit.Add(MeshFactory.Box(new Vector3(0.4f, 0.3f, 0.4f)), Matrix4x4.CreateTranslation(0, 0.1f, 0), Color.Hex("#8B5A2B"));
+        return kit.Build("Balloon");
+    }
+}
