@@ -98,6 +98,24 @@ public class GameControllerFlowTests
     }
 
     [Theory]
+    [InlineData(KeyCode.Space)]
+    [InlineData(KeyCode.UpArrow)]
+    public void On_the_desktop_a_key_launches_and_the_held_space_bar_thrusts(KeyCode launchKey)
+    {
+        using var f = Flight.Start(new WorldSpec { Gravity = 0f });
+        f.Host.PressKey(launchKey);
+        f.Host.Step();
+        Assert.Equal(PlayerState.Flying, f.Player.State);
+        Assert.True(f.Player.RigidbodyPosition.Y > 1f || f.Body.velocity.Y > 1f);
+        f.Host.KeyDown(KeyCode.Space);
+        f.Host.Step(3);
+        Assert.Equal(PlayerState.Accelerating, f.Player.State);
+        f.Host.KeyUp(KeyCode.Space);
+        f.Host.Step(2);
+        Assert.Equal(PlayerState.Flying, f.Player.State);
+    }
+
+    [Theory]
     [InlineData(131.6f, "132 m")]
     [InlineData(-2.7f, "-3 m")]
     [InlineData(2.5f, "2 m")]
