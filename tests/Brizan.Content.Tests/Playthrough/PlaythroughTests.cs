@@ -1,0 +1,84 @@
+using Brizan.Engine;
+using Brizan.Menu;
+
+namespace Brizan.Content.Tests.Playthrough;
+
+public class PlaythroughTests
+{
+    private const float Volume = 0.4f;
+    private const int BoughtKite = 5;   // $300, in the coast's lineup
+    private const int LastKite = 2;     // a starter kite, in every lineup
+
+    [Theory]
+    [InlineData(SystemLanguage.English)]
+    [InlineData(SystemLanguage.Spanish)]
+    public void A_fresh_profile_plays_every_world_to_the_ending_and_a_restart_keeps_the_progress(SystemLanguage language)
+    {
+        var prefs = new MemoryPreferencesStore();
+        var missing = new List<string>();
+        int finalWorld;
+
+        using (var player = Player.Launch(prefs, language))
+        {
+            player.AcceptNotice();
+            player.PickWorld(1);
+            player.SelectKite(1);
+            player.OpenSettingsAndSetVolume(Volume);
+            player.PressPlay();
+            Assert.Equal("Scenes/tutorial", Player.Scene); // the first time only
+            player.PageThroughTutorial();
+            player.Fly(collectUntilMoney: 300);
+            player.PressNext();
+
+            player.BuyKite(BoughtKite);
+            player.PressPlay();
+            Assert.Equal("Scenes/baseWorld", Player.Scene);
+            player.Fly();
+            player.PressNext();
+
+            finalWorld = Global.worlds!.FinalWorldId;
+            while (Player.Scene == "Scenes/kiteSelect")
+            {
+                player.SelectKite(LastKite);
+                player.PressPlay();
+                player.Fly();
+                player.PressNext();
+            }
+            Assert.Equal(finalWorld, Global.map!.Id);
+            player.WatchEndingAndGoBack();
+            Assert.Equal(Global.worlds.Select(w => w.Id), player.OpenWorldList());
+            missing.AddRange(player.MissingStrings);
+        }
+
+        var save = Global.savegame!;
+        int money = save.GetMoney();
+        var scores = Global.worlds.ToDictionary(w => w.Id, w => save.GetHiScore(w.Id));
+        Assert.All(Global.worlds, w => Assert.True(scores[w.Id] >= w.ScoreBronze, $"world {w.Id} scored {scores[w.Id]}"));
+        Assert.InRange(money, 1, int.MaxValue); // coins in, $300 out
+
+        using (var player = Player.Launch(prefs, language))
+        {
+            Assert.True(player.Host.RunUntil(() => Player.Scene == "Scenes/menu", 1), "the notice was not skipped");
+            var again = Global.savegame!;
+            Assert.Equal(money, again.GetMoney());
+            Assert.All(scores, s => Assert.Equal(s.Value, again.GetHiScore(s.Key)));
+            Assert.True(again.IsKitePurchased(BoughtKite));
+            Assert.Equal(LastKite, again.GetLastPlayedKite());
+            Assert.True(again.IsTutorialCompleted());
+            Assert.Equal(Volume, again.GetVolume(), 2);
+            Assert.Equal(Volume, AudioListener.volume, 2);
+
+            // The world list shows each score and the medal it earned.
+            Assert.Equal(Global.worlds!.Select(w => w.Id), player.OpenWorldList());
+            foreach (var card in Engine.Object.FindObjectsOfType<WorldCardController>())
+            {
+                var world = Global.worlds[int.Parse(card.worldNumber!.text)]!;
+                Assert.Equal(scores[world.Id].ToString(), card.worldHiScore!.text);
+                Assert.Equal(1, card.badgeContainer!.childCount);
+                Assert.StartsWith("Badge " + world.MedalFor(scores[world.Id]), card.badgeContainer.GetChild(0).gameObject.name);
+            }
+            missing.AddRange(player.MissingStrings);
+        }
+        Assert.Empty(missing);
+    }
+}
