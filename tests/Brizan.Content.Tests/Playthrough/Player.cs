@@ -15,6 +15,7 @@ namespace Brizan.Content.Tests.Playthrough;
 public sealed class Player : IDisposable
 {
     private const float CoverSeconds = 1.1f;
+    private static readonly string[] HazardTags = { "Tag_Enemy_Fire", "Tag_Enemy_Electric" };
     private static readonly string[] CoinTags = { "Tag_Coin_010", "Tag_Coin_050", "Tag_Coin_100", "Tag_Coin_500" };
 
     private readonly ISystemSettings savedSettings = AdPlatform.Settings;
@@ -33,6 +34,7 @@ public sealed class Player : IDisposable
         // An automated run is a test-lab device: no interstitial to wait for.
         AdPlatform.Settings = new TestLabDevice();
         Host = new HeadlessHost(1280, 720, preferences: prefs, language: language);
+        AudioListener.volume = 1f; // as a new process starts
         Global.menuWorldCardScrollPosition = 1f;
     }
 
@@ -64,6 +66,12 @@ public sealed class Player : IDisposable
         Arrive("Scenes/boot");
         ClickOn("Agree");
         WaitFor("Scenes/menu");
+    }
+
+    /// <summary>A profile that accepted the notice goes straight on to the world menu.</summary>
+    public void SkipNotice()
+    {
+        WaitFor("Scenes/menu", 1); // nothing clicks: a notice on show would hold it in the boot scene
     }
 
     /// <summary>In the world menu: Play, then the world's card if the list opens (one open world skips it).</summary>
@@ -191,7 +199,7 @@ public sealed class Player : IDisposable
         while (game.GetScore() < map.ScoreBronze)
         {
             ClimbStep(body, game.TopAltitude + (map.ScoreBronze - game.GetScore()) / 2f + 2);
-            Assert.NotEqual(PlayerState.Dead, kite.State);
+            Assert.True(kite.State != PlayerState.Dead, $"the kite died at {body.position} in world {map.Id}");
         }
 
         body.position = new Vector3(-16f, body.position.Y, 0);
@@ -213,7 +221,7 @@ public sealed class Player : IDisposable
     public void WatchEndingAndGoBack()
     {
         Assert.Equal("Scenes/ending", Scene);
-        Assert.True(Host.RunUntil(() => Find("Back").GetComponent<Button>()!.interactable && FullyShown("Back"), 20), "the ending never offered Back");
+        Assert.True(Host.RunUntil(() => GameObject.Find("Buttons") is { activeInHierarchy: true } && FullyShown("Back"), 20), "the ending never offered Back");
         Arrive("Scenes/ending (finished)");
         ClickOn("Back");
         WaitFor("Scenes/menu");
@@ -232,9 +240,9 @@ public sealed class Player : IDisposable
 
     private bool LeavingMenu() => !(Brizan.Engine.Object.FindObjectOfType<MenuController>()?.enabled ?? false);
 
-    private void WaitFor(string scene)
+    private void WaitFor(string scene, float seconds = 4)
     {
-        Assert.True(Host.RunUntil(() => Scene == scene, 4), $"expected {scene}, still in {Scene}");
+        Assert.True(Host.RunUntil(() => Scene == scene, seconds), $"expected {scene}, still in {Scene}");
         Arrive(scene);
     }
 
@@ -243,11 +251,16 @@ public sealed class Player : IDisposable
     {
         if (!stop.Contains('(')) Host.RunSeconds(CoverSeconds);
         Stops.Add(stop);
+        int read = 0;
         foreach (var scene in SceneManager.loadedScenes)
             foreach (var root in scene.GetRootGameObjects())
                 foreach (var text in root.GetComponentsInChildren<Text>(true))
+                {
+                    read++;
                     if (text.text.Contains(StringData.Missing))
                         MissingStrings.Add($"{stop}: {text.gameObject.name}: {text.text}");
+                }
+        Assert.True(read > 0, $"no texts at {stop}");
     }
 
     private static string SelectedName => Find("Kite Card").transform.Find("Name")!.GetComponent<Text>()!.text;
@@ -261,10 +274,26 @@ public sealed class Player : IDisposable
     /// </summary>
     private void ClimbStep(Rigidbody body, float height)
     {
-        float reach = Camera.main!.transform.position.Y + 8;
-        body.position = new Vector3(body.position.X, MathF.Min(height, reach), 0);
+        float y = MathF.Min(height, Camera.main!.transform.position.Y + 8);
+        body.position = new Vector3(ClearColumn(body.position.X, y), y, 0);
         body.velocity = Vector3.Zero;
         Host.RunSeconds(0.3f);
+    }
+
+    /// <summary>Of a few columns across the field, the one farthest from any rock or lightning near that height.</summary>
+    private static float ClearColumn(float x, float y)
+    {
+        var hazards = HazardTags.SelectMany(GameObject.FindGameObjectsWithTag)
+            .Where(h => h.activeInHierarchy && MathF.Abs(h.transform.position.Y - y) < 12)
+            .Select(h => h.transform.position.X).ToArray();
+        if (hazards.Length == 0) return x;
+        float best = x, clearance = -1;
+        for (float c = -9; c <= 9; c += 1.5f)
+        {
+            float d = hazards.Min(h => MathF.Abs(h - c));
+            if (d > clearance) (best, clearance) = (c, d);
+        }
+        return best;
     }
 
     /// <summary>The nearest coin not tried yet that the camera shows.</summary>

@@ -58,7 +58,7 @@ public class PlaythroughTests
 
         using (var player = Player.Launch(prefs, language))
         {
-            Assert.True(player.Host.RunUntil(() => Player.Scene == "Scenes/menu", 1), "the notice was not skipped");
+            player.SkipNotice();
             var again = Global.savegame!;
             Assert.Equal(money, again.GetMoney());
             Assert.All(scores, s => Assert.Equal(s.Value, again.GetHiScore(s.Key)));
@@ -66,10 +66,10 @@ public class PlaythroughTests
             Assert.Equal(LastKite, again.GetLastPlayedKite());
             Assert.True(again.IsTutorialCompleted());
             Assert.Equal(Volume, again.GetVolume(), 2);
-            Assert.Equal(Volume, AudioListener.volume, 2);
 
-            // The world list shows each score and the medal it earned.
+            // The world list shows each score and the medal it earned; the menu plays at the saved volume.
             Assert.Equal(Global.worlds!.Select(w => w.Id), player.OpenWorldList());
+            Assert.Equal(Volume, AudioListener.volume, 2);
             foreach (var card in Engine.Object.FindObjectsOfType<WorldCardController>())
             {
                 var world = Global.worlds[int.Parse(card.worldNumber!.text)]!;
