@@ -25,9 +25,6 @@ public sealed class Player : IDisposable
     /// <summary>Every text that showed the missing-string marker, as "scene: object: text".</summary>
     public List<string> MissingStrings { get; } = new();
 
-    /// <summary>The scenes the player stopped at, in order (the ad screen passes too fast to stop at).</summary>
-    public List<string> Stops { get; } = new();
-
     private Player(IPreferencesStore prefs, SystemLanguage language)
     {
         ContentCatalog.RegisterAll();
@@ -74,11 +71,11 @@ public sealed class Player : IDisposable
         WaitFor("Scenes/menu", 1); // nothing clicks: a notice on show would hold it in the boot scene
     }
 
-    /// <summary>In the world menu: Play, then the world's card if the list opens (one open world skips it).</summary>
+    /// <summary>In the world menu: Play (unless the list is open), then the world's card (one open world skips the list).</summary>
     public void PickWorld(int id)
     {
         Assert.Equal("Scenes/menu", Scene);
-        ClickOn("Play Button");
+        if (!Group("Play UI").interactable) ClickOn("Play Button");
         Assert.True(Host.RunUntil(() => LeavingMenu() || Group("Play UI").interactable, 2), "Play did nothing");
         if (!LeavingMenu())
         {
@@ -250,7 +247,6 @@ public sealed class Player : IDisposable
     private void Arrive(string stop)
     {
         if (!stop.Contains('(')) Host.RunSeconds(CoverSeconds);
-        Stops.Add(stop);
         int read = 0;
         foreach (var scene in SceneManager.loadedScenes)
             foreach (var root in scene.GetRootGameObjects())
@@ -262,6 +258,8 @@ public sealed class Player : IDisposable
                 }
         Assert.True(read > 0, $"no texts at {stop}");
     }
+
+    public string SelectedKiteName => SelectedName;
 
     private static string SelectedName => Find("Kite Card").transform.Find("Name")!.GetComponent<Text>()!.text;
 

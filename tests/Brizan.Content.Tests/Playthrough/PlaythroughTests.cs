@@ -77,6 +77,10 @@ public class PlaythroughTests
                 Assert.Equal(1, card.badgeContainer!.childCount);
                 Assert.StartsWith("Badge " + world.MedalFor(scores[world.Id]), card.badgeContainer.GetChild(0).gameObject.name);
             }
+
+            // The kite selection opens on the last kite flown.
+            player.PickWorld(1);
+            Assert.Equal(Global.strings![Global.kites![LastKite]!.Label], player.SelectedKiteName);
             missing.AddRange(player.MissingStrings);
         }
         Assert.Empty(missing);
