@@ -30,6 +30,7 @@ public sealed class Player : IDisposable
         ContentCatalog.RegisterAll();
         // An automated run is a test-lab device: no interstitial to wait for.
         AdPlatform.Settings = new TestLabDevice();
+        Log.MessageLogged += Listen;
         Host = new HeadlessHost(1280, 720, preferences: prefs, language: language);
         AudioListener.volume = 1f; // as a new process starts
         Global.menuWorldCardScrollPosition = 1f;
@@ -44,8 +45,17 @@ public sealed class Player : IDisposable
         return player;
     }
 
+    /// <summary>Errors and warnings the game logged along the way.</summary>
+    public List<string> Logged { get; } = new();
+
+    private void Listen(LogLevel level, string message)
+    {
+        if (level != LogLevel.Info) Logged.Add($"{level} in {Scene}: {message}");
+    }
+
     public void Dispose()
     {
+        Log.MessageLogged -= Listen;
         Host.Dispose();
         AdPlatform.Settings = savedSettings;
     }
@@ -101,7 +111,7 @@ public sealed class Player : IDisposable
         var kite = Global.kites![id]!;
         if (Group("Common UI").alpha > 0 && SelectedName != Global.strings![kite.Label])
         {
-            // The highlighted kite floats just before the camera and takes every tap: Back puts it down first.
+            // The highlighted kite floats before the page and takes the taps over its neighbours: Back puts it down first.
             ClickOn("Back");
             Host.RunSeconds(0.2f);
         }

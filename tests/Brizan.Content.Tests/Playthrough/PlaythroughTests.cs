@@ -16,6 +16,7 @@ public class PlaythroughTests
     {
         var prefs = new MemoryPreferencesStore();
         var missing = new List<string>();
+        var logged = new List<string>();
         int finalWorld;
 
         using (var player = Player.Launch(prefs, language))
@@ -48,6 +49,7 @@ public class PlaythroughTests
             player.WatchEndingAndGoBack();
             Assert.Equal(Global.worlds.Select(w => w.Id), player.OpenWorldList());
             missing.AddRange(player.MissingStrings);
+            logged.AddRange(player.Logged);
         }
 
         var save = Global.savegame!;
@@ -82,7 +84,9 @@ public class PlaythroughTests
             player.PickWorld(1);
             Assert.Equal(Global.strings![Global.kites![LastKite]!.Label], player.SelectedKiteName);
             missing.AddRange(player.MissingStrings);
+            logged.AddRange(player.Logged);
         }
         Assert.Empty(missing);
+        Assert.Empty(logged);
     }
 }
