@@ -68,6 +68,7 @@ public static class DesktopHost
             }
 
             long frames = 0;
+            bool everFocused = false;
             bool wasMinimised = false;
             while (exitCode == 0 && !WindowShouldClose() && !host.QuitRequested)
             {
@@ -82,7 +83,10 @@ public static class DesktopHost
                     renderer.Idle = minimised;
                 }
                 wasMinimised = minimised;
-                host.IsFocused = IsWindowFocused() && !minimised;
+                // A window that has never had the focus (no window manager, as under Xvfb) isn't "losing" it.
+                bool focused = IsWindowFocused();
+                everFocused |= focused;
+                host.IsFocused = (focused || !everFocused) && !minimised;
                 input.Poll(host.Input, host.ScreenHeight);
                 if (input.ToggleFullScreenPressed) Screen.fullScreen = !Screen.fullScreen;
                 windowMemory?.Observe(GetScreenWidth(), GetScreenHeight(), host.IsFullScreen, minimised, GetFrameTime());
