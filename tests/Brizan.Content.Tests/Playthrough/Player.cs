@@ -125,9 +125,12 @@ public sealed class Player : IDisposable
     public void BuyKite(int id)
     {
         SelectKite(id);
+        int money = Global.savegame!.GetMoney();
         ClickOn("Buy");
         Host.RunSeconds(2f); // the purchase spin, then the message
         Assert.True(Group("Play UI").interactable, $"kite {id} was not bought");
+        Assert.Equal(money - Global.kites![id]!.Price, Global.savegame.GetMoney());
+        Arrive("Scenes/kiteSelect (bought)");
     }
 
     public void OpenSettingsAndSetVolume(float fraction)

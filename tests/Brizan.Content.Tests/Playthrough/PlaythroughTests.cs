@@ -6,7 +6,7 @@ namespace Brizan.Content.Tests.Playthrough;
 public class PlaythroughTests
 {
     private const float Volume = 0.4f;
-    private const int BoughtKite = 5;   // $300, in the coast's lineup
+    private const int BoughtKite = 5;   // $300, in the coast's lineup: bought with the meadow's coins
     private const int LastKite = 2;     // a starter kite, in every lineup
 
     [Theory]
@@ -56,7 +56,6 @@ public class PlaythroughTests
         int money = save.GetMoney();
         var scores = Global.worlds.ToDictionary(w => w.Id, w => save.GetHiScore(w.Id));
         Assert.All(Global.worlds, w => Assert.True(scores[w.Id] >= w.ScoreBronze, $"world {w.Id} scored {scores[w.Id]}"));
-        Assert.InRange(money, 1, int.MaxValue); // coins in, $300 out
 
         using (var player = Player.Launch(prefs, language))
         {
@@ -80,9 +79,11 @@ public class PlaythroughTests
                 Assert.StartsWith("Badge " + world.MedalFor(scores[world.Id]), card.badgeContainer.GetChild(0).gameObject.name);
             }
 
-            // The kite selection opens on the last kite flown.
+            // The kite selection opens on the last kite flown, and Play flies at once: the tutorial was done.
             player.PickWorld(1);
             Assert.Equal(Global.strings![Global.kites![LastKite]!.Label], player.SelectedKiteName);
+            player.PressPlay();
+            Assert.Equal("Scenes/baseWorld", Player.Scene);
             missing.AddRange(player.MissingStrings);
             logged.AddRange(player.Logged);
         }
