@@ -25,21 +25,21 @@ public sealed class Player : IDisposable
     /// <summary>Every text that showed the missing-string marker, as "scene: object: text".</summary>
     public List<string> MissingStrings { get; } = new();
 
-    private Player(IPreferencesStore prefs, SystemLanguage language)
+    private Player(IPreferencesStore prefs, SystemLanguage language, int width, int height)
     {
         ContentCatalog.RegisterAll();
         // An automated run is a test-lab device: no interstitial to wait for.
         AdPlatform.Settings = new TestLabDevice();
         Log.MessageLogged += Listen;
-        Host = new HeadlessHost(1280, 720, preferences: prefs, language: language);
+        Host = new HeadlessHost(width, height, preferences: prefs, language: language);
         AudioListener.volume = 1f; // as a new process starts
         Global.menuWorldCardScrollPosition = 1f;
     }
 
     /// <summary>Starts the game from its first scene on this preferences store.</summary>
-    public static Player Launch(IPreferencesStore prefs, SystemLanguage language)
+    public static Player Launch(IPreferencesStore prefs, SystemLanguage language, int width = 1280, int height = 720)
     {
-        var player = new Player(prefs, language);
+        var player = new Player(prefs, language, width, height);
         Global.SwitchScene(ContentCatalog.FirstScene);
         player.Host.Step(2);
         return player;

@@ -10,16 +10,17 @@ public class PlaythroughTests
     private const int LastKite = 2;     // a starter kite, in every lineup
 
     [Theory]
-    [InlineData(SystemLanguage.English)]
-    [InlineData(SystemLanguage.Spanish)]
-    public void A_fresh_profile_plays_every_world_to_the_ending_and_a_restart_keeps_the_progress(SystemLanguage language)
+    [InlineData(SystemLanguage.English, 1280, 720)]
+    [InlineData(SystemLanguage.Spanish, 1280, 720)]
+    [InlineData(SystemLanguage.Spanish, 720, 1280)]
+    public void A_fresh_profile_plays_every_world_to_the_ending_and_a_restart_keeps_the_progress(SystemLanguage language, int width, int height)
     {
         var prefs = new MemoryPreferencesStore();
         var missing = new List<string>();
         var logged = new List<string>();
         int finalWorld;
 
-        using (var player = Player.Launch(prefs, language))
+        using (var player = Player.Launch(prefs, language, width, height))
         {
             player.AcceptNotice();
             player.PickWorld(1);
@@ -57,7 +58,7 @@ public class PlaythroughTests
         var scores = Global.worlds.ToDictionary(w => w.Id, w => save.GetHiScore(w.Id));
         Assert.All(Global.worlds, w => Assert.True(scores[w.Id] >= w.ScoreBronze, $"world {w.Id} scored {scores[w.Id]}"));
 
-        using (var player = Player.Launch(prefs, language))
+        using (var player = Player.Launch(prefs, language, width, height))
         {
             player.SkipNotice();
             var again = Global.savegame!;
