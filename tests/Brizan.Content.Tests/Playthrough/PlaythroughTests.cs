@@ -1,0 +1,94 @@
+using Brizan.Engine;
+using Brizan.Menu;
+
+namespace Brizan.Content.Tests.Playthrough;
+
+public class PlaythroughTests
+{
+    private const float Volume = 0.4f;
+    private const int BoughtKite = 5;   // $300, in the coast's lineup: bought with the meadow's coins
+    private const int LastKite = 2;     // a starter kite, in every lineup
+
+    [Theory]
+    [InlineData(SystemLanguage.English, 1280, 720)]
+    [InlineData(SystemLanguage.Spanish, 1280, 720)]
+    [InlineData(SystemLanguage.Spanish, 720, 1280)]
+    public void A_fresh_profile_plays_every_world_to_the_ending_and_a_restart_keeps_the_progress(SystemLanguage language, int width, int height)
+    {
+        var prefs = new MemoryPreferencesStore();
+        var missing = new List<string>();
+        var logged = new List<string>();
+        int finalWorld;
+
+        using (var player = Player.Launch(prefs, language, width, height))
+        {
+            player.AcceptNotice();
+            player.PickWorld(1);
+            player.SelectKite(1);
+            player.OpenSettingsAndSetVolume(Volume);
+            player.PressPlay();
+            Assert.Equal("Scenes/tutorial", Player.Scene); // the first time only
+            player.PageThroughTutorial();
+            player.Fly(collectUntilMoney: 300);
+            player.PressNext();
+
+            player.BuyKite(BoughtKite);
+            player.PressPlay();
+            Assert.Equal("Scenes/baseWorld", Player.Scene);
+            player.Fly();
+            player.PressNext();
+
+            finalWorld = Global.worlds!.FinalWorldId;
+            while (Player.Scene == "Scenes/kiteSelect")
+            {
+                player.SelectKite(LastKite);
+                player.PressPlay();
+                player.Fly();
+                player.PressNext();
+            }
+            Assert.Equal(finalWorld, Global.map!.Id);
+            player.WatchEndingAndGoBack();
+            Assert.Equal(Global.worlds.Select(w => w.Id), player.OpenWorldList());
+            missing.AddRange(player.MissingStrings);
+            logged.AddRange(player.Logged);
+        }
+
+        var save = Global.savegame!;
+        int money = save.GetMoney();
+        var scores = Global.worlds.ToDictionary(w => w.Id, w => save.GetHiScore(w.Id));
+        Assert.All(Global.worlds, w => Assert.True(scores[w.Id] >= w.ScoreBronze, $"world {w.Id} scored {scores[w.Id]}"));
+
+        using (var player = Player.Launch(prefs, language, width, height))
+        {
+            player.SkipNotice();
+            var again = Global.savegame!;
+            Assert.Equal(money, again.GetMoney());
+            Assert.All(scores, s => Assert.Equal(s.Value, again.GetHiScore(s.Key)));
+            Assert.True(again.IsKitePurchased(BoughtKite));
+            Assert.Equal(LastKite, again.GetLastPlayedKite());
+            Assert.True(again.IsTutorialCompleted());
+            Assert.Equal(Volume, again.GetVolume(), 2);
+
+            // The world list shows each score and the medal it earned; the menu plays at the saved volume.
+            Assert.Equal(Global.worlds!.Select(w => w.Id), player.OpenWorldList());
+            Assert.Equal(Volume, AudioListener.volume, 2);
+            foreach (var card in Engine.Object.FindObjectsOfType<WorldCardController>())
+            {
+                var world = Global.worlds[int.Parse(card.worldNumber!.text)]!;
+                Assert.Equal(scores[world.Id].ToString(), card.worldHiScore!.text);
+                Assert.Equal(1, card.badgeContainer!.childCount);
+                Assert.StartsWith("Badge " + world.MedalFor(scores[world.Id]), card.badgeContainer.GetChild(0).gameObject.name);
+            }
+
+            // The kite selection opens on the last kite flown, and Play flies at once: the tutorial was done.
+            player.PickWorld(1);
+            Assert.Equal(Global.strings![Global.kites![LastKite]!.Label], player.SelectedKiteName);
+            player.PressPlay();
+            Assert.Equal("Scenes/baseWorld", Player.Scene);
+            missing.AddRange(player.MissingStrings);
+            logged.AddRange(player.Logged);
+        }
+        Assert.Empty(missing);
+        Assert.Empty(logged);
+    }
+}
