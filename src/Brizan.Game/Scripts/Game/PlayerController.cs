@@ -72,23 +72,7 @@ public class PlayerController : Behaviour
         get => Body.isKinematic;
         set
         {
-            var rb = Body;
-            if (value)
-            {
-                if (rb.isKinematic) return;
-                rb.detectCollisions = false;
-                freezeVelocity = rb.velocity;
-                freezeAngularVelocity = rb.angularVelocity;
-                rb.isKinematic = true;
-            }
-            else
-            {
-                if (!rb.isKinematic) return;
-                rb.isKinematic = false;
-                rb.detectCollisions = true;
-                rb.velocity = freezeVelocity;
-                rb.angularVelocity = freezeAngularVelocity;
-            }
+            BodyFreeze.Set(Body, value, ref freezeVelocity, ref freezeAngularVelocity);
         }
     }
 

@@ -19,22 +19,7 @@ public class FlamingRockController : Behaviour
         set
         {
             if (rb is null) return;
-            if (value)
-            {
-                if (rb.isKinematic) return;
-                rb.detectCollisions = false;
-                freezeVelocity = rb.velocity;
-                freezeAngularVelocity = rb.angularVelocity;
-                rb.isKinematic = true;
-            }
-            else
-            {
-                if (!rb.isKinematic) return;
-                rb.isKinematic = false;
-                rb.detectCollisions = true;
-                rb.velocity = freezeVelocity;
-                rb.angularVelocity = freezeAngularVelocity;
-            }
+            BodyFreeze.Set(rb, value, ref freezeVelocity, ref freezeAngularVelocity);
         }
     }
 
