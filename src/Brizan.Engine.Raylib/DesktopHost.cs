@@ -83,6 +83,7 @@ public static class DesktopHost
                 bench?.Begin();
                 host.Frame(GetFrameTime());
                 if (bench is not null && bench.End()) break;
+                if (options.ReportReadyScene is { } ready && ReadyReport.Check(ready, host)) break;
                 if (last)
                 {
                     if (options.ScreenshotPath is not null && !renderer.CaptureSucceeded)

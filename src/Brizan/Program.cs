@@ -24,8 +24,9 @@ public static class Program
             BenchFrames = CommandLine.GetInt("bench-render") ?? 0,
             Msaa = CommandLine.GetInt("msaa") != 0,
             Language = ParseLanguage(CommandLine.Get("lang")),
+            ReportReadyScene = CommandLine.Get("report-ready"),
             // Automated and sized runs leave the player's window alone.
-            RememberWindow = frames == 0 && !CommandLine.Has("width") && !CommandLine.Has("height") && !CommandLine.Has("bench-render"),
+            RememberWindow = frames == 0 && !CommandLine.Has("width") && !CommandLine.Has("height") && !CommandLine.Has("bench-render") && !CommandLine.Has("report-ready"),
         };
         int code = DesktopHost.Run(options);
         Log.CloseFile();

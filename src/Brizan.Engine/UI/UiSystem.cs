@@ -142,6 +142,16 @@ public sealed class UiSystem : IEngineSystem
         return null;
     }
 
+    /// <summary>True when events are on and some clickable widget can take the pointer (as of the last layout).</summary>
+    public bool AcceptsInput()
+    {
+        if (!EventsEnabled) return false;
+        foreach (var (item, blocks, interactable) in targets)
+            if (blocks && interactable && item.graphic.raycastTarget && FindWidget(item.graphic.gameObject, w => w.HandlesClick && w.interactable) is not null)
+                return true;
+        return false;
+    }
+
     /// <summary>Point inside a rectangle as drawn, turned about its pivot.</summary>
     public static bool Contains(UiRect r, Vector2 p)
     {
