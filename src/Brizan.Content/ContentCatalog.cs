@@ -8,18 +8,20 @@ public static class ContentCatalog
     private static bool registered;
 
     /// <summary>The scene the game opens with.</summary>
-    public static string FirstScene => Scenes.EngineCheckScene.Path;
+    public static string FirstScene => Scenes.Menus.BootScene.Path;
 
     public static void RegisterAll()
     {
         if (registered) return;
         registered = true;
-        Engine.Scenes.Register(Scenes.EngineCheckScene.Path, Scenes.EngineCheckScene.Build);
+        Scenes.Menus.MenusContent.Register();
         Engine.Scenes.Register(Scenes.Gallery.GalleryScene.Path, Scenes.Gallery.GalleryScene.Build);
         Templates.Wind.WindTemplates.Register();
         Templates.Flight.FlightTemplates.Register();
         Sounds.SoundLibrary.RegisterAll();
         Engine.Scenes.Register(Scenes.BenchRenderScene.Path, Scenes.BenchRenderScene.Build);
         Looks.Register();
+        Scenes.AdAndEndingScenes.Register();
+        Scenes.KiteSelect.KiteSelectScene.Register();
     }
 }

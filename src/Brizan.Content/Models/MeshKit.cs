@@ -107,7 +107,23 @@ public sealed class MeshKit
 
     public Mesh Build(string name, bool flat = true)
     {
-        var m = MeshFactory.FromArrays(v.ToArray(), t.ToArray(), uv.ToArray(), colors: c.ToArray(), flat: flat);
+        // Nearest triangles first (the camera looks along +z): the depth test then spares the software renderer
+        // most of the overdraw of the layers behind.
+        int count = t.Count / 3;
+        var order = new int[count];
+        var depth = new float[count];
+        for (int i = 0; i < count; i++)
+        {
+            order[i] = i;
+            depth[i] = v[t[i * 3]].Z + v[t[i * 3 + 1]].Z + v[t[i * 3 + 2]].Z;
+        }
+        Array.Sort(depth, order);
+        var tris = new int[t.Count];
+        for (int i = 0; i < count; i++)
+        {
+            tris[i * 3] = t[order[i] * 3]; tris[i * 3 + 1] = t[order[i] * 3 + 1]; tris[i * 3 + 2] = t[order[i] * 3 + 2];
+        }
+        var m = MeshFactory.FromArrays(v.ToArray(), tris, uv.ToArray(), colors: c.ToArray(), flat: flat);
         m.name = name;
         return m;
     }

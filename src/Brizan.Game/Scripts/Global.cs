@@ -44,7 +44,7 @@ public static class Global
     }
 
     /// <summary>The persistent interstitial controller, created once by <see cref="InitAdControl"/>.</summary>
-    public static AdController? AdControl;
+    public static AdController? AdControl { get; private set; }
 
     public static string? CurrentScene { get; private set; }
     public static string? PreviousScene { get; private set; }
@@ -78,7 +78,10 @@ public static class Global
     /// <summary>Creates the persistent ad controller once per run.</summary>
     public static void InitAdControl()
     {
-        // Filled in by the advertising code.
+        if (Engine.Object.IsAlive(AdControl)) return;
+        var go = new GameObject("ads");
+        Engine.Object.DontDestroyOnLoad(go);
+        AdControl = go.AddComponent<AdController>();
     }
 
     /// <summary>Replaces every loaded scene by <paramref name="scenePath"/>, remembering where we came from.</summary>

@@ -22,7 +22,9 @@ public static class SceneryPreviewScene
         var camera = new GameObject("Main Camera") { tag = "MainCamera" };
         camera.transform.position = new Vector3(0, altitude, -10f);
         var cam = camera.AddComponent<Camera>();
-        cam.fieldOfView = 40f;
+        // In portrait the flight camera widens its view to keep the field's width; do the same.
+        float tall = Screen.height / (float)Math.Max(1, Screen.width);
+        cam.fieldOfView = tall > 1f ? 2f * MathF.Atan(MathF.Tan(20f * MathF.PI / 180f) * tall) * 180f / MathF.PI : 40f;
         var sky = camera.AddComponent<Skybox>();
         sky.material = world.Skybox;
         // The blend the flight camera would give at this height.

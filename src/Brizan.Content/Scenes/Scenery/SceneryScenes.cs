@@ -107,7 +107,7 @@ public static class SceneryScenes
         kit.Ridge(-260, 260, 7, 55, Rolling(13, 4, 11, 16), H("#4F9A47"), H("#7CC46C"), 6);
         kit.Ridge(-160, 160, 5, 22, Rolling(14, 1.2f, 3.2f, 9), H("#5BAE4E"), H("#86CF72"), 3);
         Trees(kit, 21, 40, 18, 60, H("#3E8E41"), H("#2F6F3A"));
-        Windmill(kit, root, new Vector3(17, 2.4f, 30));
+        Windmill(kit, root, new Vector3(12, 2.4f, 30));
         Layer(root, "Land", kit.Build("Meadow Land"));
         Scatter(root, SceneryTemplates.Cloud, 101, 14, 2000, 16, 14, 45, 26);
         FarClouds(root, SceneryTemplates.Cloud, 111);
@@ -177,22 +177,22 @@ public static class SceneryScenes
         RenderSettings.lightColor = H("#FFE2B8");
         var root = Root("coast", 35f, 480f);
         var kit = new MeshKit();
-        kit.Ground(-500, 500, -25, 9, 0, H("#D9B67E"), H("#CFAE78"), 2);
+        kit.Ground(-500, 500, -25, 9.6f, 0, H("#D9B67E"), H("#CFAE78"), 2);
         // Wet sand, then the sea with lighter swell lines.
-        kit.Ground(-500, 500, 9, 12, 0.02f, H("#D6B47A"), H("#C9A670"), 1);
+        kit.Ground(-500, 500, 9, 12.6f, 0.02f, H("#D6B47A"), H("#C9A670"), 1);
         kit.Ground(-600, 600, 12, 520, 0.04f, H("#1A8F96"), H("#6FB8C4"), 8);
         var rnd = new Random(31);
         for (int i = 0; i < 26; i++)
         {
             float z = 14 + i * i * 0.6f + (float)rnd.NextDouble() * 2f;
             float x = ((float)rnd.NextDouble() * 2 - 1) * 120f, w = 8 + (float)rnd.NextDouble() * 24f;
-            kit.Ground(x - w, x + w, z, z + 0.35f + z * 0.004f, 0.07f, H("#9ED8D8"), H("#9ED8D8"), 1);
+            kit.Ground(x - w, x + w, z, z + 0.6f + z * 0.012f, 0.07f, H("#5CB8B8"), H("#8FD0D0"), 1);
         }
         kit.Ridge(60, 520, 12, 180, Rolling(32, 18, 42, 30), H("#C9A77A"), H("#8DB77A"), 14);
         kit.Ridge(-520, -120, 18, 320, Rolling(33, 20, 36, 40), H("#B9C7C9"), H("#CFD8D6"), 14);
         // A rocky spit with the lighthouse.
-        kit.Add(MeshFactory.Sphere(1f, 7, 4, flat: true), new Vector3(-17, 0, 34), new Vector3(9, 2.4f, 5), H("#8C7B6B"));
-        Lighthouse(kit, root, new Vector3(-17, 2f, 34));
+        kit.Add(MeshFactory.Sphere(1f, 7, 4, flat: true), new Vector3(-12, 0, 34), new Vector3(9, 2.4f, 5), H("#8C7B6B"));
+        Lighthouse(kit, root, new Vector3(-12, 2f, 34));
         Boats(kit);
         Layer(root, "Land", kit.Build("Coast Land"));
         Scatter(root, SceneryTemplates.Cloud, 201, 16, 2000, 18, 14, 45, 26);

@@ -1,0 +1,130 @@
+using System.Numerics;
+using Brizan.Content.Ui;
+using Brizan.Engine;
+
+namespace Brizan.Content.Scenes.Menus;
+
+/// <summary>
+/// The sky the menus sit in: a gradient sky, rolling meadow hills, drifting clouds and a few kites high up, so
+/// that moving the camera up reads as climbing toward them.
+/// </summary>
+public static class MenuBackdrop
+{
+    private static readonly Color Grass = Color.Hex("#7BC86C");
+    private static readonly Color GrassDark = Color.Hex("#5AA555");
+    private static readonly Color Cloud = Color.Hex("#FFF6E5");
+
+    public static Camera Build(Vector3 cameraPosition, float pitch, float blend = 0.12f)
+    {
+        RenderSettings.Reset();
+        RenderSettings.fog = true;
+        RenderSettings.fogColor = UiKitMenus.SkyLow;
+        RenderSettings.fogStartDistance = 30f;
+        RenderSettings.fogEndDistance = 160f;
+
+        var camera = new GameObject("Main Camera") { tag = "MainCamera" };
+        var cam = camera.AddComponent<Camera>();
+        cam.fieldOfView = 55f;
+        cam.farClipPlane = 500f;
+        cam.backgroundColor = UiKitMenus.SkyHigh;
+        camera.transform.position = cameraPosition;
+        camera.transform.eulerAngles = new Vector3(pitch, 0, 0);
+        var sky = new Material(ShaderKind.Sky) { name = "Menu Sky" };
+        sky.SetColor(Material.LowColor, UiKitMenus.SkyLow);
+        sky.SetColor(Material.HighColor, UiKitMenus.SkyHigh);
+        sky.SetColor(Material.SpaceColor, UiKitMenus.Space);
+        sky.SetFloat(Material.Blend, blend);
+        sky.SetFloat(Material.StarScale, 60f);
+        camera.AddComponent<Skybox>().material = sky;
+
+        var ground = new GameObject("Ground");
+        ground.transform.position = new Vector3(0, -3f, 80f);
+        var gr = ground.AddComponent<MeshRenderer>();
+        gr.mesh = MeshFactory.Plane(600f, 300f, 4);
+        gr.sharedMaterial = new Material(ShaderKind.Lit) { color = Color.Hex("#4E9A45") };
+
+        var hill = MeshFactory.Sphere(1f, 14, 8, flat: true);
+        var hillMats = new[] { new Material(ShaderKind.Lit) { color = Grass }, new Material(ShaderKind.Lit) { color = GrassDark } };
+        var rnd = new Random(7);
+        for (int i = 0; i < 14; i++)
+        {
+            var h = new GameObject($"Hill {i}");
+            float x = -70 + i * 11 + (float)rnd.NextDouble() * 6;
+            float z = 30 + (float)rnd.NextDouble() * 60;
+            float s = 8 + (float)rnd.NextDouble() * 10;
+            h.transform.position = new Vector3(x, -3.5f, z);
+            h.transform.localScale = new Vector3(s * 1.6f, s * 0.5f, s);
+            var r = h.AddComponent<MeshRenderer>();
+            r.mesh = hill;
+            r.sharedMaterial = hillMats[i % 2];
+        }
+
+        var puff = MeshFactory.Sphere(1f, 10, 6, flat: true);
+        var cloudMat = new Material(ShaderKind.Lit) { color = Cloud };
+        for (int i = 0; i < 9; i++)
+        {
+            var c = new GameObject($"Cloud {i}");
+            c.transform.position = new Vector3(-36 + i * 9 + (float)rnd.NextDouble() * 4, 4 + (float)rnd.NextDouble() * 14, 40 + (float)rnd.NextDouble() * 25);
+            for (int k = 0; k < 3; k++)
+            {
+                var p = GameObject.CreateChild(c.transform, "Puff");
+                p.transform.localPosition = new Vector3(k * 2.2f - 2.2f, k == 1 ? 0.8f : 0, 0);
+                p.transform.localScale = new Vector3(2.4f, 1.5f, 1.8f) * (k == 1 ? 1.3f : 1f);
+                var r = p.AddComponent<MeshRenderer>();
+                r.mesh = puff;
+                r.sharedMaterial = cloudMat;
+            }
+            c.AddComponent<Drift>().speed = 0.3f + (float)rnd.NextDouble() * 0.4f;
+        }
+
+        var kiteMesh = KiteMesh();
+        var colours = new[] { UiKit.Coral, UiKit.Gold, UiKit.Mint, Color.Hex("#4D96FF") };
+        for (int i = 0; i < 4; i++)
+        {
+            var k = new GameObject($"Sky Kite {i}");
+            k.transform.position = new Vector3(-10 + i * 6.5f, 19 + (i % 2) * 3f, 22 + i * 3);
+            k.transform.eulerAngles = new Vector3(-10, 0, (i - 1.5f) * 10);
+            var r = k.AddComponent<MeshRenderer>();
+            r.mesh = kiteMesh;
+            r.sharedMaterial = new Material(ShaderKind.Lit) { color = colours[i], doubleSided = true };
+            var bob = k.AddComponent<Bob>();
+            bob.offset = i * 1.3f;
+        }
+        return cam;
+    }
+
+    /// <summary>A diamond kite facing the camera (−z), slightly bent along its spine.</summary>
+    private static Mesh KiteMesh()
+    {
+        var v = new[] { new Vector3(0, 1.2f, 0), new Vector3(0.8f, 0.25f, 0), new Vector3(0, -1f, 0), new Vector3(-0.8f, 0.25f, 0), new Vector3(0, 0.25f, 0.2f) };
+        var t = new[] { 0, 1, 4, 1, 2, 4, 2, 3, 4, 3, 0, 4 };
+        return MeshFactory.FromArrays(v, t, flat: true);
+    }
+
+    private sealed class Drift : Behaviour
+    {
+        public float speed;
+        public override void Update()
+        {
+            var p = transform.position;
+            p.X += speed * Time.deltaTime;
+            if (p.X > 50) p.X = -50;
+            transform.position = p;
+        }
+    }
+
+    private sealed class Bob : Behaviour
+    {
+        public float offset;
+        private Vector3 home;
+        private float t;
+        public override void Start() => home = transform.position;
+        public override void Update()
+        {
+            t += Time.deltaTime;
+            transform.position = home + new Vector3(MathF.Sin(t * 0.7f + offset) * 0.5f, MathF.Sin(t * 1.1f + offset) * 0.35f, 0);
+            var e = transform.eulerAngles;
+            transform.eulerAngles = new Vector3(e.X, e.Y, MathF.Sin(t * 0.9f + offset) * 12f);
+        }
+    }
+}

@@ -1,0 +1,516 @@
+using System.Globalization;
+using System.Numerics;
+using Brizan.Engine;
+using Brizan.UI;
+using Brizan.Util;
+
+namespace Brizan.Kites;
+
+/// <summary>
+/// The kite selection screen: pages the world's kites in 3D slots, shows the chosen kite's panel (play, buy or
+/// locked), buys kites with the saved money and starts the flight.
+/// </summary>
+public class KiteSelectionController : Behaviour
+{
+    public ObjectTemplate? containerSectionTemplate;
+    public ObjectTemplate? requirementTextPending;
+    public Transform mainUI = null!, playUI = null!, purchaseUI = null!, lockedUI = null!, commonUI = null!, msgUI = null!;
+    public Transform backButton = null!, uiPlayButton = null!, uiPurchaseButton = null!;
+    public Transform uiPriceText = null!, uiKiteLabel = null!;
+    public Transform uiRequirementGroup = null!;
+    public Transform uiMoneyText = null!;
+    public Toggle uiKiteFilter = null!;
+    public Transform navLayout = null!;
+    public Button btnPrev = null!, btnNext = null!;
+    public Transform? fminfo_fm0, fminfo_fm1, fminfo_fm2, fminfo_fm3;
+    public LensCoverController lensCover = null!;
+    public Color errorColor, messageColor;
+    public Transform uiMsgDialog = null!;
+    public Transform uiMsgText = null!;
+    public Transform displayedSection = null!;
+
+    private CanvasGroup mainUIGroup = null!, playUIGroup = null!, purchaseUIGroup = null!, lockedUIGroup = null!;
+    private CanvasGroup currentUIGroup = null!, commonUIGroup = null!, msgUIGroup = null!;
+    private float purchaseAnimationPhase;
+    private KiteContainerController? currentContainer;
+    private KiteSection section = null!;
+    private int sectionSize;
+    private List<Kite> kiteLineup = new();
+    private List<List<Kite>> kiteSections = new();
+    private int kiteSectionPointer;
+    private InputTools inputTools = null!;
+    private float sectionAnimationTime;
+    private Vector3 sectionAnimationStart;
+    private float uiFadeInPhase;
+    private float msgFadeOutPhase;
+    private Camera mainCamera = null!;
+    private float widefov, narrowfov;
+    private float aspect;
+
+    // Read-only views for checks.
+    internal KiteContainerController? CurrentContainer => currentContainer;
+    internal KiteSection Section => section;
+    internal IReadOnlyList<Kite> Lineup => kiteLineup;
+    internal IReadOnlyList<List<Kite>> Pages => kiteSections;
+    internal int PagePointer => kiteSectionPointer;
+    internal CanvasGroup CurrentGroup => currentUIGroup;
+
+    public override void Awake()
+    {
+        var map = Global.map ?? throw new InvalidOperationException("The kite selection needs a chosen world.");
+        InitCameraSettings();
+        inputTools = new InputTools(EventSystem.current!);
+
+        map.InstantiateScenery();
+        map.InstantiateAmbientSounds(mainCamera.transform);
+        // Without a sky of its own the world keeps the scene's authored one.
+        if (map.Skybox is { } sky && mainCamera.GetComponent<Skybox>() is { } box)
+        {
+            box.material = sky;
+            sky.SetFloat(Material.Blend, 0);
+        }
+        RenderSettings.fogColor = map.FogColor;
+
+        mainUIGroup = Group(mainUI);
+        playUIGroup = Group(playUI);
+        purchaseUIGroup = Group(purchaseUI);
+        lockedUIGroup = Group(lockedUI);
+        commonUIGroup = Group(commonUI);
+        msgUIGroup = Group(msgUI);
+        foreach (var g in new[] { msgUIGroup, commonUIGroup, playUIGroup, purchaseUIGroup, lockedUIGroup }) Hide(g);
+        currentUIGroup = mainUIGroup;
+        SwitchUI(mainUIGroup, true);
+
+        ShowMoney();
+        RegisterListeners();
+
+        kiteLineup = new List<Kite>();
+        var kites = Global.kites!;
+        foreach (var entry in map.Lineup ?? (IReadOnlyList<string>)Array.Empty<string>())
+        {
+            if (int.TryParse(entry, NumberStyles.Integer, CultureInfo.InvariantCulture, out int id))
+            {
+                if (kites[id] is { } kite) AddToLineup(kite);
+            }
+            else if (kites[entry] is { Count: > 0 } group)
+            {
+                foreach (var kite in group) AddToLineup(kite);
+            }
+        }
+
+        var page = Instantiate(containerSectionTemplate!, displayedSection.position, Quaternion.Identity);
+        section = page.GetComponentInChildren<KiteSection>(true)
+            ?? throw new InvalidOperationException("The page template carries no kite section.");
+        sectionSize = section.FreeSlots;
+        CreateSections(kiteLineup);
+
+        uiKiteFilter.isOn = false;
+
+        int last = Global.savegame!.GetLastPlayedKite();
+        for (int p = 0; p < kiteSections.Count; p++)
+        {
+            foreach (var kite in kiteSections[p])
+            {
+                if (kite.Id != last) continue;
+                FillKiteSection(kiteSections[p]);
+                kiteSectionPointer = p;
+                NewSelection(section.FindByKiteId(last));
+            }
+        }
+    }
+
+    private void AddToLineup(Kite kite)
+    {
+        if (kiteLineup.Contains(kite)) return;
+        kite.CheckAvailability(Global.savegame!, Global.worlds!);
+        kiteLineup.Add(kite);
+    }
+
+    private static CanvasGroup Group(Transform t) =>
+        t.GetComponent<CanvasGroup>() ?? throw new InvalidOperationException("'" + t.gameObject.name + "' carries no UI group.");
+
+    private static void Hide(CanvasGroup g)
+    {
+        g.alpha = 0;
+        g.interactable = false;
+        g.blocksRaycasts = false;
+    }
+
+    public override void Start()
+    {
+        lensCover.CloseImmediate();
+        lensCover.Open();
+        if (Global.Music is { CurrentlyPlaying: MusicController.MusicClip.AmbientTheme } music) music.StopMusic(1);
+    }
+
+    public void InitCameraSettings()
+    {
+        mainCamera = Camera.main ?? throw new InvalidOperationException("The kite selection needs a main camera.");
+        int w = mainCamera.pixelWidth, h = mainCamera.pixelHeight;
+        float longSide = w > h ? w : h, shortSide = w > h ? h : w;
+        narrowfov = mainCamera.fieldOfView;
+        widefov = 2f * MathF.Atan(MathF.Tan(narrowfov * MathF.PI / 180f * 0.5f) * longSide / shortSide) * 180f / MathF.PI;
+        aspect = 0;
+    }
+
+    public void RegisterListeners()
+    {
+        Btn(uiPlayButton).onClick.AddListener(PlayButtonClick);
+        Btn(uiPurchaseButton).onClick.AddListener(PurchaseButtonClick);
+        Btn(backButton).onClick.AddListener(Back);
+        uiKiteFilter.onValueChanged.AddListener(KiteFilterValueChange);
+        btnPrev.onClick.AddListener(ShowPreviousSection);
+        btnNext.onClick.AddListener(ShowNextSection);
+    }
+
+    public void DeregisterListeners()
+    {
+        Btn(uiPlayButton).onClick.RemoveAllListeners();
+        Btn(uiPurchaseButton).onClick.RemoveAllListeners();
+        Btn(backButton).onClick.RemoveAllListeners();
+        uiKiteFilter.onValueChanged.RemoveAllListeners();
+        btnPrev.onClick.RemoveAllListeners();
+        btnNext.onClick.RemoveAllListeners();
+    }
+
+    private static Button Btn(Transform t) =>
+        t.GetComponent<Button>() ?? throw new InvalidOperationException("'" + t.gameObject.name + "' carries no button.");
+
+    private void ShowMoney() =>
+        SetText(uiMoneyText, "$" + string.Format(CultureInfo.InvariantCulture, "{0,9}", Global.savegame!.GetMoney()));
+
+    private static void SetText(Transform t, string? value)
+    {
+        var label = t.GetComponentInChildren<Text>(true) ?? throw new InvalidOperationException("'" + t.gameObject.name + "' carries no text.");
+        label.text = value ?? "";
+    }
+
+    private static string? Localise(string key) => Global.strings?[key] ?? key;
+
+    public void ProcessFullLineup() => CreateSections(kiteLineup);
+
+    public void ProcessAvailableLineup() => CreateSections(kiteLineup.Where(k => k.Available == Availability.Available));
+
+    public void CreateSections(IEnumerable<Kite> kites)
+    {
+        kiteSections = new List<List<Kite>>();
+        var page = new List<Kite>(sectionSize);
+        foreach (var kite in kites)
+        {
+            if (page.Count >= sectionSize)
+            {
+                kiteSections.Add(page);
+                page = new List<Kite>(sectionSize);
+            }
+            page.Add(kite);
+        }
+        kiteSections.Add(page);
+        kiteSectionPointer = 0;
+        FillKiteSection(kiteSections[0]);
+        navLayout.gameObject.SetActive(kiteSections.Count > 1);
+    }
+
+    public void FillKiteSection(List<Kite> kites)
+    {
+        section.Clear();
+        foreach (var kite in kites)
+        {
+            if (section.FreeSlots < 1) break;
+            section.TryAdd(kite);
+        }
+    }
+
+    public void ShowNextSection()
+    {
+        kiteSectionPointer++;
+        if (kiteSectionPointer >= kiteSections.Count) kiteSectionPointer = 0;
+        FillKiteSection(kiteSections[kiteSectionPointer]);
+    }
+
+    public void ShowPreviousSection()
+    {
+        kiteSectionPointer--;
+        if (kiteSectionPointer < 0) kiteSectionPointer = kiteSections.Count - 1;
+        FillKiteSection(kiteSections[kiteSectionPointer]);
+    }
+
+    public void KiteFilterValueChange(bool value)
+    {
+        if (value) ProcessAvailableLineup();
+        else CreateSections(kiteLineup);
+    }
+
+    public void SwitchUI(CanvasGroup newUIGroup, bool activate)
+    {
+        commonUIGroup.alpha = 0;
+        Hide(currentUIGroup);
+        currentUIGroup = newUIGroup;
+        if (!activate) return;
+        newUIGroup.alpha = 1;
+        newUIGroup.interactable = true;
+        newUIGroup.blocksRaycasts = true;
+        if (newUIGroup != mainUIGroup) commonUIGroup.alpha = 1;
+    }
+
+    public void UIFadeIn()
+    {
+        uiFadeInPhase = 1;
+        SwitchUI(currentUIGroup, false);
+    }
+
+    public void NewSelection(KiteContainerController? selected)
+    {
+        if (selected == currentContainer) return;
+        if (currentContainer is not null)
+        {
+            currentContainer.ResetPosition();
+            SwitchUI(mainUIGroup, true);
+        }
+        if (selected is null) commonUIGroup.alpha = 0;
+        else if (selected.ContainedKite is { } kite)
+        {
+            var panels = new[] { fminfo_fm0, fminfo_fm1, fminfo_fm2, fminfo_fm3 };
+            foreach (var p in panels) p?.gameObject.SetActive(false);
+            if (kite.Available != Availability.Locked && kite.FlightModel.Id is >= 0 and <= 3)
+                panels[kite.FlightModel.Id]?.gameObject.SetActive(true);
+
+            SetText(uiPriceText, "$" + kite.Price.ToString(CultureInfo.InvariantCulture));
+            SetText(uiKiteLabel, Localise(kite.Label));
+            selected.Highlight();
+
+            CanvasGroup next;
+            switch (kite.Available)
+            {
+                case Availability.Available:
+                    next = playUIGroup;
+                    break;
+                case Availability.Purchasable:
+                    next = purchaseUIGroup;
+                    break;
+                default:
+                    for (int i = uiRequirementGroup.childCount - 1; i >= 0; i--) Destroy(uiRequirementGroup.GetChild(i).gameObject);
+                    var line = Instantiate(requirementTextPending!, uiRequirementGroup);
+                    string medal = kite.UnlockRequiredMedal switch
+                    {
+                        Medal.Gold => Localise("UI-TXT-KITEREQGOLD") ?? "",
+                        Medal.Silver => Localise("UI-TXT-KITEREQSILVER") ?? "",
+                        Medal.Bronze => Localise("UI-TXT-KITEREQBRONZE") ?? "",
+                        _ => "",
+                    };
+                    SetText(line.transform, medal + " " + kite.UnlockWorldId.ToString(CultureInfo.InvariantCulture));
+                    next = lockedUIGroup;
+                    break;
+            }
+            SwitchUI(next, false);
+            UIFadeIn();
+        }
+        currentContainer = selected;
+    }
+
+    public void CheckTouch(Vector3 pos)
+    {
+        KiteContainerController? hit = null;
+        if (Physics.Raycast(mainCamera.ScreenPointToRay(pos), out var info) && info.transform.parent is { } parent)
+            hit = parent.GetComponent<KiteContainerController>();
+        // An empty slot is nothing to select.
+        NewSelection(hit?.ContainedKite is null ? null : hit);
+    }
+
+    public void PurchaseButtonClick()
+    {
+        if (currentContainer?.ContainedKite is not { Available: Availability.Purchasable } kite) return;
+        var save = Global.savegame!;
+        if (save.GetMoney() < kite.Price)
+        {
+            DisplayError("UI-TXT-NOTENOUGHMONEY");
+            return;
+        }
+        save.SetKitePurchased(kite.Id);
+        kite.CheckAvailability(save, Global.worlds!);
+        save.AddMoney(-kite.Price);
+        ShowMoney();
+        currentContainer.Spin();
+        currentContainer.SetIcon(null);
+        purchaseAnimationPhase = 1.15f;
+        SwitchUI(playUIGroup, false);
+        UIFadeIn();
+    }
+
+    public void PlayButtonClick()
+    {
+        if (currentContainer?.ContainedKite is not { Available: Availability.Available } kite) return;
+        Global.playerKite = kite;
+        Global.savegame!.SetLastPlayedKite(kite.Id);
+        Leave();
+        var map = Global.map!;
+        if (Global.savegame.IsTutorialCompleted())
+        {
+            lensCover.Close(() => Global.SwitchScene(map.ScenePath));
+        }
+        else
+        {
+            lensCover.Close(() =>
+            {
+                Global.tutorialPrevScene = "Scenes/kiteSelect";
+                Global.tutorialNextScene = map.ScenePath;
+                Global.SwitchScene("Scenes/tutorial");
+            });
+        }
+    }
+
+    public void Back()
+    {
+        if (currentContainer is not null)
+        {
+            NewSelection(null);
+            return;
+        }
+        Leave();
+        lensCover.Close(() =>
+        {
+            Global.SwitchScene("Scenes/menu");
+            if (Global.Music is { CurrentlyPlaying: MusicController.MusicClip.None } music) music.PlayAmbientTheme(3);
+        });
+    }
+
+    private void Leave()
+    {
+        DeregisterListeners();
+        if (EventSystem.current is { } events) events.enabled = false;
+        enabled = false;
+    }
+
+    public void DisplayMessage(string message) => ShowMessage(message, messageColor);
+
+    public void DisplayError(string message) => ShowMessage(message, errorColor);
+
+    private void ShowMessage(string message, Color tint)
+    {
+        var image = uiMsgDialog.GetComponent<Image>() ?? throw new InvalidOperationException("The message box carries no image.");
+        image.color = tint;
+        SetText(uiMsgText, Localise(message));
+        msgFadeOutPhase = 1;
+    }
+
+    public override void Update()
+    {
+        float dt = Time.deltaTime;
+        float r = mainCamera.pixelWidth / (float)mainCamera.pixelHeight;
+        if (r != aspect)
+        {
+            mainCamera.fieldOfView = r > 1 ? narrowfov : widefov;
+            aspect = r;
+        }
+
+        inputTools.Update(dt);
+
+        if (sectionAnimationTime > 0)
+        {
+            sectionAnimationTime = MathF.Max(sectionAnimationTime - 2 * dt, 0);
+            section.transform.position = MathTools.SmoothStepVector(sectionAnimationStart, displayedSection.position, 1 - sectionAnimationTime / 2);
+            return;
+        }
+
+        if (purchaseAnimationPhase > 0)
+        {
+            purchaseAnimationPhase -= dt;
+            if (purchaseAnimationPhase <= 0)
+            {
+                purchaseAnimationPhase = 0;
+                DisplayMessage("UI-TXT-KITEBOUGHT");
+            }
+            return;
+        }
+
+        if (currentContainer is { IsMoving: true }) return;
+
+        if (inputTools.SwipingState == SwipeState.Swiped)
+        {
+            float v = inputTools.Swipe.X / inputTools.SwipeTime;
+            inputTools.ClearSwipe();
+            if (MathF.Abs(v) > 0.25f)
+            {
+                SwitchUI(mainUIGroup, true);
+                if (currentContainer is not null)
+                {
+                    currentContainer.ResetPosition();
+                    currentContainer = null;
+                }
+                float offset;
+                if (v > 0)
+                {
+                    ShowPreviousSection();
+                    offset = -8;
+                }
+                else
+                {
+                    ShowNextSection();
+                    offset = 8;
+                }
+                sectionAnimationStart = displayedSection.position + new Vector3(offset, 0, 0);
+                sectionAnimationTime = 1;
+                section.transform.position = displayedSection.position;
+                return;
+            }
+        }
+        else if (uiFadeInPhase == 0)
+        {
+            CheckTap();
+        }
+
+        if (Input.GetKeyDown(KeyCode.Escape)) Back();
+    }
+
+    private void CheckTap()
+    {
+        var events = EventSystem.current;
+        if (Application.platform == RuntimePlatform.Desktop)
+        {
+            if (Input.GetMouseButtonDown(0) && !(events?.IsPointerOverGameObject(-1) ?? false)) CheckTouch(Input.mousePosition);
+        }
+        else if (Application.platform is RuntimePlatform.Android or RuntimePlatform.IOS && Input.touchCount == 1)
+        {
+            var touch = Input.GetTouch(0);
+            if (touch.phase == TouchPhase.Began && !(events?.IsPointerOverGameObject(touch.fingerId) ?? false))
+                CheckTouch(new Vector3(touch.position, 0));
+        }
+    }
+
+    public override void LateUpdate()
+    {
+        float dt = Time.deltaTime;
+        if (uiFadeInPhase > 0)
+        {
+            uiFadeInPhase -= 1.62f * dt;
+            if (uiFadeInPhase < 0)
+            {
+                SwitchUI(currentUIGroup, true);
+                uiFadeInPhase = 0;
+            }
+            currentUIGroup.alpha = 1 - uiFadeInPhase;
+            if (currentUIGroup != mainUIGroup) commonUIGroup.alpha = currentUIGroup.alpha;
+        }
+
+        if (msgFadeOutPhase > 0)
+        {
+            msgFadeOutPhase -= 0.5f * dt;
+            if (msgFadeOutPhase < 0)
+            {
+                msgFadeOutPhase = 0;
+                msgUIGroup.alpha = 0;
+            }
+            else
+            {
+                msgUIGroup.alpha = msgFadeOutPhase > 0.6f ? 1 : Smooth(msgFadeOutPhase / 0.6f);
+            }
+        }
+    }
+
+    private static float Smooth(float x)
+    {
+        x = Math.Clamp(x, 0f, 1f);
+        return x * x * (3f - 2f * x);
+    }
+
+    public override void OnApplicationQuit() => DeregisterListeners();
+}

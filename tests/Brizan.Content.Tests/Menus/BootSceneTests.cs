@@ -1,0 +1,106 @@
+using Brizan.Ad;
+using Brizan.Engine;
+
+namespace Brizan.Content.Tests.Menus;
+
+public class BootSceneTests
+{
+    [Theory]
+    [InlineData(SystemLanguage.Spanish, "Strings/es-419")]
+    [InlineData(SystemLanguage.English, "Strings/en-US")]
+    [InlineData(SystemLanguage.Other, "Strings/en-US")]
+    public void First_launch_shows_the_notice_in_the_device_language(SystemLanguage language, string table)
+    {
+        using var host = MenusRig.Launch(new MemoryPreferencesStore(), language);
+        var expected = new StringData(Engine.Resources.Load<TextAsset>(table));
+        Assert.Equal(1f, MenusRig.Group("Notice").alpha);
+        Assert.Equal(expected["UI-TXT-SPLASH-NOTICE"], MenusRig.Find("Notice Text").GetComponent<Text>()!.text);
+        Assert.Equal(expected["UI-TXT-SPLASH-AGREE"], MenusRig.Find("Agree").GetComponentInChildren<Text>()!.text);
+        Assert.Equal(expected["UI-TXT-SPLASH-QUIT"], MenusRig.Find("Quit").GetComponentInChildren<Text>()!.text);
+        Assert.Equal("Scenes/boot", Global.CurrentScene);
+        Assert.Null(Brizan.Engine.Object.FindObjectOfType<AdController>());
+    }
+
+    [Fact]
+    public void Accepting_stores_the_flag_and_leaves_and_the_next_launch_skips_the_notice()
+    {
+        var prefs = new MemoryPreferencesStore();
+        using (var host = MenusRig.Launch(prefs))
+        {
+            host.ClickOn("Agree");
+            Assert.Equal(1, prefs.GetInt("SPLASHSCREENNOTICEACCEPTED", 0));
+            host.Step(2);
+            Assert.Equal("Scenes/menu", Global.CurrentScene);
+            Assert.NotNull(GameObject.Find("Play Button"));
+            var ad = Assert.Single(Brizan.Engine.Object.FindObjectsOfType<AdController>());
+            Assert.Same(ad, Global.AdControl);
+            host.RunSeconds(1.1f); // the cover opens
+            host.ClickOn("Tutorial Button");
+            Assert.True(host.RunUntilScene("Scenes/tutorial"));
+            host.Step(2);
+            Assert.Single(Brizan.Engine.Object.FindObjectsOfType<AdController>()); // survives, never made twice
+        }
+        using (var again = MenusRig.Launch(prefs))
+        {
+            Assert.Equal("Scenes/menu", Global.CurrentScene);
+            again.Step(2);
+            Assert.Single(Brizan.Engine.Object.FindObjectsOfType<AdController>());
+            Assert.NotNull(GameObject.Find("Play Button"));
+        }
+    }
+
+    [Fact]
+    public void Quitting_leaves_the_flag_unset_and_the_notice_comes_back()
+    {
+        var prefs = new MemoryPreferencesStore();
+        using (var host = MenusRig.Launch(prefs))
+        {
+            host.ClickOn("Quit");
+            Assert.True(host.Host.QuitRequested);
+            Assert.False(prefs.HasKey("SPLASHSCREENNOTICEACCEPTED"));
+            Assert.Null(Brizan.Engine.Object.FindObjectOfType<AdController>());
+        }
+        using var again = MenusRig.Launch(prefs);
+        Assert.Equal(1f, MenusRig.Group("Notice").alpha);
+    }
+
+    public static TheoryData<object, Type> BrokenCatalogues => new()
+    {
+        { new TextAsset("   \n  "), typeof(ArgumentException) },
+        { new TextAsset("kite=1,KITE-NAME-01,0,0,0,9,Models/Kites/plain,Skins/a,x,g"), typeof(KeyNotFoundException) },
+        { new TextAsset("kite=one"), typeof(FormatException) },
+        { "not a text file", typeof(ArgumentNullException) }, // nothing loads as text: missing
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenCatalogues))]
+    public void A_broken_catalogue_stops_the_boot_on_an_error_screen_naming_the_file(object fixture, Type error)
+    {
+        ContentCatalog.RegisterAll();
+        var logged = new List<string>();
+        void Listen(LogLevel level, string message) { if (level == LogLevel.Error) logged.Add(message); }
+        Engine.Resources.Register("kites", fixture);
+        Log.MessageLogged += Listen;
+        try
+        {
+            using var host = new HeadlessHost(1280, 720, preferences: MenusRig.Profile());
+            Global.SwitchScene("Scenes/boot");
+            host.Step();
+            var thrown = Assert.Throws(error, () => host.Step());
+            host.Step(3);
+            Assert.Equal("Scenes/boot", Global.CurrentScene);
+            Assert.Equal(1f, MenusRig.Group("Boot Error").alpha);
+            Assert.Equal(0f, MenusRig.Group("Notice").alpha);
+            Assert.Equal(thrown.Message, MenusRig.Find("Error Message").GetComponent<Text>()!.text);
+            Assert.Equal("File: kites", MenusRig.Find("Error Resource").GetComponent<Text>()!.text);
+            Assert.Equal("Brizan can't start", MenusRig.Find("Error Title").GetComponent<Text>()!.text);
+            Assert.Contains(logged, m => m.Contains("'kites'") && m.Contains(thrown.Message));
+            Assert.Null(Brizan.Engine.Object.FindObjectOfType<AdController>());
+        }
+        finally
+        {
+            Log.MessageLogged -= Listen;
+            Engine.Resources.Unregister("kites");
+        }
+    }
+}

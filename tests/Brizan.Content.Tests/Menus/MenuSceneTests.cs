@@ -1,0 +1,105 @@
+using System.Numerics;
+using Brizan.Engine;
+using Brizan.Content.Scenes.Menus;
+using Brizan.Menu;
+
+namespace Brizan.Content.Tests.Menus;
+
+public class MenuSceneTests
+{
+    private static Camera Cam => Camera.main!;
+
+    private static WorldCardController Card(int world) =>
+        Brizan.Engine.Object.FindObjectsOfType<WorldCardController>().Single(c => c.worldNumber!.text == world.ToString());
+
+    [Fact]
+    public void With_one_open_world_play_goes_straight_to_the_kite_selection_for_it()
+    {
+        using var host = MenusRig.Menu(MenusRig.Profile());
+        Assert.Single(Brizan.Engine.Object.FindObjectsOfType<WorldCardController>());
+        Assert.Equal(4, Brizan.Engine.Object.FindObjectsOfType<LockedWorldCardController>().Count);
+        host.ClickOn("Play Button");
+        Assert.Equal(0f, MenusRig.Group("Play UI").alpha);
+        Assert.True(host.RunUntilScene("Scenes/kiteSelect"));
+        Assert.Same(Global.worlds![1], Global.map);
+        Assert.NotNull(Global.map!.Lineup); // parsed on the way out
+    }
+
+    [Fact]
+    public void With_several_open_worlds_the_list_opens_after_the_camera_move_and_returns_where_it_was()
+    {
+        using var host = MenusRig.Menu(MenusRig.Profile((1, 400), (2, 600), (3, 800)));
+        var home = Cam.transform.position;
+        host.ClickOn("Play Button");
+        host.RunSeconds(0.3f);
+        Assert.Equal(0f, MenusRig.Group("Play UI").alpha);
+        host.RunSeconds(0.3f);
+        Assert.Equal(1f, MenusRig.Group("Play UI").alpha);
+        Assert.Equal(MenuScene.CameraPlay.Y, Cam.transform.position.Y, 4);
+        Assert.Equal(home.Z, Cam.transform.position.Z, 4);
+
+        var scroll = MenusRig.Find("World Cards").GetComponent<ScrollRect>()!;
+        scroll.verticalNormalizedPosition = 0.4f;
+        host.Step();
+        float kept = scroll.verticalNormalizedPosition;
+        var view = scroll.GetComponent<UiRect>()!.screenRect;
+        var card = Brizan.Engine.Object.FindObjectsOfType<WorldCardController>()
+            .First(c => view.Contains(c.worldBackground!.GetComponent<UiRect>()!.screenRect.center));
+        int chosen = int.Parse(card.worldNumber!.text);
+        host.Click(card.worldBackground!.GetComponent<UiRect>()!.screenRect.center);
+        Assert.True(host.RunUntilScene("Scenes/kiteSelect"));
+        Assert.Same(Global.worlds![chosen], Global.map);
+        Assert.Equal(kept, Global.menuWorldCardScrollPosition, 4);
+
+        Global.SwitchScene("Scenes/menu");
+        host.Step(2);
+        Assert.Equal(1f, MenusRig.Group("Play UI").alpha);
+        Assert.Equal(0f, MenusRig.Group("Main UI").alpha);
+        Assert.Equal(MenuScene.CameraPlay, Cam.transform.position);
+        Assert.Equal(kept, MenusRig.Find("World Cards").GetComponent<ScrollRect>()!.verticalNormalizedPosition, 3);
+
+        // Back walks down to the title again.
+        host.PressKey(KeyCode.Escape);
+        host.RunSeconds(0.6f);
+        Assert.Equal(1f, MenusRig.Group("Main UI").alpha);
+        Assert.Equal(home, Cam.transform.position);
+    }
+
+    [Theory]
+    [InlineData(0, null)]
+    [InlineData(299, null)]
+    [InlineData(300, "Badge Bronze")]
+    [InlineData(599, "Badge Bronze")]
+    [InlineData(600, "Badge Silver")]
+    [InlineData(999, "Badge Silver")]
+    [InlineData(1000, "Badge Gold")]
+    public void A_card_shows_its_number_score_and_the_badge_of_the_best_threshold_reached(int score, string? badge)
+    {
+        using var host = MenusRig.Menu(MenusRig.Profile((1, score)));
+        var card = Card(1);
+        Assert.Equal(score.ToString(), card.worldHiScore!.text);
+        var badges = Enumerable.Range(0, card.badgeContainer!.childCount).Select(i => card.badgeContainer.GetChild(i).gameObject.name).ToList();
+        if (badge is null) Assert.Empty(badges);
+        else Assert.Equal(badge, Assert.Single(badges));
+    }
+
+    [Fact]
+    public void Back_opens_the_exit_prompt_continue_closes_it_and_quit_ends_the_game()
+    {
+        using var host = MenusRig.Menu(MenusRig.Profile());
+        host.PressKey(KeyCode.Escape);
+        Assert.Equal(1f, MenusRig.Group("Exit UI").alpha);
+        Assert.Equal(0f, MenusRig.Group("Main UI").alpha);
+        host.ClickOn("Exit Continue");
+        Assert.Equal(0f, MenusRig.Group("Exit UI").alpha);
+        Assert.Equal(1f, MenusRig.Group("Main UI").alpha);
+        host.PressKey(KeyCode.Escape);
+        host.PressKey(KeyCode.Escape);
+        Assert.Equal(1f, MenusRig.Group("Main UI").alpha);
+        host.PressKey(KeyCode.Escape);
+        host.ClickOn("Exit Quit");
+        Assert.False(host.Host.QuitRequested); // the cover closes first
+        Assert.True(host.RunUntil(() => host.Host.QuitRequested, 2));
+        Assert.Equal(1f, Global.menuWorldCardScrollPosition);
+    }
+}

@@ -1,0 +1,84 @@
+using System.Numerics;
+using Brizan.Engine;
+using Phase = Brizan.SettingsController.animPhase;
+
+namespace Brizan.Content.Tests.Menus;
+
+public class SettingsPanelTests
+{
+    private static SettingsController Panel => Brizan.Engine.Object.FindObjectOfType<SettingsController>()!;
+
+    private static void Open(HeadlessHost host)
+    {
+        host.ClickOn("SettingsButton");
+        Assert.True(host.RunUntil(() => Panel.phase == Phase.Expanded, 1));
+        host.Step();
+    }
+
+    [Fact]
+    public void Clicks_while_the_panel_moves_are_ignored()
+    {
+        using var host = MenusRig.Menu(MenusRig.Profile());
+        var layout = Panel.settingsLayout!;
+        Assert.Equal(0f, layout.transform.localScale.Y);
+        host.ClickOn("SettingsButton");
+        Assert.Equal(Phase.Expanding, Panel.phase);
+        host.ClickOn("SettingsButton");
+        Assert.Equal(Phase.Expanding, Panel.phase);
+        Assert.False(layout.interactable);
+        Assert.True(host.RunUntil(() => Panel.phase == Phase.Expanded, 1));
+        Assert.Equal(1f, layout.transform.localScale.Y);
+        Assert.True(layout.interactable && layout.blocksRaycasts);
+        host.ClickOn("SettingsButton");
+        Assert.Equal(Phase.Collapsing, Panel.phase);
+        Assert.False(layout.interactable || layout.blocksRaycasts);
+        host.ClickOn("SettingsButton");
+        Assert.Equal(Phase.Collapsing, Panel.phase);
+        Assert.True(host.RunUntil(() => Panel.phase == Phase.Collapsed, 1));
+        Assert.Equal(0f, layout.transform.localScale.Y);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.5f)]
+    public void The_slider_sets_and_saves_the_volume_and_the_next_scene_starts_with_it(float fraction)
+    {
+        var prefs = MenusRig.Profile();
+        using var host = MenusRig.Menu(prefs);
+        Assert.Equal(1f, AudioListener.volume);
+        Open(host);
+        var track = MenusRig.Find("Volume Slider").GetComponent<UiRect>()!.screenRect;
+        var at = new Vector2(track.xMin + track.width * fraction, track.center.Y);
+        host.MouseDown(at);
+        host.Step();
+        host.MouseUp(at);
+        host.Step();
+        float expected = fraction;
+        Assert.Equal(expected, prefs.GetFloat("VOLSETTING", 1f), 2);
+        Assert.Equal(expected, AudioListener.volume, 2);
+        Assert.Equal(expected > 0, Panel.volumeIconOn!.enabled);
+        Assert.Equal(expected <= 0, Panel.volumeIconMuted!.enabled);
+
+        AudioListener.volume = 1f;
+        Global.SwitchScene("Scenes/tutorial");
+        host.Step(2);
+        Global.SwitchScene("Scenes/menu");
+        host.Step(2);
+        Assert.Equal(expected, AudioListener.volume, 2);
+        Assert.Equal(expected, Panel.volumeSlider!.value, 2);
+        Assert.Equal(Phase.Collapsed, Panel.phase);
+        Assert.Equal(expected <= 0, Panel.volumeIconMuted!.enabled);
+    }
+
+    [Fact]
+    public void An_open_panel_snaps_shut_when_its_button_is_hidden()
+    {
+        using var host = MenusRig.Menu(MenusRig.Profile());
+        Open(host);
+        MenusRig.Find("SettingsButton").SetActive(false);
+        host.Step();
+        Assert.Equal(Phase.Collapsed, Panel.phase);
+        Assert.Equal(0f, Panel.settingsLayout!.transform.localScale.Y);
+        Assert.False(Panel.settingsLayout.interactable || Panel.settingsLayout.blocksRaycasts);
+    }
+}

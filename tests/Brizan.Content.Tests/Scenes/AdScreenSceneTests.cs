@@ -1,0 +1,143 @@
+using System.Numerics;
+using Brizan.Ad;
+using Brizan.Content;
+using Brizan.Content.Ads;
+using Brizan.Engine;
+using Brizan.Game;
+
+namespace Brizan.Content.Tests.Scenes;
+
+/// <summary>The ad screen between runs, with the desktop's house interstitials and a test-lab answer of our choosing.</summary>
+public sealed class AdScreenSceneTests : IDisposable
+{
+    private const string Next = "Tests/adScreen/next";
+    private readonly IAdClient savedClient;
+    private readonly ISystemSettings savedSettings;
+    private readonly Dictionary<string, string?> settings = new();
+    private readonly HouseAdClient client = new();
+    private readonly HeadlessHost host;
+    private readonly World world = new(77, "Scenes/baseWorld", "Worlds/meadow", "Cards/meadow", null, 0, 1, 2, 3);
+    private int creativesServed;
+
+    private sealed class Settings(Dictionary<string, string?> values) : ISystemSettings
+    {
+        public string? GetString(string key) => values.TryGetValue(key, out var v) ? v : null;
+    }
+
+    public AdScreenSceneTests()
+    {
+        ContentCatalog.RegisterAll();
+        savedClient = AdPlatform.Client;
+        savedSettings = AdPlatform.Settings;
+        AdPlatform.Client = client;
+        AdPlatform.Settings = new Settings(settings);
+        Engine.Scenes.Register("Tests/adScreen/boot", _ => Global.InitAdControl());
+        Engine.Scenes.Register(Next, _ => { });
+        host = new HeadlessHost();
+        DevLaunch.EnsureReady();
+    }
+
+    public void Dispose()
+    {
+        host.Dispose();
+        AdPlatform.Client = savedClient;
+        AdPlatform.Settings = savedSettings;
+    }
+
+    private string? LoadedScene => SceneManager.loadedScenes.LastOrDefault()?.path;
+
+    /// <summary>Boots the persistent controller, then routes to the ad screen as a flight scene would.</summary>
+    private AdController Visit(string? testLab, float loadDelay, bool fill = true)
+    {
+        settings["firebase.test.lab"] = testLab;
+        client.loadDelay = loadDelay;
+        client.creatives = () =>
+        {
+            creativesServed++;
+            return fill ? new HouseAdCreative("Canyon", "A new world is waiting for you", "Win bronze.", new Texture2D(4, 2)) : null;
+        };
+        host.Load("Tests/adScreen/boot");
+        host.Step();
+        Global.adScreenWorldThatTriggers = world;
+        Global.adScreenNextScene = Next;
+        Global.SwitchScene("Scenes/adScreen");
+        host.Step();
+        Assert.Equal("Scenes/adScreen", LoadedScene);
+        return Global.AdControl!;
+    }
+
+    [Fact]
+    public void A_test_lab_device_moves_on_at_once_without_any_request()
+    {
+        var ads = Visit("true", 0.1f);
+        host.Step();
+        Assert.Equal(Next, LoadedScene);
+        Assert.Equal(AdState.Destroyed, ads.LevelCompleteInterstitialState);
+        Assert.Equal(0, creativesServed);
+        Assert.False(Global.SessionInfo.WasAdDisplayed(world));
+    }
+
+    [Theory]
+    [InlineData("Close")]
+    [InlineData("Continue")]
+    [InlineData("Escape")]
+    public void A_loaded_ad_is_shown_marks_the_world_and_its_button_closes_it_and_moves_on(string button)
+    {
+        var ads = Visit(null, 0.1f);
+        host.Step();
+        Assert.Equal(AdState.Loading, ads.LevelCompleteInterstitialState);
+        Assert.True(host.RunUntil(() => ads.LevelCompleteInterstitialState == AdState.Opened, 1));
+        Assert.True(Global.SessionInfo.WasAdDisplayed(world));
+
+        host.RunSeconds(5); // an open ad is waited for as long as the player looks at it
+        Assert.Equal("Scenes/adScreen", LoadedScene);
+        var canvas = GameObject.Find("House Interstitial Canvas");
+        Assert.NotNull(canvas);
+        if (button == "Escape") host.PressKey(KeyCode.Escape);
+        else
+        {
+            var target = canvas!.transform.GetComponentsInChildren<Button>().Single(b => b.gameObject.name == button);
+            host.Click(target.GetComponent<UiRect>()!.screenRect.center);
+        }
+        host.Step();
+
+        Assert.Equal(Next, LoadedScene);
+        Assert.Equal(AdState.Destroyed, ads.LevelCompleteInterstitialState);
+        Assert.Null(GameObject.Find("House Interstitial Canvas"));
+        Assert.Equal(1, creativesServed);
+    }
+
+    [Fact]
+    public void A_load_that_outlasts_the_timeout_is_left_loading_and_the_screen_moves_on_after_about_three_and_a_quarter_seconds()
+    {
+        var ads = Visit(null, 10f);
+        host.RunSeconds(3.15f);
+        Assert.Equal("Scenes/adScreen", LoadedScene);
+        host.RunSeconds(0.2f);
+        Assert.Equal(Next, LoadedScene);
+        Assert.Equal(AdState.Loading, ads.LevelCompleteInterstitialState);
+        Assert.False(Global.SessionInfo.WasAdDisplayed(world));
+    }
+
+    [Fact]
+    public void A_failed_load_is_destroyed_and_the_screen_moves_on_without_an_ad()
+    {
+        var ads = Visit(null, 0.05f, fill: false);
+        Assert.True(host.RunUntil(() => LoadedScene == Next, 1));
+        Assert.Equal(AdState.Destroyed, ads.LevelCompleteInterstitialState);
+        Assert.False(Global.SessionInfo.WasAdDisplayed(world));
+        Assert.Equal(1, creativesServed);
+    }
+
+    [Fact]
+    public void The_house_interstitial_takes_turns_through_what_the_player_has_not_reached()
+    {
+        Preferences.Store = new MemoryPreferencesStore(); // a fresh profile: every world after the first is out of reach
+        var first = HouseAdCreative.Next();
+        var second = HouseAdCreative.Next();
+        Assert.NotNull(first);
+        Assert.NotNull(second);
+        Assert.NotEqual(first!.Title, second!.Title);
+        Assert.DoesNotContain(StringData.Missing, first.Title + first.Line + first.Body + second.Title + second.Line + second.Body);
+    }
+}

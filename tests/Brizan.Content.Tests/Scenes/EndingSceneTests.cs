@@ -1,0 +1,121 @@
+using Brizan.Content;
+using Brizan.End;
+using Brizan.Engine;
+using Brizan.Kites;
+using Brizan.UI;
+
+namespace Brizan.Content.Tests.Scenes;
+
+public sealed class EndingSceneTests : IDisposable
+{
+    private readonly HeadlessHost host;
+    private readonly MemoryPreferencesStore prefs = new();
+
+    public EndingSceneTests()
+    {
+        ContentCatalog.RegisterAll();
+        Engine.Scenes.Register("Tests/ending/boot", _ => { });
+        host = new HeadlessHost(preferences: prefs);
+        DevLaunch.EnsureReady();
+    }
+
+    public void Dispose() => host.Dispose();
+
+    private EndScreenController Open(params int[] hiScores)
+    {
+        for (int i = 0; i < hiScores.Length; i++) prefs.SetInt("HISCORE" + (i + 1), hiScores[i]);
+        host.Load("Tests/ending/boot");
+        Global.SwitchScene("Scenes/ending");
+        host.Step();
+        return Engine.Object.FindObjectOfType<EndScreenController>()!;
+    }
+
+    private static string[] MedalsShown() =>
+        GameObject.Find("Medals")!.GetComponentsInChildren<EndMedalController>().Select(m => m.gameObject.name).ToArray();
+
+    // Thresholds (bronze, silver, gold): 300/600/1000, 500/900/1400, 700/1200/1800, 900/1500/2300, 1200/2000/3000.
+    [Theory]
+    [InlineData(new[] { 1180, 950, 2010, 1000, 3400 }, 8540, new[] { "Gold Medal", "Silver Medal", "Gold Medal", "Bronze Medal", "Gold Medal" })]
+    [InlineData(new[] { 300, 499, 700, 0, 0 }, 1499, new[] { "Bronze Medal", "Bronze Medal" })]
+    [InlineData(new[] { 299, 0, 0, 0, 1199 }, 1498, new string[0])]
+    public void One_medal_per_world_from_its_high_score_and_every_score_in_the_total(int[] scores, int total, string[] medals)
+    {
+        var end = Open(scores);
+        Assert.Equal(total, end.ScoreTotal);
+        host.RunSeconds(3 + 1 + 9 + 6);
+        Assert.Equal(medals, MedalsShown());
+    }
+
+    [Fact]
+    public void The_score_stays_empty_until_the_presentation_then_counts_up_to_exactly_the_total()
+    {
+        Open(1180, 950, 2010, 1000, 3400);
+        var score = GameObject.Find("Score")!.GetComponent<Text>()!;
+        host.RunSeconds(3.9f);
+        Assert.Equal("", score.text);
+        host.RunSeconds(0.5f);
+        int early = int.Parse(score.text);
+        host.RunSeconds(3f);
+        int middle = int.Parse(score.text);
+        Assert.InRange(early, 1, 8539);
+        Assert.InRange(middle, early + 1, 8539);
+        host.RunSeconds(5f);
+        Assert.Equal("8540", score.text);
+    }
+
+    [Theory]
+    [InlineData(2.5f, "2")]
+    [InlineData(3.5f, "4")]
+    [InlineData(8539.6f, "8540")]
+    [InlineData(0.4f, "0")]
+    public void The_counted_score_rounds_halves_to_the_even_neighbour(float value, string shown) =>
+        Assert.Equal(shown, EndScreenController.FormatScore(value));
+
+    [Theory]
+    [InlineData("Back")]
+    [InlineData("Continue")]
+    public void Both_buttons_appear_after_twelve_seconds_of_presentation_and_lead_once_to_the_world_menu(string name)
+    {
+        Open(400);
+        host.RunSeconds(3 + 1 + 11.8f);
+        Assert.Null(GameObject.Find("Buttons"));
+        host.RunSeconds(0.4f);
+        var button = GameObject.Find(name)!.GetComponent<UiRect>()!;
+        host.Click(button.screenRect.center);
+        Assert.False(EventSystem.current!.enabled);
+        host.Click(button.screenRect.center); // ignored: input is off while the cover closes
+        var cover = GameObject.Find("Lens Cover")!.GetComponent<LensCoverController>()!;
+        Assert.True(host.RunUntil(() => Global.CurrentScene == "Scenes/menu", 3));
+        Assert.Equal("Scenes/ending", Global.PreviousScene);
+        Assert.Equal(0, cover.phase);
+    }
+
+    [Fact]
+    public void The_closing_message_shows_ten_seconds_into_the_presentation()
+    {
+        Open(400);
+        host.RunSeconds(3 + 1 + 9.8f);
+        Assert.Null(GameObject.Find("End Message"));
+        host.RunSeconds(0.4f);
+        Assert.NotNull(GameObject.Find("End Message"));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_flown_kite_is_shown_and_a_kite_without_its_model_leaves_the_scene_standing(bool modelThere)
+    {
+        string path = modelThere ? "Tests/ending/kiteModel" : "Tests/ending/noSuchModel";
+        if (modelThere) Engine.Templates.Register(path, () => new GameObject("Test Kite Model"));
+        var fm = Global.kites!.First().FlightModel;
+        Global.playerKite = new Kite(99, "KITE-NAME-01", Medal.None, 0, 0, fm, path, "Skins/none", Array.Empty<string>());
+        try
+        {
+            Open(400);
+            host.RunSeconds(1);
+            Assert.NotNull(Engine.Object.FindObjectOfType<EndScreenController>());
+            Assert.Equal(modelThere, GameObject.Find("Test Kite Model") is not null);
+        }
+        finally { Global.playerKite = null; }
+    }
+}

@@ -1,0 +1,248 @@
+using System.Numerics;
+using Brizan.Engine;
+using Brizan.Kites;
+
+namespace Brizan.Game.Tests.Kites;
+
+public class KiteSelectionTests
+{
+    [Theory]
+    // lineup, pages, navigation shown
+    [InlineData("all", 2, true)]        // 7 kites: 4 + 3
+    [InlineData("1,2,3,4", 1, false)]   // exactly one page
+    [InlineData("nothing", 1, false)]   // nothing named: one empty page
+    public void The_lineup_is_paged_by_the_slot_count(string lineup, int pages, bool nav)
+    {
+        using var f = new KiteSelectFixture(lineup);
+        Assert.Equal(pages, f.Controller.Pages.Count);
+        Assert.Equal(nav, f.Controller.navLayout.gameObject.activeSelf);
+        Assert.Equal(f.Controller.Pages[0].Select(k => k.Id), f.ShownIds);
+    }
+
+    [Fact]
+    public void Next_and_previous_wrap_around_the_pages()
+    {
+        using var f = new KiteSelectFixture("all");
+        f.Click(f.Controller.btnNext);
+        Assert.Equal(new[] { 5, 6, 7 }, f.ShownIds);
+        f.Click(f.Controller.btnNext);
+        Assert.Equal(new[] { 1, 2, 3, 4 }, f.ShownIds);
+        f.Click(f.Controller.btnPrev);
+        Assert.Equal(1, f.Controller.PagePointer);
+        Assert.Equal(new[] { 5, 6, 7 }, f.ShownIds);
+    }
+
+    [Fact]
+    public void A_kite_named_again_keeps_its_first_place_and_unknown_entries_are_skipped()
+    {
+        using var f = new KiteSelectFixture("3,3,nothing,99,grp,free,1");
+        Assert.Equal(new[] { 3, 1, 2, 5, 6, 7 }, f.Controller.Lineup.Select(k => k.Id));
+    }
+
+    [Fact]
+    public void A_kite_without_a_model_keeps_an_empty_slot()
+    {
+        var logged = new List<string>();
+        void Listen(LogLevel type, string message) { if (type == LogLevel.Warning) logged.Add(message); }
+        Log.MessageLogged += Listen;
+        try
+        {
+            using var f = new KiteSelectFixture("8,1");
+            Assert.Equal(new[] { 8, 1 }, f.ShownIds);
+            Assert.Null(f.Containers[0].KiteObject);
+            Assert.NotNull(f.Containers[1].KiteObject);
+            Assert.Contains(logged, m => m.Contains("Kite 8"));
+        }
+        finally { Log.MessageLogged -= Listen; }
+    }
+
+    [Fact]
+    public void The_filter_pages_only_the_kites_you_may_fly()
+    {
+        using var f = new KiteSelectFixture("all");
+        f.Click(f.Controller.btnNext);
+        f.Click(f.Controller.uiKiteFilter);
+        Assert.True(f.Controller.uiKiteFilter.isOn);
+        Assert.Equal(new[] { 1, 2, 5, 6 }, f.ShownIds);
+        Assert.Equal(0, f.Controller.PagePointer);
+        Assert.Equal(2, f.Controller.Pages.Count);
+        f.Click(f.Controller.uiKiteFilter);
+        Assert.Equal(new[] { 1, 2, 3, 4 }, f.ShownIds);
+        Assert.Equal(0, f.Controller.PagePointer);
+    }
+
+    [Theory]
+    [InlineData(6, 1, true)]    // on the second page
+    [InlineData(2, 0, true)]
+    [InlineData(9, 0, false)]   // not in this world's lineup
+    public void The_last_kite_flown_is_preselected_on_its_page(int last, int page, bool selected)
+    {
+        using var f = new KiteSelectFixture("all", lastKite: last);
+        Assert.Equal(page, f.Controller.PagePointer);
+        if (!selected)
+        {
+            Assert.Null(f.Controller.CurrentContainer);
+            Assert.Equal(1, f.Alpha(f.Controller.mainUI));
+            return;
+        }
+        Assert.Equal(last, f.Controller.CurrentContainer!.ContainedKite!.Id);
+        Assert.Equal(1, f.Alpha(f.Controller.playUI));
+        Assert.Equal(1, f.Alpha(f.Controller.commonUI));
+        Assert.Equal(0, f.Alpha(f.Controller.mainUI));
+    }
+
+    [Fact]
+    public void Buying_with_exactly_enough_money_spins_the_kite_and_shows_the_message_later()
+    {
+        using var f = new KiteSelectFixture("all", money: 150);
+        var slot = f.Containers[2];
+        f.Tap(slot);
+        f.Host.RunSeconds(0.7f);
+        Assert.Equal(1, f.Alpha(f.Controller.purchaseUI));
+        Assert.Equal("$150", f.TextOf(f.Controller.uiPriceText));
+        Assert.NotNull(slot.Icon);
+
+        f.Click(f.Controller.uiPurchaseButton);
+        Assert.Equal(Availability.Available, slot.ContainedKite!.Available);
+        Assert.True(Global.savegame!.IsKitePurchased(3));
+        Assert.Equal(0, Global.savegame.GetMoney());
+        Assert.Equal("$        0", f.TextOf(f.Controller.uiMoneyText));
+        Assert.Null(slot.Icon);
+        Assert.Equal(0, f.Alpha(f.Controller.msgUI));
+
+        f.Host.RunSeconds(0.5f);
+        Assert.NotEqual(0f, slot.transform.eulerAngles.Y);   // still spinning
+        f.Host.RunSeconds(0.7f);
+        Assert.Equal(1, f.Alpha(f.Controller.msgUI));
+        Assert.Equal(Global.strings!["UI-TXT-KITEBOUGHT"], f.TextOf(f.Controller.uiMsgText));
+        Assert.Equal(f.Controller.messageColor, f.Controller.uiMsgDialog.GetComponent<Image>()!.color);
+        Assert.Equal(1, f.Alpha(f.Controller.playUI));
+        f.Host.RunSeconds(2f);
+        Assert.Equal(0, f.Alpha(f.Controller.msgUI));
+        Assert.Equal(0f, slot.transform.eulerAngles.Y, 3);
+    }
+
+    [Fact]
+    public void Buying_with_too_little_money_only_shows_the_error()
+    {
+        using var f = new KiteSelectFixture("all", money: 149);
+        f.Tap(f.Containers[2]);
+        f.Host.RunSeconds(0.7f);
+        f.Click(f.Controller.uiPurchaseButton);
+        Assert.False(Global.savegame!.IsKitePurchased(3));
+        Assert.Equal(149, Global.savegame.GetMoney());
+        Assert.Equal(Availability.Purchasable, f.Containers[2].ContainedKite!.Available);
+        Assert.Equal(1, f.Alpha(f.Controller.msgUI));
+        Assert.Equal(Global.strings!["UI-TXT-NOTENOUGHMONEY"], f.TextOf(f.Controller.uiMsgText));
+        Assert.Equal(f.Controller.errorColor, f.Controller.uiMsgDialog.GetComponent<Image>()!.color);
+        Assert.Equal(1, f.Alpha(f.Controller.purchaseUI));
+    }
+
+    [Theory]
+    [InlineData("Strings/en-US", "Earn gold in world 3")]
+    [InlineData("Strings/es-419", "Gana el oro en el mundo 3")]
+    public void A_locked_kite_shows_one_requirement_line_its_price_and_no_flight_model(string language, string line)
+    {
+        using var f = new KiteSelectFixture("all", language: language);
+        f.Tap(f.Containers[3]);
+        f.Host.RunSeconds(0.7f);
+        f.Tap(f.Containers[0]);   // another kite, then back: the old line goes
+        f.Host.RunSeconds(0.7f);
+        f.Tap(f.Containers[3]);
+        f.Host.RunSeconds(0.7f);
+        Assert.Equal(1, f.Alpha(f.Controller.lockedUI));
+        var lines = f.Controller.uiRequirementGroup.GetComponentsInChildren<Text>();
+        Assert.Equal(line, Assert.Single(lines).text);
+        Assert.Equal("$500", f.TextOf(f.Controller.uiPriceText));
+        Assert.All(new[] { f.Controller.fminfo_fm0, f.Controller.fminfo_fm1, f.Controller.fminfo_fm2, f.Controller.fminfo_fm3 },
+            p => Assert.False(p!.gameObject.activeSelf));
+        Assert.DoesNotContain(StringData.Missing, f.TextOf(f.Controller.uiKiteLabel));
+    }
+
+    [Fact]
+    public void A_tap_shows_the_flight_model_of_the_kite_and_flies_it_to_the_camera()
+    {
+        using var f = new KiteSelectFixture("all");
+        var slot = f.Containers[1];   // flight model 1
+        f.Tap(slot);
+        Assert.True(slot.IsMoving);
+        f.Tap(f.Containers[0]);       // ignored while it flies
+        Assert.Same(slot, f.Controller.CurrentContainer);
+        f.Host.RunSeconds(0.7f);
+        Assert.True(f.Controller.fminfo_fm1!.gameObject.activeSelf);
+        Assert.False(f.Controller.fminfo_fm0!.gameObject.activeSelf);
+        var expected = Camera.main!.transform.position + new Vector3(0, 0.14f, 1.5f);
+        Assert.True(Vector3.Distance(expected, slot.transform.position) < 1e-4f);
+        Assert.Equal(Global.strings!["KITE-NAME-02"], f.TextOf(f.Controller.uiKiteLabel));
+    }
+
+    [Fact]
+    public void A_fast_swipe_deselects_and_slides_in_the_previous_page_from_the_left()
+    {
+        using var f = new KiteSelectFixture("all");
+        var slot = f.Containers[0];
+        var rest = slot.transform.localPosition;
+        f.Tap(slot);
+        f.Host.RunSeconds(0.7f);
+        // Start on the highlighted kite so the press itself selects nothing new.
+        var start = Camera.main!.WorldToScreenPoint(slot.transform.position);
+        f.Host.Drag(new Vector2(start.X, start.Y), new Vector2(start.X + 500, start.Y), 0.1f);
+        Assert.Null(f.Controller.CurrentContainer);
+        Assert.Equal(rest, slot.transform.localPosition);
+        Assert.Equal(1, f.Controller.PagePointer);
+        Assert.Equal(1, f.Alpha(f.Controller.mainUI));
+        f.Host.Step();
+        var target = f.Controller.displayedSection.position;
+        Assert.True(f.Controller.Section.transform.position.X < target.X - 3.5f);
+        f.Host.RunSeconds(0.6f);
+        Assert.Equal(target, f.Controller.Section.transform.position);
+    }
+
+    [Fact]
+    public void Back_first_deselects_then_leaves_for_the_world_menu()
+    {
+        using var f = new KiteSelectFixture("all");
+        f.Tap(f.Containers[0]);
+        f.Host.RunSeconds(0.7f);
+        f.Click(f.Controller.backButton);
+        Assert.Null(f.Controller.CurrentContainer);
+        Assert.True(f.Controller.enabled);
+        f.Click(f.Controller.backButton);
+        Assert.False(f.Controller.enabled);
+        Assert.False(EventSystem.current!.enabled);
+        f.Host.RunSeconds(1.2f);
+        Assert.Equal("Scenes/menu", Global.CurrentScene);
+    }
+
+    [Theory]
+    [InlineData(true, "Scenes/baseWorld", null, null)]
+    [InlineData(false, "Scenes/tutorial", "Scenes/kiteSelect", "Scenes/baseWorld")]
+    public void Play_flies_the_kite_through_the_tutorial_until_it_is_done(bool tutorialDone, string scene, string? prev, string? next)
+    {
+        using var f = new KiteSelectFixture("all", tutorialDone: tutorialDone);
+        f.Tap(f.Containers[1]);
+        f.Host.RunSeconds(0.7f);
+        f.Click(f.Controller.uiPlayButton);
+        Assert.Equal(2, Global.playerKite!.Id);
+        Assert.Equal(2, Global.savegame!.GetLastPlayedKite());
+        f.Host.RunSeconds(1.2f);
+        Assert.Equal(scene, Global.CurrentScene);
+        Assert.Equal(prev, Global.tutorialPrevScene);
+        Assert.Equal(next, Global.tutorialNextScene);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    public void Portrait_screens_widen_the_view_so_the_page_still_fits(int width, int height)
+    {
+        using var f = new KiteSelectFixture("all", width: width, height: height);
+        var cam = Camera.main!;
+        foreach (var slot in f.Containers)
+        {
+            var p = cam.WorldToViewportPoint(slot.transform.position);
+            Assert.InRange(p.X, 0.05f, 0.95f);
+        }
+        Assert.Equal(width > height ? 40f : 2f * MathF.Atan(MathF.Tan(20f * MathF.PI / 180f) * 1280f / 720f) * 180f / MathF.PI, cam.fieldOfView, 3);
+    }
+}
