@@ -9,6 +9,7 @@ public static class DesktopHost
     public static int Run(DesktopOptions options)
     {
         SetTraceLogCallbackToLog();
+        RaylibUiPass.PrepareFonts();
         SetConfigFlags(ConfigFlags.ResizableWindow | (options.Msaa ? ConfigFlags.Msaa4xHint : 0) | ConfigFlags.VSyncHint);
         var (width, height, startFull) = options.RememberWindow
             ? WindowMemory.Restore(options.Width, options.Height, 0, 0)
@@ -58,6 +59,7 @@ public static class DesktopHost
                 host.IsFullScreen = full;
             };
             if (startFull) Screen.fullScreen = true;
+            options.ContentReady?.GetAwaiter().GetResult();
             if (host.LoadFirstScene(options.FirstScene) is null)
             {
                 Log.Error($"The first scene '{options.FirstScene}' doesn't exist.");
@@ -81,9 +83,10 @@ public static class DesktopHost
                 bool last = options.Frames > 0 && frames >= options.Frames;
                 if (last && options.ScreenshotPath is { } shot) renderer.CapturePath = Path.GetFullPath(shot);
                 bench?.Begin();
+                string? activeBefore = options.ReportReadyScene is null ? null : SceneManager.GetActiveScene()?.path;
                 host.Frame(GetFrameTime());
                 if (bench is not null && bench.End()) break;
-                if (options.ReportReadyScene is { } ready && ReadyReport.Check(ready, host)) break;
+                if (options.ReportReadyScene is { } ready && ReadyReport.Check(ready, activeBefore, host)) break;
                 if (last)
                 {
                     if (options.ScreenshotPath is not null && !renderer.CaptureSucceeded)

@@ -11,12 +11,14 @@ public static class Program
         CommandLine.Parse(args);
         string dataDir = DataFolder.Resolve(CommandLine.Get("data-dir"));
         OpenPlayerFiles(dataDir);
-        ContentCatalog.RegisterAll();
+        // Content is made (skins, cards, meshes) while the window and the GL context open; the first scene waits for it.
+        var content = Task.Run(ContentCatalog.RegisterAll);
 
         long frames = CommandLine.GetInt("frames") ?? 0;
         var options = new DesktopOptions
         {
             FirstScene = CommandLine.Get("scene") ?? ContentCatalog.FirstScene,
+            ContentReady = content,
             Frames = frames,
             ScreenshotPath = CommandLine.Get("screenshot"),
             Width = Math.Max(320, CommandLine.GetInt("width") ?? 1280),
