@@ -23,5 +23,6 @@ public static class ContentCatalog
         Looks.Register();
         Scenes.AdAndEndingScenes.Register();
         Scenes.KiteSelect.KiteSelectScene.Register();
+        Scenes.BaseWorld.BaseWorldScene.Register();
     }
 }

@@ -466,10 +466,11 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     {
         var (cr, cg, cb, ca) = color.ToBytes();
         Rlgl.Color4ub(cr, cg, cb, ca);
-        Vertex(c - r - u, 0, 1);
-        Vertex(c + r - u, 1, 1);
-        Vertex(c + r + u, 1, 0);
-        Vertex(c - r + u, 0, 0);
+        // Texture row 0 is the bottom of the picture, as for meshes and the UI.
+        Vertex(c - r - u, 0, 0);
+        Vertex(c + r - u, 1, 0);
+        Vertex(c + r + u, 1, 1);
+        Vertex(c - r + u, 0, 1);
     }
 
     private static void Vertex(Vector3 p, float u, float v)

@@ -44,7 +44,7 @@ public static class Global
     }
 
     /// <summary>The persistent interstitial controller, created once by <see cref="InitAdControl"/>.</summary>
-    public static AdController? AdControl { get; private set; }
+    public static AdController? AdControl { get; internal set; }
 
     public static string? CurrentScene { get; private set; }
     public static string? PreviousScene { get; private set; }

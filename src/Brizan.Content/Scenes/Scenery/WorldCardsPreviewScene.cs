@@ -28,8 +28,6 @@ public static class WorldCardsPreviewScene
             s.sprite = Resources.Load<Texture2D>(Textures.WorldCards.PathOf(worlds[i]));
             s.size = new Vector2(3.2f, 2f);
             s.billboard = false;
-            // World sprites sample the first pixel row at the top, pictures keep it at the bottom (as the UI does).
-            go.transform.localScale = new Vector3(1, -1, 1);
         }
     }
 }

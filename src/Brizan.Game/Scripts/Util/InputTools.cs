@@ -69,10 +69,21 @@ public sealed class InputTools
         SwipingState = SwipeState.None;
     }
 
+    /// <summary>Completes a swipe as if the pointer had moved by <paramref name="swipe"/> over <paramref name="seconds"/> (keyboard play).</summary>
+    public void InjectSwipe(Vector2 swipe, float seconds)
+    {
+        swipeStart = Vector2.Zero;
+        swipeEnd = swipe;
+        SwipeTime = seconds;
+        SwipingState = SwipeState.Swiped;
+        swipeBufferTimeout = SWIPE_BUFFER_TIME;
+    }
+
+    /// <summary>On the desktop the space bar held counts as a held touch.</summary>
     public bool IsTouching(bool ignoreUItouch)
     {
         if (UsesMouse)
-            return Input.GetMouseButton(0) && !(ignoreUItouch && evtSys.IsPointerOverGameObject(-1));
+            return (Input.GetMouseButton(0) && !(ignoreUItouch && evtSys.IsPointerOverGameObject(-1))) || Input.GetKey(KeyCode.Space);
         if (UsesTouch)
         {
             if (Input.touchCount == 0) return false;

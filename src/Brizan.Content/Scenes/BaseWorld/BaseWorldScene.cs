@@ -1,0 +1,145 @@
+using System.Numerics;
+using Brizan.Engine;
+using Brizan.Game;
+
+namespace Brizan.Content.Scenes.BaseWorld;
+
+/// <summary>
+/// "Scenes/baseWorld", the flight scene every world shares: the kite, the camera with its sky, the ground, the
+/// borders that climb with the camera, and the head-up display. The world's own look comes from its scenery scene.
+/// </summary>
+public static class BaseWorldScene
+{
+    public const string Path = "Scenes/baseWorld";
+
+    // Where things stand at the start: the kite just above the ground, the camera behind and above it.
+    private static readonly Vector3 KiteStart = new(0f, 0.9f, 0f);
+    private static readonly Vector3 CameraStart = new(0f, 3.3f, -21f);
+    private const float CameraFov = 45f;
+    private const float BorderX = 15f;
+    private const float BorderTop = 16f;
+
+    public static void Register()
+    {
+        Engine.Scenes.Register(Path, Build);
+        FlightHud.RegisterTemplates();
+    }
+
+    public static void Build(Scene scene)
+    {
+        DevLaunch.EnsureReady();
+        var map = Global.map!;
+        // Availability is never stored: recomputed here, a kite counts as newly unlocked only by this flight's score.
+        foreach (var k in Global.kites!) k.CheckAvailability(Global.savegame!, Global.worlds!);
+
+        RenderSettings.Reset();
+        RenderSettings.fog = true;
+        RenderSettings.fogColor = map.FogColor;
+        RenderSettings.fogStartDistance = 60f;
+        RenderSettings.fogEndDistance = 260f;
+
+        // "--autopilot SECONDS" flies hands-free for screenshots; it must update before the flight controller.
+        var autopilot = CommandLine.GetInt("autopilot") is { } seconds ? new GameObject("Autopilot").AddComponent<FlightAutopilot>() : null;
+        if (autopilot is not null) autopilot.crashAfter = CommandLine.GetInt("autopilot")!.Value;
+
+        var kite = BuildKite();
+        var camera = BuildCamera(map, kite, out var borders);
+        BuildGround(map);
+        _ = camera;
+        _ = borders;
+
+        new GameObject("EventSystem").AddComponent<EventSystem>();
+        var controllerObject = new GameObject("GameController");
+        var game = controllerObject.AddComponent<GameController>();
+        game.player = kite;
+        game.knobClip = Resources.Load<AudioClip>("Sounds/knob");
+        game.knobVolume = 0.45f;
+        game.knobPitch = 1f;
+        game.victoryClip = Resources.Load<AudioClip>("Sounds/victory");
+        game.victoryVolume = 0.85f;
+        game.warnClip = Resources.Load<AudioClip>("Sounds/emptyEnergy");
+        game.warnVolume = 0.6f;
+        game.keyboardLaunchSwipe = new Vector2(0f, 0.6f);
+        game.keyboardLaunchTime = 0.22f;
+        FlightHud.Build(game);
+        if (autopilot is not null) autopilot.game = game;
+    }
+
+    private static GameObject BuildKite()
+    {
+        var kite = new GameObject("Kite") { tag = "Tag_Player" };
+        kite.transform.position = KiteStart;
+        var rb = kite.AddComponent<Rigidbody>();
+        rb.mass = 1f;
+        rb.useGravity = false;
+        rb.constraints = RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationY;
+        kite.AddComponent<BoxCollider>().size = new Vector3(1.0f, 1.2f, 0.3f);
+
+        var volume = GameObject.CreateChild(kite.transform, "Pickup Volume");
+        var sphere = volume.AddComponent<SphereCollider>();
+        sphere.radius = 0.85f;
+        sphere.isTrigger = true;
+
+        var player = kite.AddComponent<PlayerController>();
+        player.fireFX = FlightEffects.Fire(kite.transform).transform;
+        player.lightningFX = FlightEffects.Lightning(kite.transform).transform;
+        player.pickupFX = Resources.Load<ObjectTemplate>("Templates/fx/pickup");
+        player.flutterClip = Resources.Load<AudioClip>("Sounds/flutter");
+        player.maxFlutterVolume = 0.55f;
+        player.flutterPitch = 1f;
+        player.powerupClip = Resources.Load<AudioClip>("Sounds/powerup");
+        player.powerupVolume = 0.8f;
+        player.coinClip = Resources.Load<AudioClip>("Sounds/coin");
+        player.coinVolume = 0.7f;
+        player.crashClip = Resources.Load<AudioClip>("Sounds/crash");
+        player.crashVolume = 0.42f;
+
+        // Until the kite's own model exists, a plain diamond stands in for it.
+        var chosen = Global.playerKite;
+        if (chosen is null || Resources.Load<ObjectTemplate>(chosen.ModelPath) is null) FlightEffects.StandInKite(kite.transform);
+        return kite;
+    }
+
+    private static GameObject BuildCamera(World map, GameObject kite, out GameObject borders)
+    {
+        borders = new GameObject("Borders");
+        borders.transform.position = new Vector3(0f, CameraStart.Y, 0f);
+        Border(borders.transform, "Left Border", new Vector3(-BorderX - 1f, 0f, 0f), new Vector3(2f, 400f, 12f));
+        Border(borders.transform, "Right Border", new Vector3(BorderX + 1f, 0f, 0f), new Vector3(2f, 400f, 12f));
+        Border(borders.transform, "Top Border", new Vector3(0f, BorderTop + 1f, 0f), new Vector3(2f * BorderX + 4f, 2f, 12f));
+
+        var camera = new GameObject("Main Camera") { tag = "MainCamera" };
+        camera.transform.position = CameraStart;
+        var cam = camera.AddComponent<Camera>();
+        cam.fieldOfView = CameraFov;
+        cam.nearClipPlane = 0.3f;
+        cam.farClipPlane = 600f;
+        cam.backgroundColor = map.FogColor;
+        camera.AddComponent<Skybox>().material = FlightEffects.StandInSky(map.FogColor);
+        var follow = camera.AddComponent<CameraController>();
+        follow.player = kite;
+        follow.borders = borders;
+        return camera;
+    }
+
+    private static void Border(Transform parent, string name, Vector3 local, Vector3 size)
+    {
+        var go = GameObject.CreateChild(parent, name);
+        go.tag = "Tag_Border";
+        go.transform.localPosition = local;
+        var box = go.AddComponent<BoxCollider>();
+        box.size = size;
+        box.isTrigger = true;
+    }
+
+    private static void BuildGround(World map)
+    {
+        var ground = new GameObject("Ground") { tag = "Tag_Ground" };
+        ground.transform.position = new Vector3(0f, -1f, 30f);
+        ground.AddComponent<BoxCollider>().size = new Vector3(600f, 2f, 140f);
+        var r = ground.AddComponent<MeshRenderer>();
+        r.mesh = MeshFactory.Box(new Vector3(600f, 2f, 140f));
+        var grass = Color.Hex("#4E9A45");
+        r.sharedMaterial = new Material(ShaderKind.Lit) { name = "Flight Ground", color = Color.Lerp(grass, map.FogColor.WithAlpha(1f), 0.1f) };
+    }
+}

@@ -1,0 +1,327 @@
+using System.Numerics;
+using Brizan.Content.Ui;
+using Brizan.Engine;
+using Brizan.Game;
+using Brizan.Game.Collectible;
+using Brizan.UI;
+
+namespace Brizan.Content.Scenes.BaseWorld;
+
+/// <summary>
+/// The flight's head-up display: start, game, pause and results areas, the notification and message lines, the
+/// back and settings buttons and the lens cover, wired into the scene's <see cref="GameController"/>.
+/// </summary>
+public static class FlightHud
+{
+    public const string NotificationPath = "Templates/ui/flightNotification";
+
+    private static readonly Color Bronze = Color.Hex("#CD7F32");
+    private static readonly Color Silver = Color.Hex("#C0C0C0");
+    private static readonly Color MedalGold = Color.Hex("#FFD700");
+    private static readonly Color Track = Color.Hex("#FFF6E5").WithAlpha(0.18f);
+    private static readonly Color WindBlue = Color.Hex("#8FD3FF");
+    private static readonly Color Dim = Color.Hex("#0B1424").WithAlpha(0.55f);
+
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+    private static readonly Vector2 Top = new(0.5f, 1f);
+    private static readonly Vector2 Bottom = new(0.5f, 0f);
+    private static readonly Vector2 TopLeft = new(0f, 1f);
+    private static readonly Vector2 TopRight = new(1f, 1f);
+
+    public static void RegisterTemplates() => Engine.Templates.Register(NotificationPath, BuildNotification);
+
+    private static string S(string key) => Global.strings?[key] ?? key;
+
+    public static void Build(GameController game)
+    {
+        var canvas = UiKit.CreateCanvas("Flight HUD", 10).transform;
+
+        game.startUI = Area(canvas, "Start Area");
+        game.gameUI = Area(canvas, "Game Area");
+        game.pauseUI = Area(canvas, "Pause Area");
+        game.deadUI = Area(canvas, "Dead Area");
+        game.notificationUI = Area(canvas, "Notification Area");
+        game.msgUI = Area(canvas, "Message Area");
+
+        BuildStart(game);
+        BuildGame(game);
+        BuildPause(game);
+        BuildDead(game);
+        BuildMessages(game);
+
+        var back = UiKit.Button(canvas, "Back Button", "←", TopLeft, new Vector2(90, -90), new Vector2(120, 120));
+        back.GetComponent<UiRect>()!.pivot = Centre;
+        game.backButton = back.transform;
+        var settings = SettingsPanelBuilder.Build(canvas);
+        game.settingsButton = settings.transform;
+
+        var coverCanvas = UiKit.CreateCanvas("Lens Cover Canvas", 100).transform;
+        game.lensCover = UiKit.LensCover(coverCanvas);
+        game.missionCompletedNotification = Resources.Load<ObjectTemplate>(NotificationPath);
+    }
+
+    private static Transform Area(Transform canvas, string name)
+    {
+        var r = UiKit.Rect(canvas, name, Centre, Vector2.Zero, Vector2.Zero);
+        r.Stretch();
+        r.gameObject.AddComponent<CanvasGroup>();
+        return r.transform;
+    }
+
+    private static UiRect Pivot(Component c, Vector2 pivot)
+    {
+        var r = c.GetComponent<UiRect>()!;
+        r.pivot = pivot;
+        return r;
+    }
+
+    // ---- start ----
+
+    private static void BuildStart(GameController game)
+    {
+        var area = game.startUI;
+        var arrow = UiKit.Label(area, "Launch Arrow", "→", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 140), 110, UiFont.Body, TextAnchor.MiddleCenter, UiKit.Gold);
+        arrow.transform.localEulerAngles = new Vector3(0, 0, 90);
+        arrow.gameObject.AddComponent<HintBob>();
+        var panel = UiKit.Panel(area, "Hint Panel", new Vector2(0.5f, 0.66f), Vector2.Zero, new Vector2(860, 110));
+        var hint = UiKit.Label(panel.transform, "Start Hint", "", Centre, Vector2.Zero, new Vector2(820, 100), 48, UiFont.Title, TextAnchor.MiddleCenter);
+        hint.autoShrink = true;
+        game.startHint = hint.transform;
+        var tutorial = UiKit.Button(area, "Tutorial Button", "? " + S("UI-LBL-GAME-TUTORIAL"), Bottom, new Vector2(0, 90), new Vector2(420, 100), UiKit.Mint);
+        Pivot(tutorial, Bottom);
+        game.startTutorialButton = tutorial;
+    }
+
+    // ---- in flight ----
+
+    private static void BuildGame(GameController game)
+    {
+        var area = game.gameUI;
+
+        var alt = UiKit.Panel(area, "Altitude Panel", Top, new Vector2(0, -36), new Vector2(380, 150));
+        Pivot(alt, Top);
+        UiKit.Label(alt.transform, "Caption", S("UI-LBL-GAME-ALTITUDE").ToUpperInvariant(), Top, new Vector2(0, -8), new Vector2(340, 40), 28, UiFont.Body, TextAnchor.MiddleCenter, UiKit.Cream.WithAlpha(0.75f))
+            .GetComponent<UiRect>()!.pivot = Top;
+        var altitude = UiKit.Label(alt.transform, "Altitude", "0 m", Bottom, new Vector2(0, 8), new Vector2(360, 96), 80, UiFont.Title, TextAnchor.MiddleCenter);
+        Pivot(altitude, Bottom);
+        altitude.autoShrink = true;
+        game.altitudeTxt = altitude;
+
+        var money = UiKit.Panel(area, "Money Panel", TopRight, new Vector2(-40, -36), new Vector2(310, 96));
+        Pivot(money, TopRight);
+        var coin = UiKit.Panel(money.transform, "Coin", new Vector2(0, 0.5f), new Vector2(48, 0), new Vector2(52, 52), UiKit.Gold);
+        coin.cornerRadius = 26;
+        coin.outlineColor = Color.Hex("#FFE58A");
+        coin.outlineWidth = 5;
+        var moneyText = UiKit.Label(money.transform, "Money", "$", new Vector2(1, 0.5f), new Vector2(-24, 0), new Vector2(230, 80), 44, UiFont.Title, TextAnchor.MiddleRight, UiKit.Gold);
+        Pivot(moneyText, new Vector2(1, 0.5f));
+        moneyText.autoShrink = true;
+        game.moneyTxt = moneyText;
+
+        // Wind: two gauges meeting in the middle, the left one filling leftwards.
+        var windPanel = UiKit.Panel(area, "Wind Panel", Bottom, new Vector2(0, 170), new Vector2(640, 100));
+        Pivot(windPanel, Bottom);
+        UiKit.Label(windPanel.transform, "Caption", S("UI-LBL-GAME-WIND").ToUpperInvariant(), Top, new Vector2(0, -6), new Vector2(300, 36), 28, UiFont.Body, TextAnchor.MiddleCenter, UiKit.Cream.WithAlpha(0.75f))
+            .GetComponent<UiRect>()!.pivot = Top;
+        UiKit.Label(windPanel.transform, "Left Arrow", "←", new Vector2(0, 0.5f), new Vector2(34, -14), new Vector2(44, 44), 34, UiFont.Body, TextAnchor.MiddleCenter, WindBlue);
+        UiKit.Label(windPanel.transform, "Right Arrow", "→", new Vector2(1, 0.5f), new Vector2(-34, -14), new Vector2(44, 44), 34, UiFont.Body, TextAnchor.MiddleCenter, WindBlue);
+        game.slider_windval_L = FillGauge(windPanel.transform, "Wind Left", new Vector2(-134, -14), new Vector2(252, 26), WindBlue, true);
+        game.slider_windval_R = FillGauge(windPanel.transform, "Wind Right", new Vector2(134, -14), new Vector2(252, 26), WindBlue, false);
+
+        // Energy: a wide bar with its two glows behind it.
+        var energyPanel = UiKit.Panel(area, "Energy Panel", Bottom, new Vector2(0, 50), new Vector2(640, 108));
+        Pivot(energyPanel, Bottom);
+        game.glow_powerval = Glow(energyPanel.transform, "Glow", UiKit.Mint);
+        game.glowRed_powerval = Glow(energyPanel.transform, "Glow Red", UiKit.Coral);
+        UiKit.Label(energyPanel.transform, "Caption", S("UI-LBL-GAME-ENERGY").ToUpperInvariant(), Top, new Vector2(0, -6), new Vector2(300, 36), 28, UiFont.Body, TextAnchor.MiddleCenter, UiKit.Cream.WithAlpha(0.75f))
+            .GetComponent<UiRect>()!.pivot = Top;
+        var energy = Gauge(energyPanel.transform, "Energy", new Vector2(0.5f, 0.5f), new Vector2(0, -16), new Vector2(580, 38), UiKit.Mint);
+        energy.maxValue = 100;
+        energy.value = 100;
+        game.slider_powerval = energy;
+
+        // Landscape: the two gauges in the bottom corners, clear of the kite; portrait: stacked at the bottom.
+        var layout = area.gameObject.AddComponent<FlightHudLayout>();
+        layout.Add(energyPanel.GetComponent<UiRect>()!, new Vector2(0, 0), new Vector2(40, 40), Bottom, new Vector2(0, 50));
+        layout.Add(windPanel.GetComponent<UiRect>()!, new Vector2(1, 0), new Vector2(-40, 40), Bottom, new Vector2(0, 170));
+    }
+
+    /// <summary>A read-only gauge drawn as a filled bar; <paramref name="reversed"/> fills from the right.</summary>
+    private static Slider FillGauge(Transform parent, string name, Vector2 position, Vector2 size, Color fillColor, bool reversed)
+    {
+        var track = UiKit.Panel(parent, name, new Vector2(0.5f, 0.5f), position, size, Track);
+        track.cornerRadius = size.Y * 0.5f;
+        track.raycastTarget = false;
+        var slider = track.gameObject.AddComponent<Slider>();
+        slider.interactable = false;
+        var fill = UiKit.Panel(track.transform, "Fill", Vector2.Zero, Vector2.Zero, Vector2.Zero, fillColor);
+        fill.GetComponent<UiRect>()!.Stretch();
+        fill.type = ImageType.Filled;
+        fill.fillMethod = FillMethod.Horizontal;
+        fill.fillReversed = reversed;
+        fill.fillAmount = 0;
+        fill.cornerRadius = 0;
+        fill.raycastTarget = false;
+        slider.onValueChanged.AddListener(v => fill.fillAmount = slider.normalizedValue);
+        return slider;
+    }
+
+    private static Slider Gauge(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color fillColor)
+    {
+        var track = UiKit.Panel(parent, name, anchor, position, size, Track);
+        track.cornerRadius = size.Y * 0.5f;
+        track.raycastTarget = false;
+        var slider = track.gameObject.AddComponent<Slider>();
+        slider.interactable = false;
+        var fill = UiKit.Panel(track.transform, "Fill", Vector2.Zero, Vector2.Zero, Vector2.Zero, fillColor);
+        fill.cornerRadius = size.Y * 0.5f;
+        fill.raycastTarget = false;
+        var fr = fill.GetComponent<UiRect>()!;
+        fr.anchorMin = Vector2.Zero;
+        fr.anchorMax = new Vector2(0, 1);
+        fr.sizeDelta = Vector2.Zero;
+        fr.pivot = Vector2.Zero;
+        slider.fillRect = fr;
+        return slider;
+    }
+
+    private static Image Glow(Transform parent, string name, Color color)
+    {
+        var img = UiKit.Panel(parent, name, Centre, Vector2.Zero, Vector2.Zero, color.WithAlpha(0.7f));
+        img.GetComponent<UiRect>()!.Stretch(-12);
+        img.cornerRadius = UiKit.Radius + 12;
+        img.raycastTarget = false;
+        var glow = img.gameObject.AddComponent<GlowingSpriteController>();
+        glow.alpha = 0f;
+        glow.dimRate = 1.4f;
+        return img;
+    }
+
+    // ---- pause ----
+
+    private static void BuildPause(GameController game)
+    {
+        var area = game.pauseUI;
+        var dim = UiKit.Panel(area, "Dim", Centre, Vector2.Zero, Vector2.Zero, Dim);
+        dim.GetComponent<UiRect>()!.Stretch();
+        dim.cornerRadius = 0;
+        var panel = UiKit.Panel(area, "Pause Panel", Centre, Vector2.Zero, new Vector2(860, 560));
+        var p = panel.transform;
+        game.pauseTitle = UiKit.Label(p, "Pause Title", "", Top, new Vector2(0, -40), new Vector2(780, 90), UiKit.TitleSize + 8, UiFont.Title, TextAnchor.MiddleCenter, UiKit.Gold).transform;
+        game.pauseTitle.GetComponent<UiRect>()!.pivot = Top;
+        var text = UiKit.Label(p, "Pause Text", "", Top, new Vector2(0, -150), new Vector2(760, 150), 34, UiFont.Body, TextAnchor.UpperCenter);
+        Pivot(text, Top);
+        game.pauseText = text.transform;
+        var cont = UiKit.Button(p, "Continue Button", "", Bottom, new Vector2(0, 170), new Vector2(520, 100), UiKit.Mint);
+        Pivot(cont, Bottom);
+        game.continueButton = cont.transform;
+        game.continueText = cont.transform.Find("Label");
+        var quit = UiKit.Button(p, "Quit Button", "", Bottom, new Vector2(0, 48), new Vector2(520, 96), UiKit.Coral);
+        Pivot(quit, Bottom);
+        game.quitButton = quit.transform;
+        game.quitText = quit.transform.Find("Label");
+    }
+
+    // ---- results ----
+
+    private static void BuildDead(GameController game)
+    {
+        var area = game.deadUI;
+        var dim = UiKit.Panel(area, "Dim", Centre, Vector2.Zero, Vector2.Zero, Dim);
+        dim.GetComponent<UiRect>()!.Stretch();
+        dim.cornerRadius = 0;
+        var panel = UiKit.Panel(area, "Results Panel", Centre, new Vector2(0, -20), new Vector2(900, 780));
+        var p = panel.transform;
+
+        game.titleLayoutLose = Title(p, "Title Lose", S("UI-LBL-GAME-LOSE"), UiKit.Coral, null);
+        game.titleLayoutBronze = Title(p, "Title Bronze", S("UI-LBL-GAME-BRONZE"), Bronze, Bronze);
+        game.titleLayoutSilver = Title(p, "Title Silver", S("UI-LBL-GAME-SILVER"), Silver, Silver);
+        game.titleLayoutGold = Title(p, "Title Gold", S("UI-LBL-GAME-GOLD"), MedalGold, MedalGold);
+
+        game.results01 = Row(p, "Altitude", S("UI-LBL-GAME-ALTITUDE"), -150, UiKit.Cream);
+        game.results02 = Row(p, "Power-ups", S("UI-LBL-GAME-POWERUPS"), -220, UiKit.Mint);
+        game.results03 = Row(p, "Coins", S("UI-LBL-GAME-MONEY"), -290, UiKit.Gold);
+        var line = UiKit.Panel(p, "Rule", Top, new Vector2(0, -350), new Vector2(760, 4), UiKit.Cream.WithAlpha(0.3f));
+        line.cornerRadius = 2;
+        var total = Row(p, "Total", S("UI-LBL-GAME-TOTAL"), -405, UiKit.Cream, 60);
+        game.resultsTotal = total;
+
+        game.resultsSliderBronze = MedalBar(p, "Bronze Bar", -265, Bronze);
+        game.resultsSliderSilver = MedalBar(p, "Silver Bar", 0, Silver);
+        game.resultsSliderGold = MedalBar(p, "Gold Bar", 265, MedalGold);
+
+        var replay = UiKit.Button(p, "Replay Button", "↻ " + S("UI-LBL-GAME-REPLAY"), Bottom, new Vector2(-215, 48), new Vector2(400, 104), UiKit.Gold);
+        Pivot(replay, Bottom);
+        game.replayButton = replay;
+        var next = UiKit.Button(p, "Next Button", S("UI-LBL-GAME-NEXT") + " →", Bottom, new Vector2(215, 48), new Vector2(400, 104), UiKit.Mint);
+        Pivot(next, Bottom);
+        game.nextButton = next;
+        var tutorial = UiKit.Button(p, "Tutorial Button", "? " + S("UI-LBL-GAME-TUTORIAL"), Bottom, new Vector2(215, 48), new Vector2(400, 104), UiKit.Cream);
+        Pivot(tutorial, Bottom);
+        game.deadTutorialButton = tutorial;
+    }
+
+    private static Transform Title(Transform panel, string name, string text, Color color, Color? medal)
+    {
+        var root = UiKit.Rect(panel, name, Top, new Vector2(0, -30), new Vector2(820, 100), Top);
+        var label = UiKit.Label(root.transform, "Text", text, Centre, new Vector2(medal is null ? 0 : 40, 0), new Vector2(700, 100), 66, UiFont.Title, TextAnchor.MiddleCenter, color);
+        label.autoShrink = true;
+        if (medal is { } m)
+        {
+            float x = -40 - label.preferredWidth * 0.5f - 50;
+            var ribbon = UiKit.Panel(root.transform, "Ribbon", Centre, new Vector2(x, 30), new Vector2(34, 44), UiKit.Coral);
+            ribbon.cornerRadius = 6;
+            var disc = UiKit.Panel(root.transform, "Medal", Centre, new Vector2(x, -6), new Vector2(70, 70), m);
+            disc.cornerRadius = 35;
+            disc.outlineColor = UiKit.Cream;
+            disc.outlineWidth = 4;
+        }
+        return root.transform;
+    }
+
+    private static Text Row(Transform panel, string name, string caption, float y, Color valueColor, float size = 44)
+    {
+        UiKit.Label(panel, name + " Caption", caption, Top, new Vector2(-170, y), new Vector2(420, 64), 36, UiFont.Body, TextAnchor.MiddleLeft, UiKit.Cream.WithAlpha(0.8f));
+        var value = UiKit.Label(panel, name + " Value", "", Top, new Vector2(200, y), new Vector2(340, 70), size, UiFont.Title, TextAnchor.MiddleRight, valueColor);
+        value.autoShrink = true;
+        return value;
+    }
+
+    private static Slider MedalBar(Transform panel, string name, float x, Color color)
+    {
+        var bar = Gauge(panel, name, Top, new Vector2(x, -482), new Vector2(230, 30), color);
+        var disc = UiKit.Panel(bar.transform, "Medal", new Vector2(1, 0.5f), new Vector2(0, 0), new Vector2(48, 48), color);
+        disc.cornerRadius = 24;
+        disc.outlineColor = UiKit.Cream;
+        disc.outlineWidth = 3;
+        disc.raycastTarget = false;
+        return bar;
+    }
+
+    // ---- notification and message ----
+
+    private static void BuildMessages(GameController game)
+    {
+        var msgPanel = UiKit.Panel(game.msgUI, "Message Panel", Top, new Vector2(0, -30), new Vector2(880, 84), UiKit.Navy.WithAlpha(0.9f));
+        Pivot(msgPanel, Top);
+        msgPanel.outlineColor = UiKit.Gold;
+        msgPanel.outlineWidth = 3;
+        var msg = UiKit.Label(msgPanel.transform, "Message", "", Centre, Vector2.Zero, new Vector2(840, 76), 42, UiFont.Title, TextAnchor.MiddleCenter, UiKit.Gold);
+        msg.autoShrink = true;
+        game.uiMsgText = msg.transform;
+    }
+
+    private static GameObject BuildNotification()
+    {
+        var root = new GameObject("Notification");
+        var r = root.AddComponent<UiRect>();
+        r.Place(Bottom, new Vector2(0, 24), new Vector2(860, 90), Bottom);
+        var img = root.AddComponent<Image>();
+        img.color = UiKit.Mint;
+        img.cornerRadius = 45;
+        img.raycastTarget = false;
+        var label = UiKit.Label(root.transform, "Text", "", Centre, Vector2.Zero, new Vector2(800, 80), 36, UiFont.Title, TextAnchor.MiddleCenter, UiKit.Navy);
+        label.autoShrink = true;
+        return root;
+    }
+}

@@ -1,0 +1,176 @@
+using System.Numerics;
+using Brizan.Engine;
+
+namespace Brizan.Game.Tests.Game;
+
+public class GameControllerFlowTests
+{
+    [Fact]
+    public void The_start_area_gives_way_to_the_game_area_at_launch_and_the_attempt_counts_once()
+    {
+        using var f = Flight.Start(new WorldSpec { Gravity = 0f });
+        var start = f.Group(f.Game.startUI);
+        Assert.Equal((1f, true, true), (start.alpha, start.interactable, start.blocksRaycasts));
+        Assert.Equal(0f, f.Group(f.Game.gameUI).alpha);
+        Assert.True(f.Game.settingsButton!.gameObject.activeSelf);
+        Assert.Equal(0, Global.SessionInfo.GetAttempts(f.World));
+
+        f.LaunchUp();
+        var game = f.Group(f.Game.gameUI);
+        Assert.Equal((1f, true, true), (game.alpha, game.interactable, game.blocksRaycasts));
+        Assert.Equal((0f, false, false), (start.alpha, start.interactable, start.blocksRaycasts));
+        Assert.False(f.Game.startTutorialButton!.gameObject.activeSelf);
+        Assert.False(f.Game.settingsButton.gameObject.activeSelf);
+
+        // Thrust and glide back and forth: still one flight.
+        for (int i = 0; i < 3; i++)
+        {
+            f.HoldTouch();
+            f.Host.Step(5);
+            f.ReleaseTouch();
+            f.Host.Step(5);
+        }
+        Assert.Equal(1, Global.SessionInfo.GetAttempts(f.World));
+    }
+
+    [Fact]
+    public void Dying_before_launch_goes_to_the_results_without_an_attempt_and_the_results_fade_in()
+    {
+        using var f = Flight.Start();
+        f.Body.position = new Vector3(0f, 0.3f, 0f);
+        f.Host.Step(2);
+        Assert.Equal(PlayerState.Dead, f.Player.State);
+        Assert.Equal(0, Global.SessionInfo.GetAttempts(f.World));
+        var dead = f.Group(f.Game.deadUI);
+        Assert.InRange(dead.alpha, 0.01f, 0.1f);
+        Assert.False(dead.interactable);
+        Assert.True(f.Game.settingsButton!.gameObject.activeSelf);
+        Assert.Equal(0f, f.Group(f.Game.startUI).alpha);
+        // 1.62 phase units a second: about 0.62 s, input only once it is over.
+        f.Host.RunSeconds(0.3f);
+        Assert.InRange(dead.alpha, 0.5f, 0.6f);
+        f.Host.RunSeconds(0.35f);
+        Assert.Equal((1f, true, true), (dead.alpha, dead.interactable, dead.blocksRaycasts));
+    }
+
+    [Fact]
+    public void Back_pauses_the_flight_and_nothing_moves_until_it_is_pressed_again()
+    {
+        using var f = Flight.Start(new WorldSpec { Wind = 3f });
+        f.LaunchUp();
+        f.Host.RunSeconds(0.5f);
+        f.Host.PressKey(KeyCode.Escape);
+        Assert.True(f.Game.Paused);
+        Assert.True(f.Player.Frozen);
+        Assert.True(f.Game.settingsButton!.gameObject.activeSelf);
+        Assert.Equal(1f, f.Group(f.Game.pauseUI).alpha);
+        var kiteAt = f.Player.RigidbodyPosition;
+        var cameraAt = f.CameraRig.transform.position;
+        float energy = f.Player.Energy;
+
+        f.HoldTouch();
+        f.Host.RunSeconds(1f);
+        f.ReleaseTouch();
+        f.Host.DragNormalised(new Vector2(0.2f, 0.2f), new Vector2(0.2f, 0.9f), 0.1f);
+        Assert.Equal(kiteAt, f.Player.RigidbodyPosition);
+        Assert.Equal(cameraAt, f.CameraRig.transform.position);
+        Assert.Equal(energy, f.Player.Energy);
+
+        f.Host.PressKey(KeyCode.Escape);
+        Assert.False(f.Game.Paused);
+        Assert.False(f.Player.Frozen);
+        Assert.False(f.Game.settingsButton.gameObject.activeSelf);
+        f.Host.RunSeconds(0.2f);
+        Assert.NotEqual(kiteAt, f.Player.RigidbodyPosition);
+    }
+
+    [Fact]
+    public void The_continue_button_resumes_and_losing_the_window_focus_pauses()
+    {
+        using var f = Flight.Start();
+        f.LaunchUp();
+        f.Host.Host.IsFocused = false;
+        f.Host.Step();
+        Assert.True(f.Game.Paused);
+        f.Host.Host.IsFocused = true;
+        f.Click(f.Game.continueButton!);
+        Assert.False(f.Game.Paused);
+    }
+
+    [Theory]
+    [InlineData(131.6f, "132 m")]
+    [InlineData(-2.7f, "-3 m")]
+    [InlineData(2.5f, "2 m")]
+    [InlineData(3.5f, "4 m")]
+    [InlineData(-0.2f, "0 m")]
+    public void The_altitude_reads_in_whole_metres_halves_to_even(float altitude, string text) =>
+        Assert.Equal(text, GameController.AltitudeText(altitude));
+
+    [Theory]
+    [InlineData(4f, 0f, 0.5f)]
+    [InlineData(-12f, 1f, 0f)]
+    [InlineData(12f, 0f, 1f)]
+    [InlineData(-4f, 0.5f, 0f)]
+    [InlineData(8f, 0f, 1f)]
+    [InlineData(0f, 0f, 0f)]
+    public void The_wind_gauges_show_an_eighth_of_the_intensity_on_its_side(float intensity, float left, float right) =>
+        Assert.Equal((left, right), GameController.WindGauges(intensity));
+
+    [Fact]
+    public void The_read_outs_show_altitude_saved_money_and_the_wind()
+    {
+        using var f = Flight.Start(new WorldSpec { Gravity = 0f, Wind = 4f });
+        Global.savegame!.AddMoney(120);
+        f.LaunchUp();
+        f.Body.position = new Vector3(0f, 131.6f, 0f);
+        f.Host.Step();
+        Assert.Equal("132 m", f.Game.altitudeTxt!.text);
+        Assert.Equal("$      120", GameController.MoneyText(120));
+        var coin = new GameObject("Coin") { tag = "Tag_Coin_050" };
+        f.Game.PlayerCollected(coin);
+        Assert.Equal("$      170", f.Game.moneyTxt!.text);
+        Assert.Equal(0.5f, f.Game.slider_windval_R!.value);
+        Assert.Equal(0f, f.Game.slider_windval_L!.value);
+        Assert.Equal(f.Player.Energy, f.Game.slider_powerval!.value);
+    }
+
+    public enum Exit { BackAtStart, TutorialAtStart, QuitWhenPaused, BackOnResults, TutorialOnResults }
+
+    [Theory]
+    [InlineData(Exit.BackAtStart, "Scenes/kiteSelect")]
+    [InlineData(Exit.TutorialAtStart, "Scenes/tutorial")]
+    [InlineData(Exit.QuitWhenPaused, "Scenes/kiteSelect")]
+    [InlineData(Exit.BackOnResults, "Scenes/kiteSelect")]
+    [InlineData(Exit.TutorialOnResults, "Scenes/tutorial")]
+    public void Leaving_closes_the_cover_first_then_switches_scene(Exit exit, string target)
+    {
+        using var f = Flight.Start();
+        Global.tutorialPrevScene = Global.tutorialNextScene = null;
+        switch (exit)
+        {
+            case Exit.BackAtStart: f.Host.PressKey(KeyCode.Escape); break;
+            case Exit.TutorialAtStart: f.Click(f.Game.startTutorialButton!); break;
+            case Exit.QuitWhenPaused:
+                f.LaunchUp();
+                f.Host.PressKey(KeyCode.Escape);
+                f.Click(f.Game.quitButton!);
+                break;
+            default:
+                f.Player.Die();
+                f.Host.RunSeconds(4f);
+                if (exit == Exit.BackOnResults) f.Click(f.Game.backButton!);
+                else f.Click(f.Game.deadTutorialButton!);
+                break;
+        }
+        Assert.False(EventSystem.current!.enabled);
+        Assert.False(f.Game.enabled);
+        Assert.NotEqual(target, Global.CurrentScene);
+        f.Host.RunSeconds(1.1f);
+        Assert.Equal(target, Global.CurrentScene);
+        if (target == "Scenes/tutorial")
+        {
+            Assert.Equal("Scenes/baseWorld", Global.tutorialPrevScene);
+            Assert.Equal("Scenes/baseWorld", Global.tutorialNextScene);
+        }
+    }
+}

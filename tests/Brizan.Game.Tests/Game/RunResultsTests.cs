@@ -1,0 +1,187 @@
+using System.Numerics;
+using Brizan.Engine;
+
+namespace Brizan.Game.Tests.Game;
+
+public class RunResultsTests
+{
+    [Theory]
+    [InlineData(200f, 5, 400, 815)]
+    [InlineData(0.25f, 0, 0, 0)]     // 0.5 rounds to the even 0
+    [InlineData(0.75f, 0, 0, 2)]     // 1.5 rounds to the even 2
+    [InlineData(-10f, 2, 0, -14)]
+    public void The_score_is_twice_the_top_altitude_three_per_power_up_plus_the_money(float top, int powerups, int money, int score) =>
+        Assert.Equal(score, GameController.Score(top, powerups, money));
+
+    /// <summary>Flies to an altitude, crashes there and lets the results run to the end.</summary>
+    private static void CrashAt(Flight f, float altitude, float seconds = 8f)
+    {
+        f.LaunchUp();
+        f.Body.position = new Vector3(0f, altitude, 0f);
+        f.Host.Step();
+        f.Player.Die();
+        f.Host.RunSeconds(seconds);
+    }
+
+    private static string MessageText(Flight f) => f.Text(f.Game.uiMsgText!);
+
+    public enum Title { Lose, Bronze, Silver, Gold }
+
+    [Theory]
+    // altitude, previous best → title, next button (else tutorial), message key ("" none)
+    [InlineData(150f, 0, Title.Bronze, true, "UI-TXT-GAMENEWRECORD")]        // exactly bronze: not "unlocked"
+    [InlineData(160f, 0, Title.Bronze, true, "UI-TXT-GAMEWORLDUNLOCKED")]
+    [InlineData(160f, 400, Title.Bronze, true, "")]                          // not a record
+    [InlineData(310f, 320, Title.Silver, true, "UI-TXT-GAMENEWRECORD")]      // a record above bronze already held
+    [InlineData(600f, 0, Title.Gold, true, "UI-TXT-GAMEWORLDUNLOCKED")]
+    [InlineData(30f, 0, Title.Lose, false, "UI-TXT-GAMENEWRECORD")]
+    [InlineData(30f, 60, Title.Lose, false, "")]                             // equal to the best: nothing
+    public void The_results_show_one_title_the_fitting_buttons_and_the_message(float altitude, int best, Title title, bool next, string message)
+    {
+        using var f = Flight.Start(new WorldSpec { Gravity = 0f, HiScore = best });
+        CrashAt(f, altitude);
+        var titles = new[] { f.Game.titleLayoutLose!, f.Game.titleLayoutBronze!, f.Game.titleLayoutSilver!, f.Game.titleLayoutGold! };
+        for (int i = 0; i < 4; i++) Assert.Equal(i == (int)title, titles[i].gameObject.activeSelf);
+        Assert.True(f.Game.replayButton!.gameObject.activeSelf);
+        Assert.Equal(next, f.Game.nextButton!.gameObject.activeSelf);
+        Assert.Equal(!next, f.Game.deadTutorialButton!.gameObject.activeSelf);
+        int score = GameController.Score(altitude, 0, 0);
+        Assert.Equal(Math.Max(score, best), Global.savegame!.GetHiScore(1));
+        Assert.Equal(score.ToString(), f.Game.resultsTotal!.text);
+        Assert.Equal(message == "" ? "" : Flight.S(message), MessageText(f));
+    }
+
+    [Fact]
+    public void The_counters_run_one_after_another_and_the_buttons_wait_for_the_tail()
+    {
+        using var f = Flight.Start(new WorldSpec { Gravity = 0f });
+        f.LaunchUp();
+        f.Body.position = new Vector3(0f, 200f, 0f);
+        f.Host.Step();
+        var powerup = new GameObject("Power-up") { tag = "Tag_Powerup" };
+        f.Game.PlayerCollected(powerup);
+        f.Game.PlayerCollected(powerup);
+        Assert.Equal(100f, f.Player.Energy);
+        f.Player.Die();
+        f.Host.Step();
+        // 200 m: 1.375 s of altitude, 2 power-ups: 0.116 s, no money: 0.1 s; score 406 > bronze: 1.32 s of tail.
+        Assert.Equal("", f.Game.results02!.text);
+        f.Host.RunSeconds(1.3f);
+        Assert.Equal("", f.Game.results02.text);
+        Assert.NotEqual("200 m", f.Game.results01!.text);
+        f.Host.RunSeconds(0.3f);
+        Assert.Equal("200 m", f.Game.results01.text);
+        Assert.Equal("x2", f.Game.results02.text);
+        Assert.Equal("", f.Game.results03!.text);
+        Assert.True(f.Game.titleLayoutBronze!.gameObject.activeSelf);
+        Assert.False(f.Game.replayButton!.gameObject.activeSelf);
+        f.Host.RunSeconds(1.3f);
+        Assert.True(f.Game.replayButton.gameObject.activeSelf);
+        Assert.Equal("406", f.Game.resultsTotal!.text);
+        Assert.Equal(300f, f.Game.resultsSliderBronze!.value);
+        Assert.Equal(406f, f.Game.resultsSliderSilver!.value);
+        Assert.Equal(600f, f.Game.resultsSliderGold!.value);
+    }
+
+    [Fact]
+    public void Coins_are_saved_at_once_and_counted_in_the_score()
+    {
+        using var f = Flight.Start(new WorldSpec { Gravity = 0f });
+        f.LaunchUp();
+        foreach (var tag in new[] { "Tag_Coin_010", "Tag_Coin_050", "Tag_Coin_100", "Tag_Coin_500", "Tag_Other" })
+            f.Game.PlayerCollected(new GameObject(tag) { tag = tag });
+        Assert.Equal(660, Global.savegame!.GetMoney());
+        f.Player.Die();
+        f.Host.RunSeconds(8f);
+        Assert.Equal("$660", f.Game.results03!.text);
+        Assert.Equal(GameController.Score(f.Game.TopAltitude, 0, 660), f.Game.ResultScore);
+    }
+
+    [Theory]
+    [InlineData(3, "3 ")]
+    [InlineData(1, "")]
+    [InlineData(0, null)]
+    public void Kites_unlocked_by_the_new_best_are_announced(int kites, string? prefix)
+    {
+        var lines = Enumerable.Range(0, kites).Select(i => $"kite={10 + i},KITE-NAME-01,1,1,100,0,{Flight.KiteModelPath},Skins/none,,starter")
+            .Append("kite=20,KITE-NAME-01,3,1,100,0," + Flight.KiteModelPath + ",Skins/none,,starter").ToArray();
+        using var f = Flight.Start(new WorldSpec { Gravity = 0f, Kites = lines });
+        CrashAt(f, 200f, 3.2f);
+        var note = f.Game.notificationUI.GetComponentInChildren<Text>();
+        if (prefix is null)
+        {
+            Assert.Null(note);
+            return;
+        }
+        Assert.Equal(prefix + Flight.S(kites > 1 ? "UI-TXT-GAMEKITEUNLOCKED_M" : "UI-TXT-GAMEKITEUNLOCKED_S"), note!.text);
+        // Shown for three seconds, gone after the fourth.
+        f.Host.RunSeconds(2.5f);
+        Assert.Equal(1f, f.Group(f.Game.notificationUI).alpha);
+        f.Host.RunSeconds(2f);
+        Assert.Null(f.Game.notificationUI.GetComponentInChildren<Text>());
+    }
+
+    [Theory]
+    // triggers, flights already started before this one, altitude (score = 2×), previous best, ad already shown → due
+    [InlineData(new string[0], 20, 600f, 0, false, false)]
+    [InlineData(new[] { "SeveralAttempts" }, 6, 10f, 0, false, false)]       // the 7th flight
+    [InlineData(new[] { "SeveralAttempts" }, 7, 10f, 0, false, true)]        // the 8th
+    [InlineData(new[] { "SeveralAttempts" }, 12, 10f, 0, false, true)]
+    [InlineData(new[] { "SeveralAttempts" }, 12, 10f, 0, true, false)]       // once per world per run
+    [InlineData(new[] { "NewHiScore" }, 0, 100f, 150, false, true)]
+    [InlineData(new[] { "NewHiScore" }, 0, 100f, 200, false, false)]
+    [InlineData(new[] { "ScoreBronze" }, 0, 150f, 0, false, true)]
+    [InlineData(new[] { "ScoreBronze" }, 0, 149f, 0, false, false)]
+    [InlineData(new[] { "ScoreSilver" }, 0, 300f, 0, false, true)]
+    [InlineData(new[] { "ScoreSilver" }, 0, 299f, 0, false, false)]
+    [InlineData(new[] { "ScoreGold" }, 0, 500f, 0, false, true)]
+    [InlineData(new[] { "ScoreGold" }, 0, 499f, 0, false, false)]
+    [InlineData(new[] { "ScoreGold", "SeveralAttempts" }, 7, 350f, 0, false, true)]   // silver on the 8th: the second entry
+    [InlineData(new[] { "ScoreGold", "SeveralAttempts" }, 0, 500f, 0, false, true)]   // gold: the first entry
+    [InlineData(new[] { "ScoreGold", "SeveralAttempts" }, 0, 350f, 0, false, false)]
+    [InlineData(new[] { "NewHiScore, ScoreGold" }, 0, 500f, 0, false, true)]
+    [InlineData(new[] { "NewHiScore, ScoreGold" }, 0, 500f, 1000, false, false)]
+    [InlineData(new[] { "NewHiScore, ScoreGold" }, 0, 350f, 0, false, false)]
+    public void The_ad_triggers_decide_whether_an_interstitial_is_due(string[] triggers, int earlier, float altitude, int best, bool shown, bool due)
+    {
+        using var f = Flight.Start(new WorldSpec { Gravity = 0f, AdTriggers = triggers, HiScore = best });
+        for (int i = 0; i < earlier; i++) Global.SessionInfo.IncrementAttempts(f.World);
+        if (shown) Global.SessionInfo.MarkAdDisplayed(f.World);
+        CrashAt(f, altitude, 0.1f);
+        Assert.Equal(due, f.Game.DisplayInterstitialOnContinue);
+    }
+
+    public enum Press { Replay, Next }
+
+    [Theory]
+    // which button, ad due, last world, next world open → the scene reached, the world then current, the ad screen's next scene
+    [InlineData(Press.Replay, false, false, true, "Scenes/baseWorld", 1, null)]
+    [InlineData(Press.Replay, true, false, true, "Scenes/adScreen", 1, "Scenes/baseWorld")]
+    [InlineData(Press.Next, false, false, true, "Scenes/kiteSelect", 2, null)]
+    [InlineData(Press.Next, true, false, true, "Scenes/adScreen", 2, "Scenes/kiteSelect")]
+    [InlineData(Press.Next, false, true, true, "Scenes/ending", 1, null)]
+    [InlineData(Press.Next, true, true, true, "Scenes/adScreen", 1, "Scenes/ending")]
+    [InlineData(Press.Next, false, false, false, null, 1, null)]
+    public void Replay_and_next_leave_for_their_scene(Press press, bool ad, bool final, bool open, string? scene, int world, string? adNext)
+    {
+        using var f = Flight.Start(new WorldSpec
+        {
+            Gravity = 0f, Final = final,
+            AdTriggers = ad ? new[] { "ScoreBronze" } : Array.Empty<string>(),
+        });
+        Global.adScreenNextScene = null;
+        Global.adScreenWorldThatTriggers = null;
+        var before = Global.CurrentScene;
+        CrashAt(f, 160f);
+        // The next button reads the saved best: without it world 2 stays locked and the click is ignored.
+        if (!open) Global.savegame!.SetHiScore(1, 0);
+        var button = press == Press.Replay ? f.Game.replayButton! : f.Game.nextButton!;
+        Assert.True(button.gameObject.activeSelf);
+        f.Click(button);
+        f.Host.RunSeconds(1.2f);
+        Assert.Equal(scene ?? before, Global.CurrentScene);
+        Assert.Equal(world, Global.map!.Id);
+        Assert.Equal(adNext, Global.adScreenNextScene);
+        if (ad) Assert.Equal(1, Global.adScreenWorldThatTriggers!.Id);
+    }
+}
