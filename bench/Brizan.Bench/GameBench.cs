@@ -152,6 +152,7 @@ public static class GameBench
             return;
         }
         var pilot = new ScriptedPilot(host);
+        var probe = opts.Sections ? FrameProbe.Attach(host.Host) : null;
         long allocated = 0, allocating = 0, counted = 0;
         int deaths = 0;
         // One untimed window first, so the first altitude isn't charged for the JIT and the caches.
@@ -167,11 +168,13 @@ public static class GameBench
                 for (int f = 0; f < framesPerWindow; f++)
                 {
                     pilot.Fly();
+                    if (probe is not null) { probe.Recording = a >= 0; probe.Begin(); }
                     long before = GC.GetAllocatedBytesForCurrentThread();
                     long t0 = Stopwatch.GetTimestamp();
                     host.Step();
                     long t1 = Stopwatch.GetTimestamp();
                     long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                    if (probe is not null) probe.Recording = false;
                     if (!pilot.Alive) { deaths++; break; }
                     if (a < 0) continue;
                     times.Add((t1 - t0) * 1e6 / Stopwatch.Frequency);
@@ -192,6 +195,40 @@ public static class GameBench
             figures["sim.alloc.frames"] = 100.0 * allocating / counted;
         }
         figures["sim.deaths"] = deaths;
+        probe?.Print(Console.Error);
+        if (opts.Sections && pilot.StartFlight())
+        {
+            host.RunSeconds(3f);
+            var ui = host.Host.Ui;
+            var rendering = host.Host.GetSystem<RenderingSystem>();
+            for (int warm = 0; warm < 3; warm++)
+            {
+                long b0 = GC.GetAllocatedBytesForCurrentThread();
+                for (int i = 0; i < 100; i++) ui.Layout();
+                long b1 = GC.GetAllocatedBytesForCurrentThread();
+                for (int i = 0; i < 100; i++) rendering?.AfterLateUpdate(1f / 60f);
+                long b2 = GC.GetAllocatedBytesForCurrentThread();
+                for (int i = 0; i < 100; i++) { pilot.Fly(); host.Step(); }
+                long b3 = GC.GetAllocatedBytesForCurrentThread();
+                Console.Error.WriteLine($"layout {(b1 - b0) / 100} B, cloth+particles {(b2 - b1) / 100} B, whole frame {(b3 - b2) / 100} B");
+            }
+            // Each behaviour's Update and LateUpdate called once more on its own: who allocates.
+            var perType = new Dictionary<string, (long update, long late, int n)>();
+            foreach (var b in Engine.Object.FindObjectsOfType<Behaviour>())
+            {
+                if (!b.isActiveAndEnabled) continue;
+                long x0 = GC.GetAllocatedBytesForCurrentThread();
+                b.Update();
+                long x1 = GC.GetAllocatedBytesForCurrentThread();
+                b.LateUpdate();
+                long x2 = GC.GetAllocatedBytesForCurrentThread();
+                string name = b.GetType().Name;
+                var e = perType.GetValueOrDefault(name);
+                perType[name] = (e.update + x1 - x0, e.late + x2 - x1, e.n + 1);
+            }
+            foreach (var kv in perType.OrderByDescending(k => k.Value.update + k.Value.late))
+                Console.Error.WriteLine($"  {kv.Key,-32} x{kv.Value.n,-4} Update {kv.Value.update,7} B  LateUpdate {kv.Value.late,7} B");
+        }
     }
 
     private static void Memory(Options opts, Dictionary<string, double> figures)
@@ -453,7 +490,7 @@ public static class GameBench
 
     private sealed class Options
     {
-        public bool Machine, Quick, NoBuild;
+        public bool Machine, Quick, NoBuild, Sections;
         public string? Compare;
         public int? MemoryChild;
         public string[]? Only;
@@ -470,6 +507,7 @@ public static class GameBench
                     case "--machine": o.Machine = true; break;
                     case "--quick": o.Quick = true; break;
                     case "--no-build": o.NoBuild = true; break;
+                    case "--sections": o.Sections = true; break;
                     case "--compare" when i + 1 < args.Length: o.Compare = args[++i]; break;
                     case "--only" when i + 1 < args.Length: o.Only = args[++i].Split(','); break;
                     case "--memory-child" when i + 1 < args.Length: o.MemoryChild = int.Parse(args[++i], Inv); break;

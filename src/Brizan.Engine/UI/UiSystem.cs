@@ -169,7 +169,9 @@ public sealed class UiSystem : IEngineSystem
         targets.Clear();
         selectables.Clear();
         sorted.Clear();
-        foreach (var c in Canvas.All) if (c.isActiveAndEnabled) sorted.Add(c);
+        // Indexed: a foreach over the read-only view would box its enumerator twice a frame.
+        var canvases = Canvas.All;
+        for (int i = 0; i < canvases.Count; i++) if (canvases[i].isActiveAndEnabled) sorted.Add(canvases[i]);
         // Stable: canvases of equal order keep their creation order (the later one on top).
         for (int i = 1; i < sorted.Count; i++)
         {
