@@ -5,15 +5,15 @@ using Brizan.Engine;
 namespace Brizan.Content.Tests.Robustness;
 
 /// <summary>
-/// Every scene the player can reach, shaken by a storm of window sizes (tiny, portrait, ultra-wide, minimised to
-/// nothing and back): no callback throws, nothing is logged as an error, and once a size holds, every visible
+/// Every scene the player can reach, shaken by a storm of window sizes (the smallest window, portrait, ultra-wide,
+/// minimised to nothing and restored): no callback throws, nothing is logged as an error, and once a size holds, every visible
 /// button, slider and label lies inside the window.
 /// </summary>
 public sealed class ResizeStormTests
 {
     private static readonly (int w, int h)[] Sizes =
     {
-        (1280, 720), (320, 240), (720, 1280), (2560, 1080), (1, 1), (1920, 1080), (240, 320), (1080, 2400), (800, 600), (3840, 2160),
+        (1280, 720), (320, 240), (720, 1280), (2560, 1080), (1, 1), (1920, 1080), (320, 700), (1080, 2400), (800, 600), (3840, 2160),
     };
 
     [Theory]
@@ -37,10 +37,11 @@ public sealed class ResizeStormTests
             var pilot = new ScriptedPilot(host);
             for (int round = 0; round < 3; round++)
             {
-                // A storm: a new size every frame for a second.
+                // A storm: a new size every frame for a second, any the window allows (320×240 and up), minimised now and then.
                 for (int f = 0; f < 60; f++)
                 {
-                    host.Resize(random.Next(1, 3000), random.Next(1, 2000));
+                    if (f % 10 == 9) host.Resize(1, 1);
+                    else host.Resize(random.Next(320, 3000), random.Next(240, 2000));
                     if (scene == ScriptedPilot.FlightScene) pilot.Fly();
                     host.Step();
                 }
