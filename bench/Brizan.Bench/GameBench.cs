@@ -33,10 +33,14 @@ public static class GameBench
         new("sim.alloc.bytes", "managed allocation per frame, steady flight (mean)", "B", f => AtMost(f, "sim.alloc.bytes", 0), "0 B"),
         new("sim.alloc.frames", "frames that allocate at all", "%", null, ""),
         new("sim.deaths", "deaths (restarted) during the timed flights", "", null, ""),
-        new("render.1280.median", "render frame 1280×720, median", "ms", f => Below(f, "render.1280.median", 16.7), "< 16.7 ms"),
-        new("render.1280.p99", "render frame 1280×720, p99", "ms", null, ""),
-        new("render.1920.median", "render frame 1920×1080, median", "ms", null, ""),
-        new("render.1920.p99", "render frame 1920×1080, p99", "ms", null, ""),
+        new("render.msaa.1280.median", "render flight 1280×720 (default 4× MSAA), median", "ms", f => Below(f, "render.msaa.1280.median", 16.7), "< 16.7 ms"),
+        new("render.msaa.1280.p99", "render flight 1280×720 (default 4× MSAA), p99", "ms", null, ""),
+        new("render.msaa.1920.median", "render flight 1920×1080 (default 4× MSAA), median", "ms", null, ""),
+        new("render.msaa.1920.p99", "render flight 1920×1080 (default 4× MSAA), p99", "ms", null, ""),
+        new("render.plain.1280.median", "render flight 1280×720 (--msaa 0), median", "ms", f => Below(f, "render.plain.1280.median", 16.7), "< 16.7 ms"),
+        new("render.plain.1280.p99", "render flight 1280×720 (--msaa 0), p99", "ms", null, ""),
+        new("render.plain.1920.median", "render flight 1920×1080 (--msaa 0), median", "ms", null, ""),
+        new("render.plain.1920.p99", "render flight 1920×1080 (--msaa 0), p99", "ms", null, ""),
         new("mem.ws.1", "resident after GC at 1 min", "MB", null, ""),
         new("mem.ws.5", "resident after GC at 5 min", "MB", null, ""),
         new("mem.ws.10", "resident after GC at 10 min", "MB", f => Flat(f), "flat (Δ1→10 min ≤ 10%)"),
@@ -113,15 +117,16 @@ public static class GameBench
     private static void Render(string exe, Options opts, Dictionary<string, double> figures)
     {
         int runs = opts.Quick ? 1 : 3;
-        foreach (var (w, h) in new[] { (1280, 720), (1920, 1080) })
+        foreach (var (w, h, msaa) in new[] { (1280, 720, true), (1920, 1080, true), (1280, 720, false), (1920, 1080, false) })
         {
+            string name = (msaa ? "msaa." : "plain.") + w.ToString(Inv);
             var medians = new List<double>();
             var p99s = new List<double>();
             for (int i = 0; i < runs; i++)
             {
                 using var data = new DataDir();
                 var (code, output) = RunProcess(exe,
-                    $"--data-dir \"{data.Path}\" --scene {ScriptedPilot.FlightScene} --world 1 --kite 1 --width {w} --height {h} --bench-render 300", 120);
+                    $"--data-dir \"{data.Path}\" --scene {ScriptedPilot.FlightScene} --world 1 --kite 1 --width {w} --height {h} --bench-render 300{(msaa ? "" : " --msaa 0")}", 300);
                 var line = output.Split('\n').FirstOrDefault(l => l.StartsWith("render bench:", StringComparison.Ordinal));
                 if (line is null)
                 {
@@ -134,8 +139,8 @@ public static class GameBench
             if (medians.Count == 0) continue;
             medians.Sort();
             p99s.Sort();
-            figures[$"render.{w}.median"] = Median(medians);
-            figures[$"render.{w}.p99"] = Median(p99s);
+            figures[$"render.{name}.median"] = Median(medians);
+            figures[$"render.{name}.p99"] = Median(p99s);
         }
     }
 
