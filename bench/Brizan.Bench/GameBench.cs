@@ -156,7 +156,7 @@ public static class GameBench
             Console.Error.WriteLine($"game bench: there is no {ScriptedPilot.FlightScene} scene; simulation skipped.");
             return;
         }
-        var pilot = new ScriptedPilot(host);
+        var pilot = new ScriptedPilot(host) { CatchesPowerups = true };
         var probe = opts.Sections ? FrameProbe.Attach(host.Host) : null;
         long allocated = 0, allocating = 0, counted = 0;
         int deaths = 0;
@@ -231,6 +231,14 @@ public static class GameBench
                 var e = perType.GetValueOrDefault(name);
                 perType[name] = (e.update + x1 - x0, e.late + x2 - x1, e.n + 1);
             }
+            if (pilot.StartFlight())
+                for (int i = 0; i < 40 * 60 && pilot.Alive; i++)
+                {
+                    pilot.Fly();
+                    host.Step();
+                    if (i % 120 == 0 && pilot.Kite is { } k)
+                        Console.Error.WriteLine(FormattableString.Invariant($"  t {i / 60f:0}s y {k.RigidbodyPosition.Y:0.0} x {k.RigidbodyPosition.X:0.0} up {k.transform.up.X:0.00},{k.transform.up.Y:0.00} energy {k.Energy:0} {k.State} button {Input.GetMouseButton(0)} overUi {host.Host.Ui.IsPointerOverUi(-1)}"));
+                }
             foreach (var kv in perType.OrderByDescending(k => k.Value.update + k.Value.late))
                 Console.Error.WriteLine($"  {kv.Key,-32} x{kv.Value.n,-4} Update {kv.Value.update,7} B  LateUpdate {kv.Value.late,7} B");
         }
@@ -253,7 +261,7 @@ public static class GameBench
         using var host = new HeadlessHost(1280, 720, 1f / 60f);
         ScriptedPilot.PrepareGlobals();
         if (!ScriptedPilot.FlightSceneExists) return 2;
-        var pilot = new ScriptedPilot(host);
+        var pilot = new ScriptedPilot(host) { CatchesPowerups = true };
         long total = (long)(minutes * 60 / host.FrameTime), frame = 0;
         // Samples at a tenth, half and the end of the run: 1, 5 and 10 minutes of a ten-minute flight.
         var marks = new[] { (total / 10, "1"), (total / 2, "5"), (total, "10") };

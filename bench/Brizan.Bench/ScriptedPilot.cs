@@ -22,6 +22,9 @@ public sealed class ScriptedPilot
     public Rigidbody? Body { get; private set; }
     public int Flights { get; private set; }
 
+    /// <summary>Refill the store whenever it runs dry, as a player who keeps catching power-ups would (long climbs).</summary>
+    public bool CatchesPowerups { get; set; }
+
     public bool Alive => Kite is { State: not PlayerState.Dead and not PlayerState.Init } && Engine.Object.IsAlive(Kite);
 
     /// <summary>What the boot scene and the menus would have left in the global state, for world and kite ids.</summary>
@@ -61,6 +64,7 @@ public sealed class ScriptedPilot
     public void Fly()
     {
         if (Kite is null || !Engine.Object.IsAlive(Kite)) { ReleaseButton(); return; }
+        if (CatchesPowerups && Kite.Energy < 8f && Kite.State != PlayerState.Dead) Kite.Recharge();
         if (Kite.Energy < 8f) thrusting = false;
         else if (Kite.Energy > 35f) thrusting = true;
         var up = Kite.transform.up;

@@ -10,7 +10,9 @@ public static class DesktopHost
     {
         SetTraceLogCallbackToLog();
         RaylibUiPass.PrepareFonts();
-        SetConfigFlags(ConfigFlags.ResizableWindow | (options.Msaa ? ConfigFlags.Msaa4xHint : 0) | ConfigFlags.VSyncHint);
+        // Always run: otherwise raylib sleeps inside EndDrawing while minimised, the game never learns it lost the
+        // window (a flight would not pause) and the first frame after restoring is one long stall.
+        SetConfigFlags(ConfigFlags.ResizableWindow | (options.Msaa ? ConfigFlags.Msaa4xHint : 0) | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
         var (width, height, startFull) = options.RememberWindow
             ? WindowMemory.Restore(options.Width, options.Height, 0, 0)
             : (options.Width, options.Height, false);
@@ -30,7 +32,8 @@ public static class DesktopHost
             if (w != GetScreenWidth() || h != GetScreenHeight()) SetWindowSize(w, h);
         }
         var windowMemory = options.RememberWindow ? new WindowMemory(GetScreenWidth(), GetScreenHeight(), startFull) : null;
-        SetTargetFPS(options.BenchFrames > 0 ? 0 : 60);
+        int targetFps = options.BenchFrames > 0 ? 0 : 60;
+        SetTargetFPS(targetFps);
         if (options.BenchFrames > 0) ClearWindowState(ConfigFlags.VSyncHint);
         var bench = options.BenchFrames > 0 ? new FrameTimer(options.BenchFrames) : null;
         InitAudioDevice();
@@ -67,15 +70,25 @@ public static class DesktopHost
             }
 
             long frames = 0;
+            bool everFocused = false;
             bool wasMinimised = false;
             while (exitCode == 0 && !WindowShouldClose() && !host.QuitRequested)
             {
                 host.ScreenWidth = Math.Max(1, GetScreenWidth());
                 host.ScreenHeight = Math.Max(1, GetScreenHeight());
                 bool minimised = IsWindowMinimized();
-                if (minimised != wasMinimised) Log.Info(minimised ? "The window was minimised." : "The window was restored.");
+                if (minimised != wasMinimised)
+                {
+                    Log.Info(minimised ? "The window was minimised." : "The window was restored.");
+                    // Nobody sees a minimised window: tick slowly.
+                    SetTargetFPS(minimised ? 10 : targetFps);
+                    renderer.Idle = minimised;
+                }
                 wasMinimised = minimised;
-                host.IsFocused = IsWindowFocused() && !minimised;
+                // A window that has never had the focus (no window manager, as under Xvfb) isn't "losing" it.
+                bool focused = IsWindowFocused();
+                everFocused |= focused;
+                host.IsFocused = (focused || !everFocused) && !minimised;
                 input.Poll(host.Input, host.ScreenHeight);
                 if (input.ToggleFullScreenPressed) Screen.fullScreen = !Screen.fullScreen;
                 windowMemory?.Observe(GetScreenWidth(), GetScreenHeight(), host.IsFullScreen, minimised, GetFrameTime());

@@ -14,6 +14,7 @@ internal sealed class NoticePass : IRenderPass
     private readonly RaylibUiPass fonts;
     private readonly NoticeBanner banner = new();
     private readonly List<string> lines = new();
+    private readonly List<float> widths = new();
     private readonly StringBuilder line = new();
     private string? wrappedFor;
     private int wrappedWidth;
@@ -30,14 +31,14 @@ internal sealed class NoticePass : IRenderPass
         if (w < 16 || h < 16) return;
 
         var font = fonts.BodyFont;
-        float scale = MathF.Min(w / 1280f, h / 720f);
+        float scale = MathF.Min(w, h) / 720f; // the short side: a portrait window reads as well as a wide one
         float size = Math.Clamp(26f * scale, 15f, 30f);
         float pad = size * 0.7f;
         float maxWidth = MathF.Min(w - 2 * pad - 16, 1100f * MathF.Max(scale, 0.6f));
         Wrap(font, text, size, (int)maxWidth);
 
         float textW = 0;
-        foreach (var l in lines) textW = MathF.Max(textW, MeasureTextEx(font, l, size, 1).X);
+        foreach (var lw in widths) textW = MathF.Max(textW, lw);
         float lineH = size * 1.25f;
         var panel = new Rectangle((w - textW) / 2 - pad, MathF.Max(8, h * 0.02f), textW + 2 * pad, lines.Count * lineH + 2 * pad - (lineH - size));
         float roundness = Math.Clamp(2 * (size * 0.6f) / panel.Height, 0, 1);
@@ -45,10 +46,9 @@ internal sealed class NoticePass : IRenderPass
         DrawRectangleRoundedLinesEx(panel, roundness, 12, MathF.Max(1.5f, 2 * scale), Rl(NoticeStyle.Rim, alpha * 0.9f));
         float y = panel.Y + pad;
         var col = Rl(NoticeStyle.Text, alpha);
-        foreach (var l in lines)
+        for (int i = 0; i < lines.Count; i++)
         {
-            float lw = MeasureTextEx(font, l, size, 1).X;
-            DrawTextEx(font, l, new Vector2(MathF.Round((w - lw) / 2), MathF.Round(y)), size, 1, col);
+            DrawTextEx(font, lines[i], new Vector2(MathF.Round((w - widths[i]) / 2), MathF.Round(y)), size, 1, col);
             y += lineH;
         }
     }
@@ -73,6 +73,8 @@ internal sealed class NoticePass : IRenderPass
             }
         }
         if (line.Length > 0) lines.Add(line.ToString());
+        widths.Clear();
+        foreach (var l in lines) widths.Add(MeasureTextEx(font, l, size, 1).X);
     }
 
     private static Raylib_cs.Color Rl(Brizan.Engine.Color c, float alpha)

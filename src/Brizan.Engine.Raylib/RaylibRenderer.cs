@@ -160,8 +160,18 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
+    /// <summary>When true (a minimised window) frames only clear and present: the events still flow, nothing is drawn.</summary>
+    public bool Idle { get; set; }
+
     public void Render()
     {
+        if (Idle && CapturePath is null)
+        {
+            BeginDrawing();
+            ClearBackground(RlColor.Black);
+            EndDrawing();
+            return;
+        }
         frame++;
         BeginDrawing();
         cams.Clear();

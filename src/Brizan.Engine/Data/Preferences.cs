@@ -146,11 +146,14 @@ public sealed class FilePreferencesStore : MemoryPreferencesStore
         if (!TryParse(text, out var parsedInts, out var parsedFloats))
         {
             string aside = FilePath + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+            bool moved = true;
             try { File.Move(FilePath, aside, overwrite: true); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { aside = "(could not be moved: " + e.Message + ")"; }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { aside = "(could not be moved: " + e.Message + ")"; moved = false; }
             Problem = $"The saved progress file was damaged and has been set aside as '{aside}'. Starting from a fresh profile.";
             Log.Error(Problem);
-            PlayerNotices.Post($"Your saved progress was damaged and has been set aside as '{Path.GetFileName(aside)}'. Starting from a fresh profile.");
+            PlayerNotices.Post(moved
+                ? $"Your saved progress was damaged and has been set aside as '{Path.GetFileName(aside)}'. Starting from a fresh profile."
+                : $"Your saved progress in '{FilePath}' was damaged. Starting from a fresh profile.");
             return;
         }
         foreach (var kv in parsedInts) ints[kv.Key] = kv.Value;

@@ -71,7 +71,7 @@ public sealed class NoticeBanner
 /// <summary>How the banner looks; the defaults are the house panel colours (content may change them).</summary>
 public static class NoticeStyle
 {
-    public static Color Panel { get; set; } = Color.Hex("#1B2A41") with { a = 0.92f };
+    public static Color Panel { get; set; } = Color.Hex("#1B2A41") with { a = 0.96f };
     public static Color Text { get; set; } = Color.Hex("#FFF6E5");
     public static Color Rim { get; set; } = Color.Hex("#E9B949");
 }

@@ -103,4 +103,30 @@ public class BootSceneTests
             Engine.Resources.Unregister("kites");
         }
     }
+
+    [Fact]
+    public void A_broken_string_table_shows_the_error_in_both_languages()
+    {
+        ContentCatalog.RegisterAll();
+        var before = Global.strings;
+        Engine.Resources.Register("Strings/en-US", new TextAsset("A=1\nA=2"));
+        try
+        {
+            Global.strings = null;
+            using var host = new HeadlessHost(1280, 720, preferences: MenusRig.Profile());
+            Global.SwitchScene("Scenes/boot");
+            host.Step();
+            Assert.Throws<ArgumentException>(() => host.Step());
+            host.Step();
+            Assert.Null(Global.strings);
+            Assert.Equal(1f, MenusRig.Group("Boot Error").alpha);
+            Assert.Contains("·", MenusRig.Find("Error Title").GetComponent<Text>()!.text);
+            Assert.EndsWith(": Strings/en-US", MenusRig.Find("Error Resource").GetComponent<Text>()!.text);
+        }
+        finally
+        {
+            Engine.Resources.Unregister("Strings/en-US");
+            Global.strings = before;
+        }
+    }
 }

@@ -102,4 +102,21 @@ public class MenuSceneTests
         Assert.True(host.RunUntil(() => host.Host.QuitRequested, 2));
         Assert.Equal(1f, Global.menuWorldCardScrollPosition);
     }
+
+    [Fact]
+    public void The_menu_starts_the_main_theme_only_when_nothing_plays()
+    {
+        using var host = MenusRig.Menu(MenusRig.Profile());
+        var music = Assert.Single(Brizan.Engine.Object.FindObjectsOfType<MusicController>());
+        Assert.Same(music, Global.Music);
+        Assert.Equal(MusicController.MusicClip.MainTheme, music.CurrentlyPlaying);
+        Assert.NotNull(music.mainThemeClip);
+        music.PlaySecondaryTheme(0f);
+        Global.SwitchScene("Scenes/tutorial");
+        host.Step(2);
+        Global.SwitchScene("Scenes/menu");
+        host.Step(2);
+        Assert.Same(music, Assert.Single(Brizan.Engine.Object.FindObjectsOfType<MusicController>()));
+        Assert.Equal(MusicController.MusicClip.SecondaryTheme, music.CurrentlyPlaying);
+    }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Brizan.Content;
 using Brizan.End;
 using Brizan.Engine;
@@ -117,5 +118,63 @@ public sealed class EndingSceneTests : IDisposable
             Assert.Equal(modelThere, GameObject.Find("Test Kite Model") is not null);
         }
         finally { Global.playerKite = null; }
+    }
+}
+
+public sealed class EndingBackdropIrisTests
+{
+    private static bool Inside(Vector2 p, Vector2[] quad)
+    {
+        // Convex quad: the point is on the same side of every edge.
+        float sign = 0;
+        for (int i = 0; i < 4; i++)
+        {
+            var a = quad[i];
+            var b = quad[(i + 1) % 4];
+            float cross = (b.X - a.X) * (p.Y - a.Y) - (b.Y - a.Y) * (p.X - a.X);
+            if (MathF.Abs(cross) < 1e-9f) continue;
+            if (sign == 0) sign = MathF.Sign(cross);
+            else if (MathF.Sign(cross) != sign) return false;
+        }
+        return true;
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    [InlineData(2520, 1080)]
+    [InlineData(1080, 2520)]
+    public void The_backdrop_swaps_while_its_iris_covers_the_whole_view(int w, int h)
+    {
+        ContentCatalog.RegisterAll();
+        using var host = new HeadlessHost(w, h, frameTime: 0.02f);
+        DevLaunch.EnsureReady();
+        host.Load("Scenes/ending");
+        var bg = Engine.Object.FindObjectOfType<EndBackgroundController>()!;
+        var iris = bg.lensCover!;
+        host.Step();
+        Assert.All(iris.parts, p => Assert.Equal(0, p.rect.localScale.Y));
+
+        // The iris shuts completely while the first backdrop is still up...
+        Assert.True(host.RunUntil(() => iris.parts.All(p => p.rect.localScale.Y == 1), bg.time));
+        Assert.Equal(0, bg.CurrentBackground);
+        var cam = Camera.main!;
+        var quads = iris.parts.Select(p =>
+        {
+            var face = p.rect.Find("Face")!;
+            var mesh = face.GetComponent<MeshRenderer>()!.mesh!;
+            return new[] { 0, 1, 2, 3 }.Select(i =>
+            {
+                var v = cam.WorldToViewportPoint(face.TransformPoint(mesh.vertices[i]));
+                return new Vector2(v.X, v.Y);
+            }).ToArray();
+        }).ToList();
+        for (float x = 0.01f; x < 1; x += 0.06f)
+            for (float y = 0.01f; y < 1; y += 0.06f)
+                Assert.True(quads.Any(q => Inside(new Vector2(x, y), q)), $"backdrop seen at ({x:0.00}, {y:0.00})");
+
+        // ...and the next one comes up behind it as it opens.
+        Assert.True(host.RunUntil(() => bg.CurrentBackground == 1, 1));
+        Assert.True(iris.phase < 0);
     }
 }

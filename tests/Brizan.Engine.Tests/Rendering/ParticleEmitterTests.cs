@@ -134,6 +134,8 @@ public class ParticleEmitterTests
         var e = Make(x => { x.rateOverTime = 50; x.startLifetime = 0.5f; x.colorOverLifetime = new[] { Color.white, Color.clear }; });
         host.Step(50);
         Assert.InRange(e.particleCount, 24, 25);
+        // A first run outside the measurement: the runtime may allocate while it prepares code paths.
+        Run(e, 1f);
         long before = GC.GetAllocatedBytesForCurrentThread();
         Run(e, 1f);
         Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());

@@ -66,7 +66,7 @@ public class CameraControllerTests
     [Fact]
     public void The_camera_climbs_with_the_kite_raising_the_floor_and_the_borders_and_sinks_only_part_way()
     {
-        using var f = Flight.Start(new WorldSpec { Gravity = 0f });
+        using var f = Flight.Start(new TestWorld { Gravity = 0f });
         var cam = f.CameraRig.transform;
         var borders = GameObject.Find("Borders")!.transform;
         float startY = cam.position.Y, bordersY = borders.position.Y;
@@ -101,7 +101,7 @@ public class CameraControllerTests
     [Fact]
     public void The_camera_follows_the_kite_sideways_by_the_multiplier_and_stands_still_once_it_is_dead()
     {
-        using var f = Flight.Start(new WorldSpec { Gravity = 0f });
+        using var f = Flight.Start(new TestWorld { Gravity = 0f });
         f.LaunchUp();
         HoldKiteAt(f, new Vector3(10f, 5f, 0f));
         f.Host.RunSeconds(2f);
@@ -126,7 +126,7 @@ public class CameraControllerTests
     [Fact]
     public void The_sky_material_gets_the_blend_of_the_camera_height_each_frame()
     {
-        using var f = Flight.Start(new WorldSpec { Gravity = 0f, Stratosphere = 0f, Space = 20f });
+        using var f = Flight.Start(new TestWorld { Gravity = 0f, Stratosphere = 0f, Space = 20f });
         var sky = f.CameraRig.GetComponent<Skybox>()!.material!;
         float y = f.CameraRig.transform.position.Y;
         Assert.Equal(y / 20f, sky.GetFloat("_Blend"), 4);

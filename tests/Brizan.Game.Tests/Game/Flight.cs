@@ -10,7 +10,7 @@ using Brizan.Util;
 namespace Brizan.Game.Tests.Game;
 
 /// <summary>What a test world looks like; every flight test world is written from one of these.</summary>
-public sealed record WorldSpec
+public sealed record TestWorld
 {
     public float Gravity { get; init; } = 3.2f;
     public float Wind { get; init; }
@@ -76,9 +76,9 @@ public sealed class Flight : IDisposable
         Probe = new GameObject("Probe").AddComponent<FixedProbe>();
     }
 
-    public static Flight Start(WorldSpec? spec = null, int width = 1280, int height = 720)
+    public static Flight Start(TestWorld? world = null, int width = 1280, int height = 720)
     {
-        spec ??= new WorldSpec();
+        world ??= new TestWorld();
         ContentCatalog.RegisterAll();
         Templates.Register(KiteModelPath, () =>
         {
@@ -92,34 +92,34 @@ public sealed class Flight : IDisposable
             go.AddComponent<WindConfigurationController>().values = new WindCfg
             {
                 pattern = Curve.Constant(1f),
-                intensityOverAltitude = Curve.Constant(spec.Wind),
+                intensityOverAltitude = Curve.Constant(world.Wind),
                 patternTime = 10f,
             };
             return go;
         });
-        string triggers = string.Concat(spec.AdTriggers.Select(t => "adTrigger=" + t + "\n"));
+        string triggers = string.Concat(world.AdTriggers.Select(t => "adTrigger=" + t + "\n"));
         Resources.Register("Tests/flight/world1", new TextAsset(
-            $"gravity={spec.Gravity.ToString(System.Globalization.CultureInfo.InvariantCulture)}\nwind=Tests/flight/wind\n" +
-            $"stratosphereAltitude={spec.Stratosphere}\nspaceAltitude={spec.Space}\nfog=#CFE6F2\n{triggers}"));
+            $"gravity={world.Gravity.ToString(System.Globalization.CultureInfo.InvariantCulture)}\nwind=Tests/flight/wind\n" +
+            $"stratosphereAltitude={world.Stratosphere}\nspaceAltitude={world.Space}\nfog=#CFE6F2\n{triggers}"));
         Resources.Register("Tests/flight/world2", new TextAsset("gravity=3.2\nwind=Tests/flight/wind\n"));
         Resources.Register("Tests/flight/worlds", new TextAsset(
-            $"1,Scenes/baseWorld,Tests/flight/world1,Cards/a,,{(spec.Final ? "end" : "2")},{spec.Bronze},{spec.Silver},{spec.Gold}\n" +
-            $"2,Scenes/baseWorld,Tests/flight/world2,Cards/b,1,{(spec.Final ? "1" : "end")},500,900,1400\n"));
+            $"1,Scenes/baseWorld,Tests/flight/world1,Cards/a,,{(world.Final ? "end" : "2")},{world.Bronze},{world.Silver},{world.Gold}\n" +
+            $"2,Scenes/baseWorld,Tests/flight/world2,Cards/b,1,{(world.Final ? "1" : "end")},500,900,1400\n"));
         Resources.Register("Tests/flight/kites", new TextAsset(
             "fm=0,7.25,3.0,1.05\nkite=1,KITE-NAME-01,0,0,0,0," + KiteModelPath + ",Skins/none,,starter\n" +
-            string.Concat(spec.Kites.Select(k => k + "\n"))));
+            string.Concat(world.Kites.Select(k => k + "\n"))));
 
         var host = new HeadlessHost(width, height, 0.02f);
         Global.strings = new StringData(Resources.Load<TextAsset>("Strings/en-US"));
         Global.savegame = new SavegameData();
-        if (spec.HiScore != 0) Global.savegame.SetHiScore(1, spec.HiScore);
+        if (world.HiScore != 0) Global.savegame.SetHiScore(1, world.HiScore);
         Global.kites = new KiteData(Resources.Load<TextAsset>("Tests/flight/kites"));
         // A fresh catalogue each flight, so that the session's per-world counts start at zero.
         Global.worlds = new WorldData(Resources.Load<TextAsset>("Tests/flight/worlds"));
         Global.worlds.AvailabilityCheck(Global.savegame);
-        var world = Global.worlds[1]!;
-        world.Parse();
-        Global.map = world;
+        var first = Global.worlds[1]!;
+        first.Parse();
+        Global.map = first;
         Global.playerKite = Global.kites[1];
         Global.AdControl = null;
         host.Load(BaseWorldScene.Path);

@@ -8,7 +8,7 @@ public class GameControllerFlowTests
     [Fact]
     public void The_start_area_gives_way_to_the_game_area_at_launch_and_the_attempt_counts_once()
     {
-        using var f = Flight.Start(new WorldSpec { Gravity = 0f });
+        using var f = Flight.Start(new TestWorld { Gravity = 0f });
         var start = f.Group(f.Game.startUI);
         Assert.Equal((1f, true, true), (start.alpha, start.interactable, start.blocksRaycasts));
         Assert.Equal(0f, f.Group(f.Game.gameUI).alpha);
@@ -56,7 +56,7 @@ public class GameControllerFlowTests
     [Fact]
     public void Back_pauses_the_flight_and_nothing_moves_until_it_is_pressed_again()
     {
-        using var f = Flight.Start(new WorldSpec { Wind = 3f });
+        using var f = Flight.Start(new TestWorld { Wind = 3f });
         f.LaunchUp();
         f.Host.RunSeconds(0.5f);
         f.Host.PressKey(KeyCode.Escape);
@@ -98,6 +98,24 @@ public class GameControllerFlowTests
     }
 
     [Theory]
+    [InlineData(KeyCode.Space)]
+    [InlineData(KeyCode.UpArrow)]
+    public void On_the_desktop_a_key_launches_and_the_held_space_bar_thrusts(KeyCode launchKey)
+    {
+        using var f = Flight.Start(new TestWorld { Gravity = 0f });
+        f.Host.PressKey(launchKey);
+        f.Host.Step();
+        Assert.Equal(PlayerState.Flying, f.Player.State);
+        Assert.True(f.Player.RigidbodyPosition.Y > 1f || f.Body.velocity.Y > 1f);
+        f.Host.KeyDown(KeyCode.Space);
+        f.Host.Step(3);
+        Assert.Equal(PlayerState.Accelerating, f.Player.State);
+        f.Host.KeyUp(KeyCode.Space);
+        f.Host.Step(2);
+        Assert.Equal(PlayerState.Flying, f.Player.State);
+    }
+
+    [Theory]
     [InlineData(131.6f, "132 m")]
     [InlineData(-2.7f, "-3 m")]
     [InlineData(2.5f, "2 m")]
@@ -119,7 +137,7 @@ public class GameControllerFlowTests
     [Fact]
     public void The_read_outs_show_altitude_saved_money_and_the_wind()
     {
-        using var f = Flight.Start(new WorldSpec { Gravity = 0f, Wind = 4f });
+        using var f = Flight.Start(new TestWorld { Gravity = 0f, Wind = 4f });
         Global.savegame!.AddMoney(120);
         f.LaunchUp();
         f.Body.position = new Vector3(0f, 131.6f, 0f);

@@ -72,7 +72,7 @@ public class PlayerControllerTests
     [Fact]
     public void Held_thrust_spends_the_store_then_waits_above_three_or_for_a_new_touch()
     {
-        using var f = Flight.Start(new WorldSpec { Gravity = 0f });
+        using var f = Flight.Start(new TestWorld { Gravity = 0f });
         f.LaunchUp();
         f.HoldTouch();
         f.Host.Step(2);
@@ -104,7 +104,7 @@ public class PlayerControllerTests
     [Fact]
     public void Gliding_recharges_two_a_second_up_to_full_and_a_power_up_fills_it()
     {
-        using var f = Flight.Start(new WorldSpec { Gravity = 0f });
+        using var f = Flight.Start(new TestWorld { Gravity = 0f });
         f.LaunchUp();
         f.HoldTouch();
         f.Host.RunSeconds(2f);
@@ -122,7 +122,7 @@ public class PlayerControllerTests
     [Fact]
     public void Thrust_is_capped_at_the_top_speed_with_the_shock_collar_on_and_gliding_switches_it_off()
     {
-        using var f = Flight.Start(new WorldSpec { Gravity = 0f });
+        using var f = Flight.Start(new TestWorld { Gravity = 0f });
         f.LaunchUp();
         f.HoldTouch();
         float fastest = 0f;
@@ -142,7 +142,7 @@ public class PlayerControllerTests
     [InlineData(0f, -4f)]
     public void Each_glide_step_adds_gravity_and_the_wind_push_and_rolls_with_the_wind(float gravity, float wind)
     {
-        using var f = Flight.Start(new WorldSpec { Gravity = gravity, Wind = wind });
+        using var f = Flight.Start(new TestWorld { Gravity = gravity, Wind = wind });
         f.LaunchUp();
         var speeds = new List<(Vector3 v, Vector3 w)>();
         f.Probe.onFixed = () => speeds.Add((f.Body.velocity, f.Body.angularVelocity));
@@ -165,7 +165,7 @@ public class PlayerControllerTests
     [Fact]
     public void A_tilted_kite_is_turned_back_into_the_screen_plane_each_step()
     {
-        using var f = Flight.Start(new WorldSpec { Gravity = 0f });
+        using var f = Flight.Start(new TestWorld { Gravity = 0f });
         f.LaunchUp();
         f.Body.constraints = RigidbodyConstraints.None;
         f.Body.rotation = EulerMath.FromEuler(25f, 40f, 30f);
@@ -187,7 +187,7 @@ public class PlayerControllerTests
     [InlineData(Hit.GroundOnAnotherLayer, false)]
     public void What_kills_the_kite(Hit hit, bool dies)
     {
-        using var f = Flight.Start(new WorldSpec { Gravity = 0f });
+        using var f = Flight.Start(new TestWorld { Gravity = 0f });
         if (hit is not (Hit.GroundBeforeLaunch or Hit.BorderBeforeLaunch)) f.LaunchUp();
         var at = f.Player.RigidbodyPosition;
         switch (hit)
@@ -245,7 +245,7 @@ public class PlayerControllerTests
     [Fact]
     public void Freezing_twice_and_unfreezing_once_gives_back_the_first_saved_velocities()
     {
-        using var f = Flight.Start(new WorldSpec { Gravity = 0f });
+        using var f = Flight.Start(new TestWorld { Gravity = 0f });
         f.LaunchUp();
         f.Body.velocity = new Vector3(1f, 2f, 0f);
         f.Body.angularVelocity = new Vector3(0f, 0f, 0.5f);

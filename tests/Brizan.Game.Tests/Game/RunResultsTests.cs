@@ -38,7 +38,7 @@ public class RunResultsTests
     [InlineData(30f, 60, Title.Lose, false, "")]                             // equal to the best: nothing
     public void The_results_show_one_title_the_fitting_buttons_and_the_message(float altitude, int best, Title title, bool next, string message)
     {
-        using var f = Flight.Start(new WorldSpec { Gravity = 0f, HiScore = best });
+        using var f = Flight.Start(new TestWorld { Gravity = 0f, HiScore = best });
         CrashAt(f, altitude);
         var titles = new[] { f.Game.titleLayoutLose!, f.Game.titleLayoutBronze!, f.Game.titleLayoutSilver!, f.Game.titleLayoutGold! };
         for (int i = 0; i < 4; i++) Assert.Equal(i == (int)title, titles[i].gameObject.activeSelf);
@@ -54,7 +54,7 @@ public class RunResultsTests
     [Fact]
     public void The_counters_run_one_after_another_and_the_buttons_wait_for_the_tail()
     {
-        using var f = Flight.Start(new WorldSpec { Gravity = 0f });
+        using var f = Flight.Start(new TestWorld { Gravity = 0f });
         f.LaunchUp();
         f.Body.position = new Vector3(0f, 200f, 0f);
         f.Host.Step();
@@ -86,7 +86,7 @@ public class RunResultsTests
     [Fact]
     public void Coins_are_saved_at_once_and_counted_in_the_score()
     {
-        using var f = Flight.Start(new WorldSpec { Gravity = 0f });
+        using var f = Flight.Start(new TestWorld { Gravity = 0f });
         f.LaunchUp();
         foreach (var tag in new[] { "Tag_Coin_010", "Tag_Coin_050", "Tag_Coin_100", "Tag_Coin_500", "Tag_Other" })
             f.Game.PlayerCollected(new GameObject(tag) { tag = tag });
@@ -105,7 +105,7 @@ public class RunResultsTests
     {
         var lines = Enumerable.Range(0, kites).Select(i => $"kite={10 + i},KITE-NAME-01,1,1,100,0,{Flight.KiteModelPath},Skins/none,,starter")
             .Append("kite=20,KITE-NAME-01,3,1,100,0," + Flight.KiteModelPath + ",Skins/none,,starter").ToArray();
-        using var f = Flight.Start(new WorldSpec { Gravity = 0f, Kites = lines });
+        using var f = Flight.Start(new TestWorld { Gravity = 0f, Kites = lines });
         CrashAt(f, 200f, 3.2f);
         var note = f.Game.notificationUI.GetComponentInChildren<Text>();
         if (prefix is null)
@@ -144,7 +144,7 @@ public class RunResultsTests
     [InlineData(new[] { "NewHiScore, ScoreGold" }, 0, 350f, 0, false, false)]
     public void The_ad_triggers_decide_whether_an_interstitial_is_due(string[] triggers, int earlier, float altitude, int best, bool shown, bool due)
     {
-        using var f = Flight.Start(new WorldSpec { Gravity = 0f, AdTriggers = triggers, HiScore = best });
+        using var f = Flight.Start(new TestWorld { Gravity = 0f, AdTriggers = triggers, HiScore = best });
         for (int i = 0; i < earlier; i++) Global.SessionInfo.IncrementAttempts(f.World);
         if (shown) Global.SessionInfo.MarkAdDisplayed(f.World);
         CrashAt(f, altitude, 0.1f);
@@ -164,7 +164,7 @@ public class RunResultsTests
     [InlineData(Press.Next, false, false, false, null, 1, null)]
     public void Replay_and_next_leave_for_their_scene(Press press, bool ad, bool final, bool open, string? scene, int world, string? adNext)
     {
-        using var f = Flight.Start(new WorldSpec
+        using var f = Flight.Start(new TestWorld
         {
             Gravity = 0f, Final = final,
             AdTriggers = ad ? new[] { "ScoreBronze" } : Array.Empty<string>(),

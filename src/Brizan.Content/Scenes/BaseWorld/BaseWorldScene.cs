@@ -137,6 +137,8 @@ public static class BaseWorldScene
         var ground = new GameObject("Ground") { tag = "Tag_Ground" };
         ground.transform.position = new Vector3(0f, -1f, 30f);
         ground.AddComponent<BoxCollider>().size = new Vector3(600f, 2f, 140f);
+        // The world's scenery draws its own land; the plain slab only shows when a world has none.
+        if (map.LandPath is { } land && Engine.Scenes.Exists(land)) return;
         var r = ground.AddComponent<MeshRenderer>();
         r.mesh = MeshFactory.Box(new Vector3(600f, 2f, 140f));
         var grass = Color.Hex("#4E9A45");

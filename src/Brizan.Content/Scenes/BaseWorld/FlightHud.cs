@@ -1,3 +1,4 @@
+using Brizan.Collectible;
 using System.Numerics;
 using Brizan.Content.Ui;
 using Brizan.Engine;
@@ -80,8 +81,16 @@ public static class FlightHud
     private static void BuildStart(GameController game)
     {
         var area = game.startUI;
-        var arrow = UiKit.Label(area, "Launch Arrow", "→", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 140), 110, UiFont.Body, TextAnchor.MiddleCenter, UiKit.Gold);
-        arrow.transform.localEulerAngles = new Vector3(0, 0, 90);
+        // Two chevrons pointing up, bobbing between the hint and the kite.
+        var arrow = UiKit.Rect(area, "Launch Arrow", new Vector2(0.5f, 0.49f), Vector2.Zero, new Vector2(120, 120));
+        for (int i = 0; i < 2; i++)
+            for (int side = -1; side <= 1; side += 2)
+            {
+                var arm = UiKit.Panel(arrow.transform, $"Chevron {i} {side}", Centre, new Vector2(side * 19, i * 34 - 10), new Vector2(60, 18), UiKit.Gold.WithAlpha(1f - i * 0.35f));
+                arm.cornerRadius = 9;
+                arm.raycastTarget = false;
+                arm.transform.localEulerAngles = new Vector3(0, 0, side * -40);
+            }
         arrow.gameObject.AddComponent<HintBob>();
         var panel = UiKit.Panel(area, "Hint Panel", new Vector2(0.5f, 0.66f), Vector2.Zero, new Vector2(860, 110));
         var hint = UiKit.Label(panel.transform, "Start Hint", "", Centre, Vector2.Zero, new Vector2(820, 100), 48, UiFont.Title, TextAnchor.MiddleCenter);

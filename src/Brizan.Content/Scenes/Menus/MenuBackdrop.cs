@@ -59,6 +59,41 @@ public static class MenuBackdrop
             r.sharedMaterial = hillMats[i % 2];
         }
 
+        // Trees in the foreground, so that a tall window's lower half is not bare grass.
+        var crown = MeshFactory.Cone(1f, 2.6f, 7, flat: true);
+        var trunk = MeshFactory.Cylinder(0.18f, 1f, 6, flat: true);
+        var crownMats = new[] { new Material(ShaderKind.Lit) { color = Color.Hex("#3E8E4A") }, new Material(ShaderKind.Lit) { color = Color.Hex("#2F7A45") } };
+        var trunkMat = new Material(ShaderKind.Lit) { color = Color.Hex("#8A5A3B") };
+        for (int i = 0; i < 12; i++)
+        {
+            var tree = new GameObject($"Tree {i}");
+            float side = i % 2 == 0 ? -1 : 1;
+            float tz = 6 + i * 2.2f;
+            // Spread with the view's width at that depth: near the middle for tall windows, out to the sides for wide ones.
+            tree.transform.position = new Vector3(side * (2.5f + (float)rnd.NextDouble() * (0.8f * (tz + 12) - 2.5f)), -3f, tz);
+            float s = 0.9f + (float)rnd.NextDouble() * 0.6f;
+            tree.transform.localScale = new Vector3(s, s, s);
+            var t = GameObject.CreateChild(tree.transform, "Trunk");
+            t.transform.localPosition = new Vector3(0, 0.5f, 0);
+            var tr = t.AddComponent<MeshRenderer>(); tr.mesh = trunk; tr.sharedMaterial = trunkMat;
+            var c = GameObject.CreateChild(tree.transform, "Crown");
+            c.transform.localPosition = new Vector3(0, 2.2f, 0);
+            var cr = c.AddComponent<MeshRenderer>(); cr.mesh = crown; cr.sharedMaterial = crownMats[i % 2];
+        }
+
+        // Flowers dotted over the near grass.
+        var bloom = MeshFactory.Sphere(0.13f, 6, 4, flat: true);
+        var bloomMats = new[] { UiKit.Coral, UiKit.Gold, UiKit.Cream, Color.Hex("#C27BA0") }.Select(c => new Material(ShaderKind.Lit) { color = c }).ToArray();
+        for (int i = 0; i < 90; i++)
+        {
+            var f = new GameObject($"Flower {i}");
+            float fz = -3 + (float)rnd.NextDouble() * 16;
+            f.transform.position = new Vector3(((float)rnd.NextDouble() * 2 - 1) * 0.9f * (fz + 12), -2.9f, fz);
+            var r = f.AddComponent<MeshRenderer>();
+            r.mesh = bloom;
+            r.sharedMaterial = bloomMats[i % bloomMats.Length];
+        }
+
         var puff = MeshFactory.Sphere(1f, 10, 6, flat: true);
         var cloudMat = new Material(ShaderKind.Lit) { color = Cloud };
         for (int i = 0; i < 9; i++)

@@ -86,13 +86,13 @@ public static class MenuCards
     private static void Padlock(Transform parent, Vector2 anchor, Vector2 position)
     {
         var root = UiKit.Rect(parent, "Padlock", anchor, position, new Vector2(140, 170), new Vector2(0.5f, 0.5f));
-        var arch = UiKit.Panel(root.transform, "Shackle", new Vector2(0.5f, 1f), new Vector2(0, -55), new Vector2(96, 110), UiKit.Cream);
+        var arch = UiKit.Panel(root.transform, "Shackle", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(96, 110), UiKit.Cream);
         arch.cornerRadius = 48;
         arch.raycastTarget = false;
         var hole = UiKit.Panel(arch.transform, "Shackle Hole", new Vector2(0.5f, 0.5f), new Vector2(0, -8), new Vector2(62, 94), Color.Hex("#35445B"));
         hole.cornerRadius = 31;
         hole.raycastTarget = false;
-        var body = UiKit.Panel(root.transform, "Body", new Vector2(0.5f, 0f), new Vector2(0, 50), new Vector2(130, 100), UiKit.Gold);
+        var body = UiKit.Panel(root.transform, "Body", new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(130, 100), UiKit.Gold);
         body.cornerRadius = 18;
         body.raycastTarget = false;
         UiKitMenus.Disc(body.transform, "Keyhole", new Vector2(0.5f, 0.5f), new Vector2(0, 8), 26, UiKit.Navy);

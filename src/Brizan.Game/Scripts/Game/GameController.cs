@@ -1,3 +1,4 @@
+using Brizan.Collectible;
 using System.Globalization;
 using System.Numerics;
 using Brizan.Ad;

@@ -1,6 +1,6 @@
 using Brizan.Engine;
 
-namespace Brizan.Game.Collectible;
+namespace Brizan.Collectible;
 
 /// <summary>A UI glow resting at a low alpha that flashes to full colour on demand and dims back.</summary>
 public class GlowingSpriteController : Behaviour
