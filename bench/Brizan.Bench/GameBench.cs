@@ -45,6 +45,7 @@ public static class GameBench
         new("mem.ws.5", "resident after GC at 5 min", "MB", null, ""),
         new("mem.ws.10", "resident after GC at 10 min", "MB", f => Flat(f), "flat (Δ1→10 min ≤ 10%)"),
         new("mem.heap.10", "managed heap after GC at 10 min", "MB", null, ""),
+        new("mem.committed.10", "memory the GC holds committed at 10 min", "MB", null, ""),
         new("mem.peak", "peak resident over the 10-minute flight", "MB", f => Below(f, "mem.peak", 300), "< 300 MB"),
         new("mem.altitude", "altitude reached in the 10-minute flight (best run)", "m", null, ""),
     };
@@ -284,7 +285,11 @@ public static class GameBench
                         GC.Collect();
                         me.Refresh();
                         Console.WriteLine(FormattableString.Invariant($"FIG mem.ws.{name} {me.WorkingSet64 / 1048576.0:R}"));
-                        if (at == total) Console.WriteLine(FormattableString.Invariant($"FIG mem.heap.10 {GC.GetTotalMemory(false) / 1048576.0:R}"));
+                        if (at == total)
+                        {
+                            Console.WriteLine(FormattableString.Invariant($"FIG mem.heap.10 {GC.GetTotalMemory(false) / 1048576.0:R}"));
+                            Console.WriteLine(FormattableString.Invariant($"FIG mem.committed.10 {GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:R}"));
+                        }
                     }
                 if (!pilot.Alive) break;
             }
