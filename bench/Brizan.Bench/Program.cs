@@ -6,6 +6,7 @@ public static class Program
     private static readonly Dictionary<string, Func<string[], int>> benches = new(StringComparer.Ordinal)
     {
         ["catalogue"] = CatalogueBench.Run,
+        ["game"] = GameBench.Run,
         ["physics"] = PhysicsBench.Run,
         ["sounds"] = SoundsBench.Run,
         ["ui-overlay"] = a => Brizan.Engine.Raylib.UiOverlayBench.Run(withUi: !a.Contains("--no-ui")),

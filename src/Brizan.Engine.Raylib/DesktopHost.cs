@@ -9,6 +9,7 @@ public static class DesktopHost
     public static int Run(DesktopOptions options)
     {
         SetTraceLogCallbackToLog();
+        RaylibUiPass.PrepareFonts();
         // Always run: otherwise raylib sleeps inside EndDrawing while minimised, the game never learns it lost the
         // window (a flight would not pause) and the first frame after restoring is one long stall.
         SetConfigFlags(ConfigFlags.ResizableWindow | (options.Msaa ? ConfigFlags.Msaa4xHint : 0) | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
@@ -61,6 +62,7 @@ public static class DesktopHost
                 host.IsFullScreen = full;
             };
             if (startFull) Screen.fullScreen = true;
+            options.ContentReady?.GetAwaiter().GetResult();
             if (host.LoadFirstScene(options.FirstScene) is null)
             {
                 Log.Error($"The first scene '{options.FirstScene}' doesn't exist.");
@@ -94,8 +96,10 @@ public static class DesktopHost
                 bool last = options.Frames > 0 && frames >= options.Frames;
                 if (last && options.ScreenshotPath is { } shot) renderer.CapturePath = Path.GetFullPath(shot);
                 bench?.Begin();
+                string? activeBefore = options.ReportReadyScene is null ? null : SceneManager.GetActiveScene()?.path;
                 host.Frame(GetFrameTime());
                 if (bench is not null && bench.End()) break;
+                if (options.ReportReadyScene is { } ready && ReadyReport.Check(ready, activeBefore, host)) break;
                 if (last)
                 {
                     if (options.ScreenshotPath is not null && !renderer.CaptureSucceeded)

@@ -17,5 +17,9 @@ public sealed class DesktopOptions
     public SystemLanguage? Language { get; init; }
     /// <summary>Open with the window size and fullscreen state of the last launch, and remember changes.</summary>
     public bool RememberWindow { get; init; }
+    /// <summary>Print "READY ms" (since process start) and quit at the end of the first frame in which this scene is active and its UI takes input.</summary>
+    public string? ReportReadyScene { get; init; }
+    /// <summary>Registration running alongside the window's opening; awaited before the first scene loads.</summary>
+    public Task? ContentReady { get; init; }
     public required string FirstScene { get; init; }
 }

@@ -13,10 +13,15 @@ internal sealed class RaylibUiPass : IRenderPass, IDisposable
     private Font body, title;
     private bool fontsLoaded;
 
+    private static int[] Codepoints() => Enumerable.Range(32, 95).Concat(Glyphs.EnumerateRunes().Select(r => r.Value)).Distinct().ToArray();
+
+    /// <summary>Starts rasterising the faces in the background (call before the window opens).</summary>
+    public static void PrepareFonts() => FontBaker.Start(FontPixels, Codepoints(), UiFonts.PathOf(UiFont.Body), UiFonts.PathOf(UiFont.Title));
+
     private void LoadFonts()
     {
         fontsLoaded = true;
-        int[] cps = Enumerable.Range(32, 95).Concat(Glyphs.EnumerateRunes().Select(r => r.Value)).Distinct().ToArray();
+        int[] cps = Codepoints();
         body = LoadFace(UiFonts.PathOf(UiFont.Body), cps);
         title = LoadFace(UiFonts.PathOf(UiFont.Title), cps);
     }
@@ -34,8 +39,9 @@ internal sealed class RaylibUiPass : IRenderPass, IDisposable
     private static Font LoadFace(string? path, int[] cps)
     {
         if (path is null) return GetFontDefault();
-        var f = LoadFontEx(path, FontPixels, cps, cps.Length);
-        GenTextureMipmaps(ref f.Texture);
+        if (!FontBaker.TryTake(path, FontPixels, out var f)) f = LoadFontEx(path, FontPixels, cps, cps.Length);
+        // A baked atlas brings its mip levels; making them on the GPU costs a software GL a shader compile at start-up.
+        if (f.Texture.Mipmaps <= 1) GenTextureMipmaps(ref f.Texture);
         SetTextureFilter(f.Texture, TextureFilter.Trilinear);
         return f;
     }

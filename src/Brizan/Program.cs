@@ -11,12 +11,14 @@ public static class Program
         CommandLine.Parse(args);
         string dataDir = DataFolder.Resolve(CommandLine.Get("data-dir"));
         OpenPlayerFiles(dataDir);
-        ContentCatalog.RegisterAll();
+        // Content is made (skins, cards, meshes) while the window and the GL context open; the first scene waits for it.
+        var content = Task.Run(ContentCatalog.RegisterAll);
 
         long frames = CommandLine.GetInt("frames") ?? 0;
         var options = new DesktopOptions
         {
             FirstScene = CommandLine.Get("scene") ?? ContentCatalog.FirstScene,
+            ContentReady = content,
             Frames = frames,
             ScreenshotPath = CommandLine.Get("screenshot"),
             Width = Math.Max(320, CommandLine.GetInt("width") ?? 1280),
@@ -24,8 +26,9 @@ public static class Program
             BenchFrames = CommandLine.GetInt("bench-render") ?? 0,
             Msaa = CommandLine.GetInt("msaa") != 0,
             Language = ParseLanguage(CommandLine.Get("lang")),
+            ReportReadyScene = CommandLine.Get("report-ready"),
             // Automated and sized runs leave the player's window alone.
-            RememberWindow = frames == 0 && !CommandLine.Has("width") && !CommandLine.Has("height") && !CommandLine.Has("bench-render"),
+            RememberWindow = frames == 0 && !CommandLine.Has("width") && !CommandLine.Has("height") && !CommandLine.Has("bench-render") && !CommandLine.Has("report-ready"),
         };
         int code = DesktopHost.Run(options);
         Log.CloseFile();

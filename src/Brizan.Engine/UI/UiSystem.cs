@@ -142,6 +142,16 @@ public sealed class UiSystem : IEngineSystem
         return null;
     }
 
+    /// <summary>True when events are on and some clickable widget can take the pointer (as of the last layout).</summary>
+    public bool AcceptsInput()
+    {
+        if (!EventsEnabled) return false;
+        foreach (var (item, blocks, interactable) in targets)
+            if (blocks && interactable && item.graphic.raycastTarget && FindWidget(item.graphic.gameObject, w => w.HandlesClick && w.interactable) is not null)
+                return true;
+        return false;
+    }
+
     /// <summary>Point inside a rectangle as drawn, turned about its pivot.</summary>
     public static bool Contains(UiRect r, Vector2 p)
     {
@@ -159,7 +169,9 @@ public sealed class UiSystem : IEngineSystem
         targets.Clear();
         selectables.Clear();
         sorted.Clear();
-        foreach (var c in Canvas.All) if (c.isActiveAndEnabled) sorted.Add(c);
+        // Indexed: a foreach over the read-only view would box its enumerator twice a frame.
+        var canvases = Canvas.All;
+        for (int i = 0; i < canvases.Count; i++) if (canvases[i].isActiveAndEnabled) sorted.Add(canvases[i]);
         // Stable: canvases of equal order keep their creation order (the later one on top).
         for (int i = 1; i < sorted.Count; i++)
         {

@@ -1,0 +1,90 @@
+using System.Diagnostics;
+using System.Globalization;
+using Brizan.Engine;
+
+namespace Brizan.Content.Tests.Robustness;
+
+/// <summary>
+/// A scripted session (tests/SessionRunner) is killed with SIGKILL at random moments; every time, the preferences
+/// file must parse and hold at least the money and high score of the last frame that was drawn.
+/// </summary>
+public sealed class SessionKillTests : IDisposable
+{
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "brizan-kill-" + Guid.NewGuid().ToString("N"));
+    private string FilePath => Path.Combine(dir, "preferences.txt");
+
+    public SessionKillTests() => Directory.CreateDirectory(dir);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public async Task KilledAtRandomMomentsTheFileKeepsWhatWasLastShown()
+    {
+        string runner = Path.Combine(AppContext.BaseDirectory, "SessionRunner.dll");
+        Assert.True(File.Exists(runner), runner);
+        int seed = Environment.TickCount & 0xFFFF;
+        var random = new Random(seed);
+        (int money, int hiScore) shown = (0, 0);
+        int worldId = -1;
+        for (int round = 0; round < 6; round++)
+        {
+            var psi = new ProcessStartInfo("dotnet", $"\"{runner}\" \"{FilePath}\" {seed + round}")
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            using var p = Process.Start(psi)!;
+            var errors = p.StandardError.ReadToEndAsync();
+            var lines = new List<string>();
+            var firstFrame = new ManualResetEventSlim();
+            var reader = Task.Run(() =>
+            {
+                while (p.StandardOutput.ReadLine() is { } line)
+                {
+                    lock (lines) lines.Add(line);
+                    firstFrame.Set();
+                }
+            });
+            if (!firstFrame.Wait(TimeSpan.FromSeconds(60)))
+            {
+                if (!p.HasExited) p.Kill();
+                await p.WaitForExitAsync();
+                Assert.Fail($"the session never drew a frame (exit {p.ExitCode}): {await errors}");
+            }
+            // Long enough into the session for coins and crashes, at a moment no frame knows about.
+            await Task.Delay(random.Next(300, 2500));
+            p.Kill(); // SIGKILL: no flush, no quit callbacks
+            await p.WaitForExitAsync();
+            await reader.WaitAsync(TimeSpan.FromSeconds(10));
+
+            lock (lines)
+            {
+                foreach (var line in lines)
+                {
+                    var parts = line.Split(' ');
+                    // The last line may be cut off by the kill; only whole ones count.
+                    if (parts.Length != 4 || parts[0] != "SHOWN") continue;
+                    if (!int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var money)
+                        || !int.TryParse(parts[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var hi)
+                        || !int.TryParse(parts[3], NumberStyles.Integer, CultureInfo.InvariantCulture, out var id)) continue;
+                    shown = (money, hi);
+                    worldId = id;
+                }
+            }
+
+            var store = new FilePreferencesStore(FilePath);
+            Assert.Null(store.Problem);
+            Assert.True(store.GetInt("PLATA", 0) >= shown.money,
+                $"round {round} (seed {seed}): {shown.money} money was on screen, the file holds {store.GetInt("PLATA", 0)}");
+            Assert.True(store.GetInt("HISCORE" + worldId.ToString(CultureInfo.InvariantCulture), 0) >= shown.hiScore,
+                $"round {round} (seed {seed}): a high score of {shown.hiScore} was on screen, the file holds {store.GetInt("HISCORE" + worldId, 0)}");
+        }
+        // The session really played: coins were taken and at least one run was scored.
+        Assert.True(shown.money > 0, $"no coin was collected in six sessions (seed {seed})");
+        Assert.True(shown.hiScore > 0, $"no run was scored in six sessions (seed {seed})");
+    }
+}
