@@ -57,7 +57,7 @@ public class FlamingRockController : Behaviour
             return;
         }
         OffscreenIndicator.SetVisible(indicator, true);
-        float x = Math.Clamp(p.X, m, w - m);
+        float x = OffscreenIndicator.InsideEdge(p.X, m, w);
         float y = MathF.Min(p.Y, h - m);
         OffscreenIndicator.Place(indicator, cam, x, y, p.Z, transform.position);
     }

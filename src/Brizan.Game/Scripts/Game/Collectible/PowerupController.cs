@@ -42,8 +42,8 @@ public class PowerupController : Behaviour, ICollectible
         }
         OffscreenIndicator.SetVisible(indicator, true);
         float m = MathF.Max(w, h) * 0.0125f;
-        float x = Math.Clamp(p.X, m, w - m);
-        float y = Math.Clamp(p.Y, m, h - m);
+        float x = OffscreenIndicator.InsideEdge(p.X, m, w);
+        float y = OffscreenIndicator.InsideEdge(p.Y, m, h);
         OffscreenIndicator.Place(indicator, cam, x, y, p.Z, transform.position);
     }
 
