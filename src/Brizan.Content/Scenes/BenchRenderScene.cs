@@ -3,7 +3,10 @@ using Brizan.Engine;
 
 namespace Brizan.Content.Scenes;
 
-/// <summary>A timing scene ("--scene Scenes/benchRender --bench-render N"): 300 textured, lit low-poly meshes under a sky.</summary>
+/// <summary>
+/// A timing scene ("--scene Scenes/benchRender --bench-render N"): 300 textured, lit low-poly meshes under a sky;
+/// "--bench-ui" adds a full-window overlay of 20 translucent panels and 30 labels.
+/// </summary>
 public static class BenchRenderScene
 {
     public const string Path = "Scenes/benchRender";
@@ -44,6 +47,22 @@ public static class BenchRenderScene
             r.sharedMaterial = material;
             // "--bench-own-materials": every renderer its own material instance, so nothing can be drawn instanced.
             if (ownMaterials) r.material!.color = Color.Lerp(Color.white, Color.Hex("#FF6B5A"), i / (float)MeshCount);
+        }
+        if (CommandLine.Has("bench-ui")) BuildOverlay();
+    }
+
+    private static void BuildOverlay()
+    {
+        var canvas = Ui.UiKit.CreateCanvas("Overlay").transform;
+        for (int i = 0; i < 20; i++)
+        {
+            float x = -800 + (i % 5) * 400, y = 360 - (i / 5) * 240;
+            Ui.UiKit.Panel(canvas, $"Panel {i}", new Vector2(0.5f, 0.5f), new Vector2(x, y), new Vector2(360, 200));
+        }
+        for (int i = 0; i < 30; i++)
+        {
+            float x = -800 + (i % 5) * 400, y = 420 - (i / 5) * 160;
+            Ui.UiKit.Label(canvas, $"Label {i}", $"Label {i}: ¿Qué tal? 1234 m", new Vector2(0.5f, 0.5f), new Vector2(x, y), new Vector2(360, 48));
         }
     }
 }
