@@ -22,7 +22,8 @@ public sealed class UiSystem : IEngineSystem
     private readonly List<(UiDrawItem item, bool blocks, bool interactable)> targets = new();
     private readonly List<Canvas> sorted = new();
     private readonly List<Selectable> selectables = new();
-    private Selectable? hoveredWidget, pressWidget, dragWidget;
+    private readonly List<(Selectable widget, UiBox box)> focusable = new();
+    private Selectable? hoveredWidget, pressWidget, dragWidget, focusedWidget;
     private Vector2 pressAt, lastPointer;
     private bool dragStarted, mouseOver;
 
@@ -97,6 +98,8 @@ public sealed class UiSystem : IEngineSystem
             dragWidget?.PointerUp(p);
             pressWidget = dragWidget = null;
         }
+        if (input.GetMouseButtonDown(0)) SetFocus(null);
+        KeyboardFocus(input);
         if (input.ScrollDelta != 0 && hit is not null && hitLive)
             FindWidget(hit.gameObject, w => w is ScrollRect && w.interactable)?.Scroll(input.ScrollDelta);
     }
@@ -105,6 +108,65 @@ public sealed class UiSystem : IEngineSystem
     {
         foreach (var s in selectables) if (s.isActiveAndEnabled) s.Tick(Time.unscaledDeltaTime);
         Layout();
+    }
+
+    /// <summary>The button Tab has moved to; Enter clicks it.</summary>
+    public Selectable? FocusedWidget => focusedWidget;
+
+    // Tab walks the clickable widgets in reading order (Shift+Tab back); Enter or the keypad's Enter clicks the one
+    // with the focus. Alt+Enter belongs to the window (fullscreen).
+    private void KeyboardFocus(InputState input)
+    {
+        if (focusedWidget is not null && !IsFocusable(focusedWidget)) SetFocus(null);
+        if (input.GetKeyDown(KeyCode.Tab))
+        {
+            CollectFocusable();
+            if (focusable.Count > 0)
+            {
+                int at = focusable.FindIndex(f => f.widget == focusedWidget);
+                bool back = input.GetKey(KeyCode.LeftShift) || input.GetKey(KeyCode.RightShift);
+                int next = at < 0 ? (back ? focusable.Count - 1 : 0) : (at + (back ? focusable.Count - 1 : 1)) % focusable.Count;
+                SetFocus(focusable[next].widget);
+            }
+        }
+        bool alt = input.GetKey(KeyCode.LeftAlt) || input.GetKey(KeyCode.RightAlt);
+        if (!alt && focusedWidget is not null && (input.GetKeyDown(KeyCode.Return) || input.GetKeyDown(KeyCode.KeypadEnter)))
+            focusedWidget.Click();
+        if (focusedWidget is not null) focusedWidget.hovered = true;
+    }
+
+    private bool IsFocusable(Selectable w)
+    {
+        if (!w.isActiveAndEnabled || !w.interactable || !w.HandlesClick) return false;
+        foreach (var (item, blocks, interactable) in targets)
+            if (interactable && blocks && item.graphic.gameObject == w.gameObject) return true;
+        return false;
+    }
+
+    private void CollectFocusable()
+    {
+        focusable.Clear();
+        foreach (var (item, blocks, interactable) in targets)
+        {
+            if (!interactable || !blocks) continue;
+            var w = item.graphic.GetComponent<Selectable>();
+            if (w is null || !w.isActiveAndEnabled || !w.interactable || !w.HandlesClick) continue;
+            if (focusable.Exists(f => f.widget == w)) continue;
+            focusable.Add((w, item.rect.screenRect));
+        }
+        // Reading order: top row first, then left to right.
+        focusable.Sort((a, b) =>
+        {
+            float rowA = MathF.Round(a.box.center.Y / 24f), rowB = MathF.Round(b.box.center.Y / 24f);
+            return rowA != rowB ? rowB.CompareTo(rowA) : a.box.center.X.CompareTo(b.box.center.X);
+        });
+    }
+
+    private void SetFocus(Selectable? w)
+    {
+        if (focusedWidget == w) return;
+        if (focusedWidget is not null && focusedWidget != hoveredWidget) focusedWidget.hovered = false;
+        focusedWidget = w;
     }
 
     private void SetHover(Selectable? w)

@@ -319,4 +319,36 @@ public class UiToolkitTests
         Assert.True(m.Advance('W', 100) > m.Advance('i', 100));
         Assert.Equal(2 * m.Advance('a', 30), m.Advance('a', 60), 3);
     }
+
+    [Fact]
+    public void TabWalksTheClickableButtonsInReadingOrderAndEnterClicksTheFocusedOne()
+    {
+        var hits = new List<string>();
+        Button? disabled = null;
+        using var host = WithScene(1920, 1080, () =>
+        {
+            var c = NewCanvas().transform;
+            NewButton(c, "Right", new(300, 200), new(200, 100), () => hits.Add("Right"));
+            NewButton(c, "Left", new(-300, 200), new(200, 100), () => hits.Add("Left"));
+            NewButton(c, "Below", new(0, -200), new(200, 100), () => hits.Add("Below"));
+            disabled = NewButton(c, "Disabled", new(0, 0), new(200, 100), () => hits.Add("Disabled"));
+            disabled.interactable = false;
+        });
+        host.PressKey(KeyCode.Return);
+        Assert.Empty(hits); // nothing has the focus yet
+
+        for (int i = 0; i < 4; i++)
+        {
+            host.PressKey(KeyCode.Tab);
+            host.PressKey(KeyCode.Return);
+        }
+        Assert.Equal(new[] { "Left", "Right", "Below", "Left" }, hits);
+
+        hits.Clear();
+        host.KeyDown(KeyCode.LeftShift);
+        host.PressKey(KeyCode.Tab);
+        host.KeyUp(KeyCode.LeftShift);
+        host.PressKey(KeyCode.KeypadEnter);
+        Assert.Equal(new[] { "Below" }, hits);
+    }
 }
