@@ -93,6 +93,7 @@ public static class BaseWorldScene
         player.coinVolume = 0.7f;
         player.crashClip = Resources.Load<AudioClip>("Sounds/crash");
         player.crashVolume = 0.42f;
+        player.modelScale = 1.5f;
 
         // Until the kite's own model exists, a plain diamond stands in for it.
         var chosen = Global.playerKite;

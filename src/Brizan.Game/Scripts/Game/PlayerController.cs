@@ -27,6 +27,8 @@ public class PlayerController : Behaviour
     public float coinVolume;
     public AudioClip? crashClip;
     public float crashVolume;
+    /// <summary>How much larger the model is drawn than its body (a forgiving hit box that still reads on screen).</summary>
+    public float modelScale = 1f;
 
     private AudioSource flutterSrc = null!;
     private AudioSource crashSrc = null!;
@@ -107,6 +109,7 @@ public class PlayerController : Behaviour
         {
             var model = kiteModel.Instantiate(transform);
             model.transform.rotation = EulerMath.FromEuler(270f, 0f, 0f);
+            model.transform.localScale *= modelScale;
             kite = model.GetComponentInChildren<IKiteController>(true);
         }
         catch (Exception e)
