@@ -41,20 +41,7 @@ public static class SettingsPanelBuilder
         controller.volumeIconOn = Icon(p, "Volume On", UiKitMenus.SpeakerTexture(false));
         controller.volumeIconMuted = Icon(p, "Volume Muted", UiKitMenus.SpeakerTexture(true));
 
-        var track = UiKit.Panel(p, "Volume Slider", new Vector2(0, 0), new Vector2(120, 48), new Vector2(360, 26), UiKit.Cream.WithAlpha(0.3f));
-        track.cornerRadius = 13;
-        track.GetComponent<UiRect>()!.pivot = new Vector2(0, 0.5f);
-        var slider = track.gameObject.AddComponent<Slider>();
-        var fill = UiKit.Panel(track.transform, "Fill", Vector2.Zero, Vector2.Zero, Vector2.Zero, UiKit.Gold);
-        fill.cornerRadius = 13;
-        fill.raycastTarget = false;
-        var fr = fill.GetComponent<UiRect>()!;
-        fr.anchorMin = Vector2.Zero; fr.anchorMax = new Vector2(1, 1); fr.sizeDelta = Vector2.Zero; fr.pivot = Vector2.Zero;
-        var handle = UiKit.Panel(track.transform, "Handle", new Vector2(1, 0.5f), Vector2.Zero, new Vector2(50, 50), UiKit.Cream);
-        handle.cornerRadius = 25;
-        handle.raycastTarget = false;
-        slider.fillRect = fr;
-        slider.handleRect = handle.GetComponent<UiRect>();
+        var slider = UiKit.Slider(p, "Volume Slider", new Vector2(0, 0), new Vector2(120, 48), new Vector2(360, 26), new Vector2(0, 0.5f), 50);
         controller.volumeSlider = slider;
         return controller;
     }

@@ -68,6 +68,26 @@ public static class UiKit
         return b;
     }
 
+    /// <summary>A draggable slider: a rounded translucent track, a gold fill and a round cream handle.</summary>
+    public static Slider Slider(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2 pivot, float handleSize)
+    {
+        var track = Panel(parent, name, anchor, position, size, Cream.WithAlpha(0.3f));
+        track.cornerRadius = size.Y * 0.5f;
+        track.GetComponent<UiRect>()!.pivot = pivot;
+        var slider = track.gameObject.AddComponent<Slider>();
+        var fill = Panel(track.transform, "Fill", Vector2.Zero, Vector2.Zero, Vector2.Zero, Gold);
+        fill.cornerRadius = size.Y * 0.5f;
+        fill.raycastTarget = false;
+        var fr = fill.GetComponent<UiRect>()!;
+        fr.anchorMin = Vector2.Zero; fr.anchorMax = Vector2.One; fr.sizeDelta = Vector2.Zero; fr.pivot = Vector2.Zero;
+        var handle = Panel(track.transform, "Handle", new Vector2(1, 0.5f), Vector2.Zero, new Vector2(handleSize, handleSize), Cream);
+        handle.cornerRadius = handleSize * 0.5f;
+        handle.raycastTarget = false;
+        slider.fillRect = fr;
+        slider.handleRect = handle.GetComponent<UiRect>();
+        return slider;
+    }
+
     /// <summary>
     /// An iris of turned blades around the centre of the canvas. Each blade hangs from a line tangent to a circle
     /// larger than any window from 21:9 to 9:21, so open (height 0) it is off screen and closed they overlap.
