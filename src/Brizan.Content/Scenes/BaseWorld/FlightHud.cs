@@ -150,9 +150,11 @@ public static class FlightHud
         game.slider_powerval = energy;
 
         // Landscape: the two gauges in the bottom corners, clear of the kite; portrait: stacked at the bottom.
-        var layout = area.gameObject.AddComponent<FlightHudLayout>();
-        layout.Add(energyPanel.GetComponent<UiRect>()!, new Vector2(0, 0), new Vector2(40, 40), Bottom, new Vector2(0, 50));
-        layout.Add(windPanel.GetComponent<UiRect>()!, new Vector2(1, 0), new Vector2(-40, 40), Bottom, new Vector2(0, 170));
+        var layout = area.gameObject.AddComponent<OrientationLayout>();
+        var energyRect = energyPanel.GetComponent<UiRect>()!;
+        var windRect = windPanel.GetComponent<UiRect>()!;
+        layout.Add(energyRect, Placement.At(energyRect, new Vector2(0, 0), new Vector2(40, 40)), Placement.At(energyRect, Bottom, new Vector2(0, 50)));
+        layout.Add(windRect, Placement.At(windRect, new Vector2(1, 0), new Vector2(-40, 40)), Placement.At(windRect, Bottom, new Vector2(0, 170)));
     }
 
     /// <summary>A read-only gauge drawn as a filled bar; <paramref name="reversed"/> fills from the right.</summary>

@@ -128,15 +128,15 @@ public static class GalleryWidgets
         picture.preserveAspect = true;
 
         // Portrait windows stack the columns.
-        var layout = canvas.gameObject.AddComponent<GalleryWidgetLayout>();
-        layout.Add(panel.GetComponent<UiRect>()!, new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(0.5f, 1));
-        layout.Add(controls.GetComponent<UiRect>()!, new Vector2(0.5f, 1), new Vector2(0, -530), new Vector2(0.5f, 1));
-        layout.Add(play.GetComponent<UiRect>()!, new Vector2(0.5f, 1), new Vector2(-330, -900), new Vector2(0.5f, 1));
-        layout.Add(disabled.GetComponent<UiRect>()!, new Vector2(0.5f, 1), new Vector2(0, -900), new Vector2(0.5f, 1));
-        layout.Add(iris.GetComponent<UiRect>()!, new Vector2(0.5f, 1), new Vector2(330, -900), new Vector2(0.5f, 1));
-        layout.Add(frame.GetComponent<UiRect>()!, new Vector2(0.5f, 1), new Vector2(-170, -1030), new Vector2(0.5f, 1));
-        layout.Add(picture.GetComponent<UiRect>()!, new Vector2(0.5f, 1), new Vector2(170, -1030), new Vector2(0.5f, 1));
-        layout.Add(viewRect, new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(0.5f, 0));
+        var layout = canvas.gameObject.AddComponent<OrientationLayout>();
+        layout.AddPortrait(panel.GetComponent<UiRect>()!, new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(0.5f, 1));
+        layout.AddPortrait(controls.GetComponent<UiRect>()!, new Vector2(0.5f, 1), new Vector2(0, -530), new Vector2(0.5f, 1));
+        layout.AddPortrait(play.GetComponent<UiRect>()!, new Vector2(0.5f, 1), new Vector2(-330, -900), new Vector2(0.5f, 1));
+        layout.AddPortrait(disabled.GetComponent<UiRect>()!, new Vector2(0.5f, 1), new Vector2(0, -900), new Vector2(0.5f, 1));
+        layout.AddPortrait(iris.GetComponent<UiRect>()!, new Vector2(0.5f, 1), new Vector2(330, -900), new Vector2(0.5f, 1));
+        layout.AddPortrait(frame.GetComponent<UiRect>()!, new Vector2(0.5f, 1), new Vector2(-170, -1030), new Vector2(0.5f, 1));
+        layout.AddPortrait(picture.GetComponent<UiRect>()!, new Vector2(0.5f, 1), new Vector2(170, -1030), new Vector2(0.5f, 1));
+        layout.AddPortrait(viewRect, new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(0.5f, 0));
 
         // The iris sits on a canvas of its own, above everything.
         var coverCanvas = UiKit.CreateCanvas("Lens Cover Canvas", 100).transform;
@@ -153,30 +153,5 @@ public static class GalleryWidgets
             if (closed) { cover.Open(); closed = false; }
             else cover.Close(() => { closed = true; cover.Open(); closed = false; });
         });
-    }
-}
-
-/// <summary>Moves the gallery's blocks between the landscape and portrait arrangements when the window turns.</summary>
-public sealed class GalleryWidgetLayout : Behaviour
-{
-    private readonly List<(UiRect rect, Vector2 anchor, Vector2 position, Vector2 pivot, Vector2 landAnchor, Vector2 landPosition, Vector2 landPivot)> blocks = new();
-    private bool? portrait;
-
-    public void Add(UiRect r, Vector2 anchor, Vector2 position, Vector2 pivot) =>
-        blocks.Add((r, anchor, position, pivot, r.anchorMin, r.anchoredPosition, r.pivot));
-
-    public override void Awake() => Apply();
-    public override void LateUpdate() => Apply();
-
-    private void Apply()
-    {
-        bool now = Screen.height > Screen.width;
-        if (portrait == now) return;
-        portrait = now;
-        foreach (var b in blocks)
-        {
-            if (now) { b.rect.anchorMin = b.rect.anchorMax = b.anchor; b.rect.anchoredPosition = b.position; b.rect.pivot = b.pivot; }
-            else { b.rect.anchorMin = b.rect.anchorMax = b.landAnchor; b.rect.anchoredPosition = b.landPosition; b.rect.pivot = b.landPivot; }
-        }
     }
 }

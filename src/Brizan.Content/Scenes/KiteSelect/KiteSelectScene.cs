@@ -52,7 +52,7 @@ public static class KiteSelectScene
 
         new GameObject("EventSystem").AddComponent<EventSystem>();
         var canvas = UiKit.CreateCanvas("Kite Select Canvas").transform;
-        var layout = canvas.gameObject.AddComponent<KiteSelectLayout>();
+        var layout = canvas.gameObject.AddComponent<OrientationLayout>();
 
         var controllerObject = new GameObject("Kite Selection");
         var c = controllerObject.AddComponent<KiteSelectionController>();
