@@ -63,20 +63,19 @@ public sealed class UiEvent<T>
 /// <summary>Delivers the pointer to the UI; while disabled, no widget reacts and the pointer is never over UI.</summary>
 public sealed class EventSystem : Behaviour, IEventSystem
 {
-    private static EventSystem? currentSystem;
+    private static readonly List<EventSystem> live = new();
 
-    public static EventSystem? current => currentSystem;
+    /// <summary>The newest event system still in the world (a destroyed one is never current).</summary>
+    public static EventSystem? current => live.Count > 0 ? live[^1] : null;
 
     public bool IsPointerOverGameObject(int pointerId) =>
         isActiveAndEnabled && (Host.Current?.Ui.IsPointerOverUi(pointerId) ?? false);
 
     internal override void OnAttached()
     {
-        currentSystem ??= this;
+        live.Remove(this);
+        live.Add(this);
     }
 
-    internal override void OnDetached()
-    {
-        if (currentSystem == this) currentSystem = null;
-    }
+    internal override void OnDetached() => live.Remove(this);
 }
