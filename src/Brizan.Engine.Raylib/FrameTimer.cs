@@ -6,6 +6,10 @@ namespace Brizan.Engine.Raylib;
 internal sealed class FrameTimer
 {
     private const int WarmUp = 30;
+    // Sounds and music are made on worker threads for about a second and a half after start-up; a player is still
+    // in the menus then, so the figures begin once that is over.
+    private static readonly TimeSpan WarmUpTime = TimeSpan.FromSeconds(3);
+    private long firstFrame;
     private readonly double[] samples;
     private int seen, taken;
     private long start;
@@ -15,8 +19,10 @@ internal sealed class FrameTimer
     public void Begin()
     {
         long now = Stopwatch.GetTimestamp();
+        if (firstFrame == 0) firstFrame = now;
+        bool warm = seen++ >= WarmUp && Stopwatch.GetElapsedTime(firstFrame, now) >= WarmUpTime;
         // A frame runs from one Begin to the next, so the buffer swap is counted too.
-        if (start != 0 && seen++ >= WarmUp && taken < samples.Length)
+        if (start != 0 && warm && taken < samples.Length)
             samples[taken++] = Stopwatch.GetElapsedTime(start, now).TotalMilliseconds;
         start = now;
     }

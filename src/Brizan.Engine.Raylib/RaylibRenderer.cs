@@ -81,7 +81,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         a.order != b.order ? a.order.CompareTo(b.order) : b.distance.CompareTo(a.distance);
     private static readonly Comparison<Camera> ByDepth = (a, b) => a.depth.CompareTo(b.depth);
 
-    private ShaderSet lit = null!, litInstanced = null!, unlit = null!, sky = null!;
+    private ShaderSet lit = null!, litInstanced = null!, vertexLit = null!, vertexLitInstanced = null!, unlit = null!, sky = null!, skyDome = null!;
     private Raylib_cs.Texture2D white, flatNormal, dot;
     private EMesh skySphere = null!;
     private long frame, pass;
@@ -110,8 +110,12 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         litInstanced = LoadSet(RaylibShaders.LitInstancedVs, RaylibShaders.LitFs);
         // raylib feeds the instance matrices to the attribute found at the model-matrix slot.
         unsafe { litInstanced.shader.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(litInstanced.shader, "instanceTransform"); }
+        vertexLit = LoadSet(RaylibShaders.VertexLitVs, RaylibShaders.VertexLitFs);
+        vertexLitInstanced = LoadSet(RaylibShaders.VertexLitInstancedVs, RaylibShaders.VertexLitFs);
+        unsafe { vertexLitInstanced.shader.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(vertexLitInstanced.shader, "instanceTransform"); }
         unlit = LoadSet(RaylibShaders.UnlitVs, RaylibShaders.UnlitFs);
         sky = LoadSet(RaylibShaders.SkyVs, RaylibShaders.SkyFs);
+        skyDome = LoadSet(RaylibShaders.SkyDomeVs, RaylibShaders.SkyFs);
         white = SolidTexture(new RlColor(255, 255, 255, 255));
         flatNormal = SolidTexture(new RlColor(128, 128, 255, 255));
         dot = SoftDotTexture(32);
@@ -210,18 +214,9 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         camPos = t.position; camRight = t.right; camUp = t.up; camForward = t.forward;
         SetFrameUniforms(lit);
         SetFrameUniforms(litInstanced);
+        SetFrameUniforms(vertexLit);
+        SetFrameUniforms(vertexLitInstanced);
         SetFrameUniforms(unlit);
-
-        if (cam.clearBackground && cam.GetComponent<Skybox>() is { enabled: true, material: { } skyMat })
-        {
-            Rlgl.DisableBackfaceCulling();
-            Rlgl.DisableDepthTest();
-            Rlgl.DisableDepthMask();
-            float radius = cam.farClipPlane * 0.9f;
-            DrawSky(skyMat, Upload(skySphere), Matrix4x4.CreateScale(radius * 2f) * Matrix4x4.CreateTranslation(camPos));
-            Rlgl.EnableDepthMask();
-            Rlgl.EnableDepthTest();
-        }
 
         // Front faces wind clockwise on screen in our left-handed world, so GL's "front" (CCW) is what we cull.
         Rlgl.EnableBackfaceCulling();
@@ -259,6 +254,16 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
                 transparent.Add(new Item { kind = ItemKind.Cloth, target = c, distance = Vector3.Distance(c.transform.position, camPos) });
             else DrawMeshWith(c.mesh, c.material, Matrix4x4.Identity);
         }
+
+        // The sky goes after everything opaque: the depth test leaves the pixels they cover unshaded.
+        if (cam.clearBackground && cam.GetComponent<Skybox>() is { enabled: true, material: { } skyMat })
+        {
+            Rlgl.DisableDepthMask();
+            float radius = cam.farClipPlane * 0.9f;
+            DrawSky(skyDome, skyMat, Upload(skySphere), Matrix4x4.CreateScale(radius * 2f) * Matrix4x4.CreateTranslation(camPos));
+            Rlgl.EnableDepthMask();
+        }
+
         var sprites = SpriteRenderer.All;
         for (int i = 0; i < sprites.Count; i++)
         {
@@ -348,17 +353,18 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     {
         var kind = mat?.shader ?? ShaderKind.Lit;
         var gpu = Upload(mesh);
-        if (kind == ShaderKind.Sky) { DrawSky(mat!, gpu, world); return; }
+        if (kind == ShaderKind.Sky) { DrawSky(sky, mat!, gpu, world); return; }
         DrawnLastFrame++;
-        var set = kind == ShaderKind.Unlit ? unlit : lit;
+        bool twoSided = mat?.doubleSided == true;
+        var bump = kind == ShaderKind.Lit ? mat?.GetTexture(EMaterial.BumpMap) : null;
+        float scale = mat?.HasFloat(EMaterial.BumpScale) == true ? mat.GetFloat(EMaterial.BumpScale) : 1f;
+        bool useBump = bump is not null && scale != 0f;
+        var set = kind == ShaderKind.Unlit ? unlit : useBump || twoSided ? lit : vertexLit;
         var m = set.material;
         m.Maps[0].Color = ToRl(mat?.color ?? EColor.white);
         m.Maps[0].Texture = mat?.mainTexture is { } tex ? UploadTexture(tex) : white;
-        if (kind == ShaderKind.Lit)
+        if (set == lit)
         {
-            var bump = mat?.GetTexture(EMaterial.BumpMap);
-            float scale = mat?.HasFloat(EMaterial.BumpScale) == true ? mat.GetFloat(EMaterial.BumpScale) : 1f;
-            bool useBump = bump is not null && scale != 0f;
             // No relief: leave the unit unbound (the shader does not sample it), one texture less per draw.
             m.Maps[(int)MaterialMapIndex.Normal].Texture = useBump ? UploadTexture(bump!) : default;
             // Each uniform upload switches programs; under a software GL that adds up over hundreds of draws.
@@ -366,7 +372,6 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             float flag = useBump ? 1f : 0f;
             if (flag != set.lastUseBump) { SetShaderValue(set.shader, set.useBump, flag, ShaderUniformDataType.Float); set.lastUseBump = flag; }
         }
-        bool twoSided = mat?.doubleSided == true;
         if (twoSided) Rlgl.DisableBackfaceCulling();
         DrawMesh(gpu, m, Matrix4x4.Transpose(world));
         if (twoSided) Rlgl.EnableBackfaceCulling();
@@ -394,19 +399,22 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     {
         var gpu = Upload(b.mesh);
         var mat = b.material;
-        var set = litInstanced;
-        var m = set.material;
-        m.Maps[0].Color = ToRl(mat?.color ?? EColor.white);
-        m.Maps[0].Texture = mat?.mainTexture is { } tex ? UploadTexture(tex) : white;
+        bool twoSided = mat?.doubleSided == true;
         var bump = mat?.GetTexture(EMaterial.BumpMap);
         float scale = mat?.HasFloat(EMaterial.BumpScale) == true ? mat.GetFloat(EMaterial.BumpScale) : 1f;
         bool useBump = bump is not null && scale != 0f;
-        m.Maps[(int)MaterialMapIndex.Normal].Texture = useBump ? UploadTexture(bump!) : default;
-        if (scale != set.lastBumpScale) { SetShaderValue(set.shader, set.bumpScale, scale, ShaderUniformDataType.Float); set.lastBumpScale = scale; }
-        float flag = useBump ? 1f : 0f;
-        if (flag != set.lastUseBump) { SetShaderValue(set.shader, set.useBump, flag, ShaderUniformDataType.Float); set.lastUseBump = flag; }
+        var set = useBump || twoSided ? litInstanced : vertexLitInstanced;
+        var m = set.material;
+        m.Maps[0].Color = ToRl(mat?.color ?? EColor.white);
+        m.Maps[0].Texture = mat?.mainTexture is { } tex ? UploadTexture(tex) : white;
+        if (set == litInstanced)
+        {
+            m.Maps[(int)MaterialMapIndex.Normal].Texture = useBump ? UploadTexture(bump!) : default;
+            if (scale != set.lastBumpScale) { SetShaderValue(set.shader, set.bumpScale, scale, ShaderUniformDataType.Float); set.lastBumpScale = scale; }
+            float flag = useBump ? 1f : 0f;
+            if (flag != set.lastUseBump) { SetShaderValue(set.shader, set.useBump, flag, ShaderUniformDataType.Float); set.lastUseBump = flag; }
+        }
         for (int i = 0; i < b.count; i++) b.transforms[i] = Matrix4x4.Transpose(b.transforms[i]);
-        bool twoSided = mat?.doubleSided == true;
         if (twoSided) Rlgl.DisableBackfaceCulling();
         fixed (Matrix4x4* p = b.transforms) DrawMeshInstanced(gpu, m, p, b.count);
         if (twoSided) Rlgl.EnableBackfaceCulling();
@@ -414,9 +422,8 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         b.count = 0;
     }
 
-    private unsafe void DrawSky(EMaterial mat, Raylib_cs.Mesh gpu, Matrix4x4 world)
+    private unsafe void DrawSky(ShaderSet s, EMaterial mat, Raylib_cs.Mesh gpu, Matrix4x4 world)
     {
-        var s = sky;
         SetShaderValue(s.shader, s.lowColor, Rgb(mat.HasColor(EMaterial.LowColor) ? mat.GetColor(EMaterial.LowColor) : new EColor(0.75f, 0.87f, 0.95f)), ShaderUniformDataType.Vec3);
         SetShaderValue(s.shader, s.highColor, Rgb(mat.HasColor(EMaterial.HighColor) ? mat.GetColor(EMaterial.HighColor) : new EColor(0.3f, 0.55f, 0.85f)), ShaderUniformDataType.Vec3);
         SetShaderValue(s.shader, s.spaceColor, Rgb(mat.HasColor(EMaterial.SpaceColor) ? mat.GetColor(EMaterial.SpaceColor) : new EColor(0.01f, 0.02f, 0.06f)), ShaderUniformDataType.Vec3);
@@ -623,7 +630,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         textures.Clear();
         if (ready)
         {
-            foreach (var s in new[] { lit, litInstanced, unlit, sky })
+            foreach (var s in new[] { lit, litInstanced, vertexLit, vertexLitInstanced, unlit, sky, skyDome })
             {
                 UnloadShader(s.shader);
                 unsafe { MemFree(s.material.Maps); }

@@ -79,6 +79,60 @@ internal static class RaylibShaders
         }
         """;
 
+    // Plain materials (no relief map, one-sided) are lit per vertex: our low-poly faces are flat, so the result is the
+    // same, and a software GL sets up and shades far less per triangle and per pixel.
+    private const string VertexLightFunction = """
+        uniform vec3 lightDir; uniform vec3 lightColor; uniform vec3 fillDir; uniform vec3 fillColor; uniform vec3 ambient;
+        out vec2 fragUv; out vec4 fragLit; out vec3 fragWorld;
+        void shade(vec3 world, vec3 n) {
+            float k = dot(n, -lightDir);
+            float soft = k * 0.5 + 0.5;
+            vec3 light = ambient * (0.8 + 0.2 * n.y)
+                       + lightColor * (max(k, 0.0) * 0.8 + soft * soft * 0.2)
+                       + fillColor * max(dot(n, -fillDir), 0.0);
+            fragLit = vec4(vertexColor.rgb * light, vertexColor.a);
+            // Fog stays per pixel: the land's triangles are large enough that a per-vertex distance goes wrong.
+            fragWorld = world;
+            fragUv = vertexTexCoord;
+        }
+        """;
+
+    public const string VertexLitVs = """
+        #version 330
+        in vec3 vertexPosition; in vec2 vertexTexCoord; in vec3 vertexNormal; in vec4 vertexColor;
+        uniform mat4 mvp; uniform mat4 matModel; uniform mat4 matNormal;
+        """ + VertexLightFunction + """
+        void main() {
+            shade(vec3(matModel * vec4(vertexPosition, 1.0)), normalize(mat3(matNormal) * vertexNormal));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string VertexLitInstancedVs = """
+        #version 330
+        in vec3 vertexPosition; in vec2 vertexTexCoord; in vec3 vertexNormal; in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        """ + VertexLightFunction + """
+        void main() {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            shade(world.xyz, normalize(mat3(instanceTransform) * vertexNormal));
+            gl_Position = mvp * world;
+        }
+        """;
+
+    public const string VertexLitFs = """
+        #version 330
+        in vec2 fragUv; in vec4 fragLit; in vec3 fragWorld;
+        uniform sampler2D texture0; uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        """ + FogFunction + """
+        void main() {
+            vec4 base = texture(texture0, fragUv) * colDiffuse;
+            finalColor = vec4(applyFog(base.rgb * fragLit.rgb, fragWorld), base.a * fragLit.a);
+        }
+        """;
+
     public const string UnlitVs = """
         #version 330
         in vec3 vertexPosition; in vec2 vertexTexCoord; in vec4 vertexColor;
@@ -115,6 +169,18 @@ internal static class RaylibShaders
         }
         """;
 
+    /// <summary>The camera's sky: drawn after the opaque meshes at the far plane, so only uncovered pixels are shaded.</summary>
+    public const string SkyDomeVs = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        out vec3 fragDir;
+        void main() {
+            fragDir = vertexPosition;
+            gl_Position = (mvp * vec4(vertexPosition, 1.0)).xyww;
+        }
+        """;
+
     public const string SkyFs = """
         #version 330
         in vec3 fragDir;
@@ -126,6 +192,8 @@ internal static class RaylibShaders
             vec3 d = normalize(fragDir);
             float h = d.y;
             vec3 lower = mix(lowColor, highColor, smoothstep(-0.1, 0.75, h));
+            // Below the stratosphere there are no stars to look for.
+            if (blend <= 0.001) { finalColor = vec4(lower * colDiffuse.rgb, 1.0); return; }
             // Space: black-blue overhead, a faint glow of the atmosphere at the horizon.
             vec3 space = mix(mix(spaceColor, highColor, 0.35), spaceColor, smoothstep(-0.2, 0.5, h));
             vec3 p = d * starScale;

@@ -58,7 +58,11 @@ public sealed class Text : Graphic
     public const float LineSpacing = 1.15f;
     private string value = "";
     private readonly List<TextLine> lines = new();
-    private int layoutKey;
+    private LayoutInputs laidOut;
+
+    // Everything a layout depends on, compared exactly (a hash could collide and keep a stale layout).
+    private readonly record struct LayoutInputs(string value, UiFont font, float fontSize, TextAnchor alignment, bool wrap,
+        bool autoShrink, float minFontSize, UiBox box, float scale);
 
     public string text { get => value; set => this.value = value ?? ""; }
     public UiFont font { get; set; } = UiFont.Body;
@@ -77,9 +81,9 @@ public sealed class Text : Graphic
     /// <summary>Breaks and places the lines inside a rectangle (pixels, y up) at a pixel scale.</summary>
     public void Layout(UiBox r, float scale)
     {
-        int key = HashCode.Combine(value, font, fontSize, alignment, wrap, autoShrink, minFontSize, HashCode.Combine(r, scale));
-        if (key == layoutKey && lines.Count > 0) return;
-        layoutKey = key;
+        var inputs = new LayoutInputs(value, font, fontSize, alignment, wrap, autoShrink, minFontSize, r, scale);
+        if (inputs == laidOut && lines.Count > 0) return;
+        laidOut = inputs;
         var m = UiFonts.Get(font);
         float size = fontSize * scale;
         float min = MathF.Min(minFontSize, fontSize) * scale;
