@@ -33,14 +33,14 @@ public static class GameBench
         new("sim.alloc.bytes", "managed allocation per frame, steady flight (mean)", "B", f => AtMost(f, "sim.alloc.bytes", 0), "0 B"),
         new("sim.alloc.frames", "frames that allocate at all", "%", null, ""),
         new("sim.deaths", "deaths (restarted) during the timed flights", "", null, ""),
-        new("render.msaa.1280.median", "render flight 1280×720 (default 4× MSAA), median", "ms", f => Below(f, "render.msaa.1280.median", 16.7), "< 16.7 ms"),
-        new("render.msaa.1280.p99", "render flight 1280×720 (default 4× MSAA), p99", "ms", null, ""),
-        new("render.msaa.1920.median", "render flight 1920×1080 (default 4× MSAA), median", "ms", null, ""),
-        new("render.msaa.1920.p99", "render flight 1920×1080 (default 4× MSAA), p99", "ms", null, ""),
-        new("render.plain.1280.median", "render flight 1280×720 (--msaa 0), median", "ms", f => Below(f, "render.plain.1280.median", 16.7), "< 16.7 ms"),
-        new("render.plain.1280.p99", "render flight 1280×720 (--msaa 0), p99", "ms", null, ""),
-        new("render.plain.1920.median", "render flight 1920×1080 (--msaa 0), median", "ms", null, ""),
-        new("render.plain.1920.p99", "render flight 1920×1080 (--msaa 0), p99", "ms", null, ""),
+        new("render.auto.1280.median", "render flight 1280×720 (the game's choice), median", "ms", f => Below(f, "render.auto.1280.median", 16.7), "< 16.7 ms"),
+        new("render.auto.1280.p99", "render flight 1280×720 (the game's choice), p99", "ms", null, ""),
+        new("render.auto.1920.median", "render flight 1920×1080 (the game's choice), median", "ms", null, ""),
+        new("render.auto.1920.p99", "render flight 1920×1080 (the game's choice), p99", "ms", null, ""),
+        new("render.msaa.1280.median", "render flight 1280×720 (--msaa 1, 4× MSAA forced), median", "ms", null, ""),
+        new("render.msaa.1280.p99", "render flight 1280×720 (--msaa 1, 4× MSAA forced), p99", "ms", null, ""),
+        new("render.msaa.1920.median", "render flight 1920×1080 (--msaa 1, 4× MSAA forced), median", "ms", null, ""),
+        new("render.msaa.1920.p99", "render flight 1920×1080 (--msaa 1, 4× MSAA forced), p99", "ms", null, ""),
         new("mem.ws.1", "resident after GC at 1 min", "MB", null, ""),
         new("mem.ws.5", "resident after GC at 5 min", "MB", null, ""),
         new("mem.ws.10", "resident after GC at 10 min", "MB", f => Flat(f), "flat (Δ1→10 min ≤ 10%)"),
@@ -118,16 +118,17 @@ public static class GameBench
     private static void Render(string exe, Options opts, Dictionary<string, double> figures)
     {
         int runs = opts.Quick ? 1 : 3;
-        foreach (var (w, h, msaa) in new[] { (1280, 720, true), (1920, 1080, true), (1280, 720, false), (1920, 1080, false) })
+        // The game's choice is what a player gets (multisampling off on a software GL); forced 4× MSAA for comparison.
+        foreach (var (w, h, forced) in new[] { (1280, 720, false), (1920, 1080, false), (1280, 720, true), (1920, 1080, true) })
         {
-            string name = (msaa ? "msaa." : "plain.") + w.ToString(Inv);
+            string name = (forced ? "msaa." : "auto.") + w.ToString(Inv);
             var medians = new List<double>();
             var p99s = new List<double>();
             for (int i = 0; i < runs; i++)
             {
                 using var data = new DataDir();
                 var (code, output) = RunProcess(exe,
-                    $"--data-dir \"{data.Path}\" --scene {ScriptedPilot.FlightScene} --world 1 --kite 1 --width {w} --height {h} --bench-render 300{(msaa ? "" : " --msaa 0")}", 300);
+                    $"--data-dir \"{data.Path}\" --scene {ScriptedPilot.FlightScene} --world 1 --kite 1 --width {w} --height {h} --autopilot 3 --bench-render 300{(forced ? " --msaa 1" : "")}", 300);
                 var line = output.Split('\n').FirstOrDefault(l => l.StartsWith("render bench:", StringComparison.Ordinal));
                 if (line is null)
                 {

@@ -10,18 +10,14 @@ public static class DesktopHost
     {
         SetTraceLogCallbackToLog();
         RaylibUiPass.PrepareFonts();
-        // Always run: otherwise raylib sleeps inside EndDrawing while minimised, the game never learns it lost the
-        // window (a flight would not pause) and the first frame after restoring is one long stall.
-        SetConfigFlags(ConfigFlags.ResizableWindow | (options.Msaa ? ConfigFlags.Msaa4xHint : 0) | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
         var (width, height, startFull) = options.RememberWindow
             ? WindowMemory.Restore(options.Width, options.Height, 0, 0)
             : (options.Width, options.Height, false);
-        InitWindow(width, height, options.Title);
-        if (!IsWindowReady())
-        {
-            Log.Error("The window couldn't be opened (is a display available?).");
-            return 1;
-        }
+        bool msaa = AntiAliasing.WantedAtOpen(options.Msaa, GlRenderer.LikelySoftware);
+        if (!OpenWindow(width, height, options.Title, msaa)) return 1;
+        string? glName = GlRenderer.Name();
+        AntiAliasing.Learn(glName);
+        Log.Info($"GL renderer: {glName ?? "unknown"}; multisampling {(msaa ? "on" : "off")}.");
         SetExitKey(KeyboardKey.Null);
         SetWindowMinSize(320, 240);
         if (options.RememberWindow)
@@ -117,6 +113,17 @@ public static class DesktopHost
         CloseAudioDevice(); // the host's shutdown has unloaded every sound
         CloseWindow();
         return exitCode;
+    }
+
+    private static bool OpenWindow(int width, int height, string title, bool msaa)
+    {
+        // Always run: otherwise raylib sleeps inside EndDrawing while minimised, the game never learns it lost the
+        // window (a flight would not pause) and the first frame after restoring is one long stall.
+        SetConfigFlags(ConfigFlags.ResizableWindow | (msaa ? ConfigFlags.Msaa4xHint : 0) | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
+        InitWindow(width, height, title);
+        if (IsWindowReady()) return true;
+        Log.Error("The window couldn't be opened (is a display available?).");
+        return false;
     }
 
     private static unsafe void SetTraceLogCallbackToLog()

@@ -11,8 +11,8 @@ public sealed class DesktopOptions
     public string? ScreenshotPath { get; init; }
     /// <summary>Time this many frames with no frame cap and print the median and 99th percentile (0: off).</summary>
     public int BenchFrames { get; init; }
-    /// <summary>4× multisampling; costly under a software GL.</summary>
-    public bool Msaa { get; init; } = true;
+    /// <summary>4× multisampling forced on or off; null lets the game choose (off under a software GL).</summary>
+    public bool? Msaa { get; init; }
     /// <summary>Overrides the system language (--lang en|es); null keeps the system's.</summary>
     public SystemLanguage? Language { get; init; }
     /// <summary>Open with the window size and fullscreen state of the last launch, and remember changes.</summary>

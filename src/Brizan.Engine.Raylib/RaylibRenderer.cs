@@ -56,6 +56,8 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         public Matrix4x4[] transforms = new Matrix4x4[16];
         public int count;
         public long lastUsed, pass;
+        /// <summary>How near the camera its nearest copy comes (for drawing front to back).</summary>
+        public float nearest;
     }
 
     private enum ItemKind { Mesh, Cloth, Sprite, Particles }
@@ -79,6 +81,8 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly Vector4[] planes = new Vector4[6];
     private static readonly Comparison<Item> BackToFront = (a, b) =>
         a.order != b.order ? a.order.CompareTo(b.order) : b.distance.CompareTo(a.distance);
+    // Near things first: the depth test then spares the software rasteriser the pixels they hide.
+    private static readonly Comparison<Batch> FrontToBack = (a, b) => a.nearest.CompareTo(b.nearest);
     private static readonly Comparison<Camera> ByDepth = (a, b) => a.depth.CompareTo(b.depth);
 
     private ShaderSet lit = null!, litInstanced = null!, vertexLit = null!, vertexLitInstanced = null!, unlit = null!, sky = null!, skyDome = null!;
@@ -240,6 +244,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             if (mat is null || mat.shader == ShaderKind.Lit) AddToBatch(mesh, mat, world);
             else DrawMeshWith(mesh, mat, world);
         }
+        activeBatches.Sort(FrontToBack);
         foreach (var b in activeBatches)
         {
             if (b.count == 1) DrawMeshWith(b.mesh, b.material, b.transforms[0]);
@@ -391,6 +396,8 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             b.count = 0;
             activeBatches.Add(b);
         }
+        float near = Vector3.Distance(Vector3.Transform(mesh.boundsCenter, world), camPos) - mesh.boundsRadius * MaxScale(world);
+        if (b.count == 0 || near < b.nearest) b.nearest = near;
         if (b.count == b.transforms.Length) Array.Resize(ref b.transforms, b.count * 2);
         b.transforms[b.count++] = world;
     }
@@ -517,9 +524,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     {
         if (mesh.boundsRadius <= 0 && mesh.vertices.Length > 0) mesh.RecalculateBounds();
         var c = Vector3.Transform(mesh.boundsCenter, world);
-        float scale = MathF.Sqrt(MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
-            MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
-        float r = mesh.boundsRadius * scale;
+        float r = mesh.boundsRadius * MaxScale(world);
         for (int i = 0; i < 6; i++)
         {
             var p = planes[i];
@@ -527,6 +532,9 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         }
         return true;
     }
+
+    private static float MaxScale(in Matrix4x4 world) => MathF.Sqrt(MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
+        MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
 
     private unsafe Raylib_cs.Mesh Upload(EMesh m)
     {

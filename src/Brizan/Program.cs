@@ -24,7 +24,7 @@ public static class Program
             Width = Math.Max(320, CommandLine.GetInt("width") ?? 1280),
             Height = Math.Max(240, CommandLine.GetInt("height") ?? 720),
             BenchFrames = CommandLine.GetInt("bench-render") ?? 0,
-            Msaa = CommandLine.GetInt("msaa") != 0,
+            Msaa = CommandLine.GetInt("msaa") is { } msaa ? msaa != 0 : null,
             Language = ParseLanguage(CommandLine.Get("lang")),
             ReportReadyScene = CommandLine.Get("report-ready"),
             // Automated and sized runs leave the player's window alone.

@@ -1,0 +1,47 @@
+using System.Runtime.InteropServices;
+
+namespace Brizan.Engine.Raylib;
+
+/// <summary>Reads the name of the GL renderer of the current context (raylib does not pass it on).</summary>
+internal static class GlRenderer
+{
+    private const uint GL_RENDERER = 0x1F01;
+
+    private static readonly string[] Libraries = OperatingSystem.IsWindows() ? new[] { "opengl32.dll" }
+        : OperatingSystem.IsMacOS() ? new[] { "/System/Library/Frameworks/OpenGL.framework/OpenGL" }
+        : new[] { "libGL.so.1", "libGL.so", "libOpenGL.so.0" };
+
+    /// <summary>
+    /// A guess made before any window exists: Mesa was told to rasterise in software, or a Linux machine has no GPU
+    /// device node for it to use.
+    /// </summary>
+    public static bool LikelySoftware()
+    {
+        if (Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") is { } always && always is "1" or "true" or "yes") return true;
+        if (Environment.GetEnvironmentVariable("GALLIUM_DRIVER") is "llvmpipe" or "softpipe" or "swr") return true;
+        if (!OperatingSystem.IsLinux()) return false;
+        try
+        {
+            return !Directory.Exists("/dev/dri") || !Directory.EnumerateFileSystemEntries("/dev/dri", "*").Any(p =>
+                Path.GetFileName(p).StartsWith("renderD", StringComparison.Ordinal) || Path.GetFileName(p).StartsWith("card", StringComparison.Ordinal));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>The renderer's name, or null when the GL library or its answer can't be had.</summary>
+    public static unsafe string? Name()
+    {
+        foreach (var lib in Libraries)
+        {
+            if (!NativeLibrary.TryLoad(lib, out var handle)) continue;
+            if (!NativeLibrary.TryGetExport(handle, "glGetString", out var export)) continue;
+            var glGetString = (delegate* unmanaged<uint, byte*>)export;
+            var text = glGetString(GL_RENDERER);
+            return text is null ? null : Marshal.PtrToStringUTF8((IntPtr)text);
+        }
+        return null;
+    }
+}
