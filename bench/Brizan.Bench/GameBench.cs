@@ -475,15 +475,29 @@ public static class GameBench
     /// <summary>Uses $DISPLAY, or starts an Xvfb of our own for the run and stops it afterwards.</summary>
     private sealed class XDisplay : IDisposable
     {
+        private static bool LockHolderAlive(int display)
+        {
+            try
+            {
+                var text = File.ReadAllText($"/tmp/.X{display}-lock").Trim();
+                return int.TryParse(text, out int pid) && Directory.Exists($"/proc/{pid}");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return true;
+            }
+        }
+
         private Process? xvfb;
 
         public static XDisplay Ensure()
         {
             var d = new XDisplay();
             if (!OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return d;
-            for (int n = 90; n < 110; n++)
+            // Xvfb clears a stale lock itself and exits at once when a live server holds the number, so just try.
+            for (int n = 90; n < 140; n++)
             {
-                if (File.Exists($"/tmp/.X{n}-lock")) continue;
+                if (File.Exists($"/tmp/.X{n}-lock") && LockHolderAlive(n)) continue;
                 try
                 {
                     d.xvfb = Process.Start(new ProcessStartInfo("Xvfb", $":{n} -screen 0 1920x1080x24 -nolisten tcp")

@@ -9,6 +9,11 @@ public static class DesktopHost
     public static int Run(DesktopOptions options)
     {
         SetTraceLogCallbackToLog();
+        if (DisplayCheck.Problem() is { } problem)
+        {
+            Log.Error("The window couldn't be opened. " + problem);
+            return 1;
+        }
         RaylibUiPass.PrepareFonts();
         var (width, height, startFull) = options.RememberWindow
             ? WindowMemory.Restore(options.Width, options.Height, 0, 0)

@@ -1,0 +1,32 @@
+using System.Runtime.InteropServices;
+
+namespace Brizan.Engine.Raylib;
+
+/// <summary>
+/// On Linux, asks the X server for a connection before raylib opens its window: raylib crashes instead of
+/// returning when GLFW finds no display, and the player would see nothing but a dead process.
+/// </summary>
+internal static class DisplayCheck
+{
+    /// <summary>Null when a window can be tried; otherwise why it can't.</summary>
+    public static unsafe string? Problem()
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+            return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) ? null : "No display is set (DISPLAY is empty): the game needs a desktop session or an X server such as Xvfb.";
+        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11)) return null; // can't tell: let the window try
+        try
+        {
+            if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close)) return null;
+            var connection = ((delegate* unmanaged<byte*, IntPtr>)open)(null);
+            if (connection == IntPtr.Zero) return $"The display '{display}' can't be reached: is the X server running?";
+            ((delegate* unmanaged<IntPtr, int>)close)(connection);
+            return null;
+        }
+        finally
+        {
+            NativeLibrary.Free(x11);
+        }
+    }
+}
