@@ -15,9 +15,16 @@ public sealed class ObjectTemplate
 
     public string path { get; }
 
+    /// <summary>
+    /// Destroyed copies wait to be reused instead of building anew. Only for templates whose behaviours keep no
+    /// state beyond their own fields (those are put back as built, and Awake, OnEnable and Start run again).
+    /// </summary>
+    public bool pooled { get; set; }
+
     internal GameObject Instantiate(Transform? parent, bool placed, Vector3 position, Quaternion rotation)
     {
         var world = Host.Current?.World ?? throw new InvalidOperationException("No host is running.");
+        if (pooled) return world.InstantiatePooled(this, builder, parent, placed, position, rotation);
         return world.Build(() =>
         {
             var go = builder();
@@ -35,6 +42,14 @@ public static class Templates
     {
         var t = new ObjectTemplate(path, builder);
         Resources.Register(path, t);
+        return t;
+    }
+
+    /// <summary>Registers a template whose destroyed copies are kept and reused (see <see cref="ObjectTemplate.pooled"/>).</summary>
+    public static ObjectTemplate RegisterPooled(string path, Func<GameObject> builder)
+    {
+        var t = Register(path, builder);
+        t.pooled = true;
         return t;
     }
 }
