@@ -21,6 +21,36 @@ public sealed class ObjectTemplate
     /// </summary>
     public bool pooled { get; set; }
 
+    private readonly List<(ObjectTemplate template, int copies)> companions = new();
+    private bool warming;
+
+    /// <summary>
+    /// Builds spare copies now (a pooled template only) until this many exist, placed or spare, and warms the
+    /// templates its copies place in turn. Meant for loading time, so that placing them later builds nothing.
+    /// </summary>
+    public void Prewarm(int copies)
+    {
+        if (!pooled || warming) return;
+        var world = Host.Current?.World ?? throw new InvalidOperationException("No host is running.");
+        warming = true;
+        try
+        {
+            world.Prewarm(this, builder, copies);
+            foreach (var (t, n) in companions) t.Prewarm(n < 0 ? copies : n);
+        }
+        finally { warming = false; }
+    }
+
+    /// <summary>
+    /// Declares a template that copies of this one place (an effect, a marker), to be warmed with it:
+    /// <paramref name="copies"/> of it, or one per copy of this template when negative.
+    /// </summary>
+    public ObjectTemplate WarmsWith(ObjectTemplate? companion, int copies = -1)
+    {
+        if (companion is not null) companions.Add((companion, copies));
+        return this;
+    }
+
     internal GameObject Instantiate(Transform? parent, bool placed, Vector3 position, Quaternion rotation)
     {
         var world = Host.Current?.World ?? throw new InvalidOperationException("No host is running.");

@@ -16,7 +16,7 @@ internal sealed class SceneWorld
     private readonly List<(Object obj, long serial)> destroyBatch = new();
     private readonly List<(Object obj, float remaining, long serial)> delayedDestroy = new();
     private readonly List<Component> attachBatch = new();
-    private readonly Dictionary<ObjectTemplate, Stack<PooledInstance>> pools = new();
+    private readonly Dictionary<ObjectTemplate, TemplatePool> pools = new();
     private int templateDepth;
     private readonly List<(string path, LoadSceneMode mode)> pendingLoads = new();
     private readonly List<Scene> scenes = new();
@@ -96,7 +96,8 @@ internal sealed class SceneWorld
         }
     }
 
-    private void FlushAttach()
+    private void FlushAttach() { long t0 = TmpProbe.T(); FlushAttach0(); TmpProbe.B[4] += TmpProbe.T() - t0; }
+    private void FlushAttach0()
     {
         // Awake may build more objects; those are handled by the nested call, which finds the batch list busy.
         if (attachBatch.Count > 0)
@@ -136,14 +137,17 @@ internal sealed class SceneWorld
     /// </summary>
     public GameObject InstantiatePooled(ObjectTemplate template, Func<GameObject> builder, Transform? parent, bool placed,
         System.Numerics.Vector3 position, System.Numerics.Quaternion rotation)
+    { long t0 = TmpProbe.T(); var r = InstantiatePooled0(template, builder, parent, placed, position, rotation); TmpProbe.B[3] += TmpProbe.T() - t0; return r; }
+    public GameObject InstantiatePooled0(ObjectTemplate template, Func<GameObject> builder, Transform? parent, bool placed,
+        System.Numerics.Vector3 position, System.Numerics.Quaternion rotation)
     {
         GameObject go;
         buildDepth++;
         try
         {
-            if (templateDepth == 0 && pools.TryGetValue(template, out var spares) && spares.Count > 0)
+            if (templateDepth == 0 && pools.TryGetValue(template, out var pool) && pool.Spares.Count > 0)
             {
-                var entry = spares.Pop();
+                var entry = pool.Spares.Pop();
                 Revive(entry);
                 go = entry.Root;
             }
@@ -151,12 +155,16 @@ internal sealed class SceneWorld
             {
                 // A pooled template built inside another builder is simply part of that tree.
                 bool outermost = templateDepth == 0;
+                TmpProbe.B[7]++; TmpProbe.Fresh[template.path] = TmpProbe.Fresh.GetValueOrDefault(template.path) + 1;
                 int mark = pendingAttach.Count;
                 templateDepth++;
                 try { go = builder(); }
                 finally { templateDepth--; }
                 if (outermost && go.transform.parent is null && !go.IsDestroyed)
+                {
                     _ = new PooledInstance(template, go, pendingAttach.GetRange(mark, pendingAttach.Count - mark).ToArray());
+                    PoolOf(template).Copies++;
+                }
             }
             if (parent is not null) go.transform.SetParent(parent, false);
             if (placed) go.transform.SetPositionAndRotation(position, rotation);
@@ -193,10 +201,11 @@ internal sealed class SceneWorld
     }
 
     /// <summary>Takes a pooled copy out of the world like a destruction would, then keeps it as built for reuse.</summary>
-    private bool TryReturn(PooledInstance entry)
+    private bool TryReturn(PooledInstance entry) { long t0 = TmpProbe.T(); var r = TryReturn0(entry); TmpProbe.B[2] += TmpProbe.T() - t0; return r; }
+    private bool TryReturn0(PooledInstance entry)
     {
         if (!entry.IsWhole()) return false;
-        if (!pools.TryGetValue(entry.Template, out var spares)) pools[entry.Template] = spares = new Stack<PooledInstance>();
+        var spares = PoolOf(entry.Template).Spares;
         if (spares.Count >= MaxSpares) return false;
         var root = entry.Root;
         // Children first, as in a destruction; what game code added to the tree goes for good.
@@ -234,7 +243,62 @@ internal sealed class SceneWorld
     }
 
     /// <summary>Spare copies of a template waiting for reuse (for tests and figures).</summary>
-    public int SpareCount(ObjectTemplate template) => pools.TryGetValue(template, out var s) ? s.Count : 0;
+    public int SpareCount(ObjectTemplate template) => pools.TryGetValue(template, out var p) ? p.Spares.Count : 0;
+
+    /// <summary>Copies of a pooled template that exist, placed or spare.</summary>
+    public int CopyCount(ObjectTemplate template) => pools.TryGetValue(template, out var p) ? p.Copies : 0;
+
+    private TemplatePool PoolOf(ObjectTemplate template)
+    {
+        if (!pools.TryGetValue(template, out var pool)) pools[template] = pool = new TemplatePool();
+        return pool;
+    }
+
+    /// <summary>
+    /// Builds spare copies of a pooled template until this many exist, so that placing them later builds nothing.
+    /// The spares never join the world until placed: no Awake, no physics, nothing drawn.
+    /// </summary>
+    public void Prewarm(ObjectTemplate template, Func<GameObject> builder, int copies)
+    {
+        if (templateDepth > 0) return;
+        var pool = PoolOf(template);
+        copies = Math.Min(copies, MaxSpares);
+        while (pool.Copies < copies)
+        {
+            int mark = pendingAttach.Count;
+            GameObject go;
+            buildDepth++;
+            templateDepth++;
+            try { go = builder(); }
+            finally
+            {
+                templateDepth--;
+                buildDepth--;
+            }
+            var attach = pendingAttach.GetRange(mark, pendingAttach.Count - mark).ToArray();
+            pendingAttach.RemoveRange(mark, attach.Length);
+            var entry = new PooledInstance(template, go, attach);
+            pool.Copies++;
+            for (int i = 0; i < entry.Objects.Length; i++)
+            {
+                var part = entry.Objects[i];
+                part.IsDestroyed = true;
+                foreach (var c in entry.Components[i]) c.IsDestroyed = true;
+                objects.Remove(part);
+            }
+            foreach (var sc in scenes) sc.Roots.Remove(go);
+            persistentScene.Roots.Remove(go);
+            behavioursRemoved = true;
+            pool.Spares.Push(entry);
+        }
+        if (buildDepth == 0) FlushAttach();
+    }
+
+    private sealed class TemplatePool
+    {
+        public readonly Stack<PooledInstance> Spares = new();
+        public int Copies;
+    }
 
     private static long SerialOf(Object obj) => obj switch
     {
@@ -269,7 +333,8 @@ internal sealed class SceneWorld
         snapshot.AddRange(behaviours);
     }
 
-    public void RunStarts()
+    public void RunStarts() { long t0 = TmpProbe.T(); RunStarts0(); TmpProbe.B[1] += TmpProbe.T() - t0; }
+    public void RunStarts0()
     {
         // Starts can create objects whose Start must also run before the first update.
         int done = 0;
@@ -329,9 +394,11 @@ internal sealed class SceneWorld
     {
         if (delay > 0) delayedDestroy.Add((obj, delay, SerialOf(obj)));
         else pendingDestroy.Add((obj, SerialOf(obj)));
+        if (obj is GameObject g && g.PoolEntry is null) TmpProbe.B[6]++;
     }
 
-    public void EndOfFrame(float deltaTime)
+    public void EndOfFrame(float deltaTime) { long t0 = TmpProbe.T(); EndOfFrame0(deltaTime); TmpProbe.B[5] += TmpProbe.T() - t0; }
+    public void EndOfFrame0(float deltaTime)
     {
         for (int i = delayedDestroy.Count - 1; i >= 0; i--)
         {
@@ -392,6 +459,7 @@ internal sealed class SceneWorld
 
     private void DestroyTree(GameObject go)
     {
+        if (go.PoolEntry is { } entry && entry.Root == go && pools.TryGetValue(entry.Template, out var pool)) pool.Copies--;
         // Children first, as their parent is still whole while they go.
         var kids = go.transform.Children;
         for (int k = kids.Count - 1; k >= 0; k--) if (k < kids.Count) DestroyTree(kids[k].gameObject);
@@ -436,7 +504,9 @@ internal sealed class SceneWorld
         {
             foreach (var s in scenes)
             {
-                foreach (var root in s.Roots.ToArray()) if (!root.IsDestroyed) DestroyTree(root);
+                // Pooled copies wait for the next scene that places them.
+                foreach (var root in s.Roots.ToArray())
+                    if (!root.IsDestroyed && !(root.PoolEntry is { } entry && entry.Root == root && TryReturn(entry))) DestroyTree(root);
                 s.Roots.Clear();
                 s.isLoaded = false;
             }

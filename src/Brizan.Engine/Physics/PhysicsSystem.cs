@@ -157,7 +157,8 @@ public sealed class PhysicsSystem : IEngineSystem
     }
 
     /// <summary>Brings the Jitter bodies and shapes in line with the live components.</summary>
-    private void Resolve()
+    private void Resolve() { long t0 = TmpProbe.T(); Resolve0(); TmpProbe.B[0] += TmpProbe.T() - t0; }
+    private void Resolve0()
     {
         if (!structureDirty) return;
         structureDirty = false;

@@ -14,8 +14,8 @@ public static class HazardTemplates
     public static void Register()
     {
         // Spawned and thrown away all through a climb, so their copies are reused.
-        Engine.Templates.RegisterPooled(RockArrow, () => CollectibleTemplates.Arrow("rock arrow", FlightArt.Ember));
-        Engine.Templates.RegisterPooled("Templates/burningRock", BurningRock);
+        var arrow = Engine.Templates.RegisterPooled(RockArrow, () => CollectibleTemplates.Arrow("rock arrow", FlightArt.Ember));
+        Engine.Templates.RegisterPooled("Templates/burningRock", BurningRock).WarmsWith(arrow);
         Engine.Templates.RegisterPooled("Templates/tornado", Tornado);
         Engine.Templates.RegisterPooled("Templates/airplane", Airplane);
         Engine.Templates.RegisterPooled("Templates/stormCloud", StormCloud);

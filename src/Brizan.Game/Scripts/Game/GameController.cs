@@ -110,6 +110,7 @@ public class GameController : Behaviour
             catch (Exception e) { Log.Warning("The world's ambient sound could not be created: " + e.Message); }
         }
         spawners = map.InstantiateSpawners();
+        foreach (var s in spawners) s.Prewarm();
 
         wind = new Viento(map.Wind, true);
         topAltitude = player.transform.position.Y;
