@@ -13,7 +13,6 @@ namespace Brizan.Bench;
 /// </summary>
 public static class GameBench
 {
-    private static readonly long[] TmpAcc = new long[8], TmpSnap = new long[8];
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
     private static readonly float[] Altitudes = { 0f, 500f, 2000f };
     private const string MenuScene = "Scenes/menu";
@@ -177,10 +176,8 @@ public static class GameBench
                     pilot.Fly();
                     if (probe is not null) { probe.Recording = a >= 0; probe.Begin(); }
                     long before = GC.GetAllocatedBytesForCurrentThread();
-                    TmpProbe.B.AsSpan().CopyTo(TmpSnap);
                     long t0 = Stopwatch.GetTimestamp();
                     host.Step();
-                    if (a >= 0) for (int q = 0; q < 8; q++) TmpAcc[q] += TmpProbe.B[q] - TmpSnap[q];
                     long t1 = Stopwatch.GetTimestamp();
                     long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
                     if (probe is not null) probe.Recording = false;
@@ -205,7 +202,6 @@ public static class GameBench
         }
         figures["sim.deaths"] = deaths;
         probe?.Print(Console.Error);
-        TmpProbe.B.AsSpan().Clear(); TmpAcc.CopyTo(TmpProbe.B, 0); Console.Error.WriteLine("TMP resolve " + TmpProbe.B[0] + " starts " + TmpProbe.B[1] + " return " + TmpProbe.B[2] + " inst " + TmpProbe.B[3] + " flush " + TmpProbe.B[4] + " eof " + TmpProbe.B[5] + " unpooledDestroys " + TmpProbe.B[6] + " frames " + counted);
         if (opts.Sections && pilot.StartFlight())
         {
             host.RunSeconds(3f);

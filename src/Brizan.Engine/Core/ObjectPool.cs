@@ -86,7 +86,6 @@ internal sealed class PooledInstance
 }
 
 /// <summary>Copies every instance field of one object onto another of the same type, without boxing.</summary>
-public static class TmpProbe { public static Dictionary<string,int> Fresh = new(); public static readonly long[] B = new long[8]; public static long T() => GC.GetAllocatedBytesForCurrentThread(); }
 internal static class FieldCopier
 {
     private static readonly Dictionary<Type, Action<object, object>> copiers = new();

@@ -96,8 +96,7 @@ internal sealed class SceneWorld
         }
     }
 
-    private void FlushAttach() { long t0 = TmpProbe.T(); FlushAttach0(); TmpProbe.B[4] += TmpProbe.T() - t0; }
-    private void FlushAttach0()
+    private void FlushAttach()
     {
         // Awake may build more objects; those are handled by the nested call, which finds the batch list busy.
         if (attachBatch.Count > 0)
@@ -137,9 +136,6 @@ internal sealed class SceneWorld
     /// </summary>
     public GameObject InstantiatePooled(ObjectTemplate template, Func<GameObject> builder, Transform? parent, bool placed,
         System.Numerics.Vector3 position, System.Numerics.Quaternion rotation)
-    { long t0 = TmpProbe.T(); var r = InstantiatePooled0(template, builder, parent, placed, position, rotation); TmpProbe.B[3] += TmpProbe.T() - t0; return r; }
-    public GameObject InstantiatePooled0(ObjectTemplate template, Func<GameObject> builder, Transform? parent, bool placed,
-        System.Numerics.Vector3 position, System.Numerics.Quaternion rotation)
     {
         GameObject go;
         buildDepth++;
@@ -155,7 +151,6 @@ internal sealed class SceneWorld
             {
                 // A pooled template built inside another builder is simply part of that tree.
                 bool outermost = templateDepth == 0;
-                TmpProbe.B[7]++; TmpProbe.Fresh[template.path] = TmpProbe.Fresh.GetValueOrDefault(template.path) + 1;
                 int mark = pendingAttach.Count;
                 templateDepth++;
                 try { go = builder(); }
@@ -201,8 +196,7 @@ internal sealed class SceneWorld
     }
 
     /// <summary>Takes a pooled copy out of the world like a destruction would, then keeps it as built for reuse.</summary>
-    private bool TryReturn(PooledInstance entry) { long t0 = TmpProbe.T(); var r = TryReturn0(entry); TmpProbe.B[2] += TmpProbe.T() - t0; return r; }
-    private bool TryReturn0(PooledInstance entry)
+    private bool TryReturn(PooledInstance entry)
     {
         if (!entry.IsWhole()) return false;
         var spares = PoolOf(entry.Template).Spares;
@@ -333,8 +327,7 @@ internal sealed class SceneWorld
         snapshot.AddRange(behaviours);
     }
 
-    public void RunStarts() { long t0 = TmpProbe.T(); RunStarts0(); TmpProbe.B[1] += TmpProbe.T() - t0; }
-    public void RunStarts0()
+    public void RunStarts()
     {
         // Starts can create objects whose Start must also run before the first update.
         int done = 0;
@@ -394,11 +387,9 @@ internal sealed class SceneWorld
     {
         if (delay > 0) delayedDestroy.Add((obj, delay, SerialOf(obj)));
         else pendingDestroy.Add((obj, SerialOf(obj)));
-        if (obj is GameObject g && g.PoolEntry is null) TmpProbe.B[6]++;
     }
 
-    public void EndOfFrame(float deltaTime) { long t0 = TmpProbe.T(); EndOfFrame0(deltaTime); TmpProbe.B[5] += TmpProbe.T() - t0; }
-    public void EndOfFrame0(float deltaTime)
+    public void EndOfFrame(float deltaTime)
     {
         for (int i = delayedDestroy.Count - 1; i >= 0; i--)
         {
