@@ -48,6 +48,10 @@ public abstract class Collider : Component
     internal bool Registered;
     internal long PhysicsId;
     internal bool ShapeDirty = true;
+    // A static shape made from the collider as it joined the world; a pooled copy placed again reuses it.
+    internal bool ChangedSinceAttach;
+    internal ColliderShape? KeptShape;
+    internal Vector3 KeptShapeScale;
 
     /// <summary>The Jitter shape for this collider at the given world scale, centred on the origin.</summary>
     internal abstract RigidBodyShape CreateShape(Vector3 scale, out Quaternion rotation);
@@ -55,10 +59,24 @@ public abstract class Collider : Component
     protected void Changed()
     {
         ShapeDirty = true;
+        ChangedSinceAttach = true;
         Host.Current?.Physics.MarkDirty(this);
     }
 
-    internal override void OnAttached() => Host.Current?.Physics.Register(this);
+    internal override void OnAttached()
+    {
+        ChangedSinceAttach = false;
+        Host.Current?.Physics.Register(this);
+    }
+
+    internal override void RestoreForReuse(Component asBuilt)
+    {
+        var kept = KeptShape;
+        var keptScale = KeptShapeScale;
+        base.RestoreForReuse(asBuilt);
+        KeptShape = kept;
+        KeptShapeScale = keptScale;
+    }
     internal override void OnActiveChanged() => Host.Current?.Physics.MarkDirty(this);
     internal override void OnDetached() => Host.Current?.Physics.Unregister(this);
 }

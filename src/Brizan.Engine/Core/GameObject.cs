@@ -28,6 +28,8 @@ public sealed class GameObject : Object
     internal SceneWorld World { get; }
     internal bool IsDestroyed { get; set; }
     internal long Serial { get; set; }
+    /// <summary>The pooled copy this object belongs to (its root or a part of it), if any.</summary>
+    internal PooledInstance? PoolEntry { get; set; }
 
     public Transform transform { get; }
     public Scene scene { get; internal set; }
@@ -87,6 +89,16 @@ public sealed class GameObject : Object
     }
 
     internal void RemoveComponent(Component c) => components.Remove(c);
+
+    internal void RestoreBuilt(string builtName, string builtTag, int builtLayer, bool builtActive, Component[] builtComponents)
+    {
+        name = builtName;
+        tagValue = builtTag;
+        layer = builtLayer;
+        activeSelfFlag = builtActive;
+        components.Clear();
+        components.AddRange(builtComponents);
+    }
 
     public T? GetComponent<T>() where T : class
     {

@@ -15,9 +15,46 @@ public sealed class ObjectTemplate
 
     public string path { get; }
 
+    /// <summary>
+    /// Destroyed copies wait to be reused instead of building anew. Only for templates whose behaviours keep no
+    /// state beyond their own fields (those are put back as built, and Awake, OnEnable and Start run again).
+    /// </summary>
+    public bool pooled { get; set; }
+
+    private readonly List<(ObjectTemplate template, int copies)> companions = new();
+    private bool warming;
+
+    /// <summary>
+    /// Builds spare copies now (a pooled template only) until this many exist, placed or spare, and warms the
+    /// templates its copies place in turn. Meant for loading time, so that placing them later builds nothing.
+    /// </summary>
+    public void Prewarm(int copies)
+    {
+        if (!pooled || warming) return;
+        var world = Host.Current?.World ?? throw new InvalidOperationException("No host is running.");
+        warming = true;
+        try
+        {
+            world.Prewarm(this, builder, copies);
+            foreach (var (t, n) in companions) t.Prewarm(n < 0 ? copies : n);
+        }
+        finally { warming = false; }
+    }
+
+    /// <summary>
+    /// Declares a template that copies of this one place (an effect, a marker), to be warmed with it:
+    /// <paramref name="copies"/> of it, or one per copy of this template when negative.
+    /// </summary>
+    public ObjectTemplate WarmsWith(ObjectTemplate? companion, int copies = -1)
+    {
+        if (companion is not null) companions.Add((companion, copies));
+        return this;
+    }
+
     internal GameObject Instantiate(Transform? parent, bool placed, Vector3 position, Quaternion rotation)
     {
         var world = Host.Current?.World ?? throw new InvalidOperationException("No host is running.");
+        if (pooled) return world.InstantiatePooled(this, builder, parent, placed, position, rotation);
         return world.Build(() =>
         {
             var go = builder();
@@ -35,6 +72,14 @@ public static class Templates
     {
         var t = new ObjectTemplate(path, builder);
         Resources.Register(path, t);
+        return t;
+    }
+
+    /// <summary>Registers a template whose destroyed copies are kept and reused (see <see cref="ObjectTemplate.pooled"/>).</summary>
+    public static ObjectTemplate RegisterPooled(string path, Func<GameObject> builder)
+    {
+        var t = Register(path, builder);
+        t.pooled = true;
         return t;
     }
 }

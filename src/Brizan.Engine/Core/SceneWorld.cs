@@ -11,8 +11,13 @@ internal sealed class SceneWorld
     private readonly List<Behaviour> behaviours = new();
     private readonly List<Behaviour> snapshot = new();
     private readonly List<Component> pendingAttach = new();
-    private readonly List<Object> pendingDestroy = new();
-    private readonly List<(Object obj, float remaining)> delayedDestroy = new();
+    // Each entry carries the serial its object had when asked for, so a pooled copy reused since is left alone.
+    private readonly List<(Object obj, long serial)> pendingDestroy = new();
+    private readonly List<(Object obj, long serial)> destroyBatch = new();
+    private readonly List<(Object obj, float remaining, long serial)> delayedDestroy = new();
+    private readonly List<Component> attachBatch = new();
+    private readonly Dictionary<ObjectTemplate, TemplatePool> pools = new();
+    private int templateDepth;
     private readonly List<(string path, LoadSceneMode mode)> pendingLoads = new();
     private readonly List<Scene> scenes = new();
     private readonly Scene persistentScene;
@@ -93,17 +98,208 @@ internal sealed class SceneWorld
 
     private void FlushAttach()
     {
-        // Awake may build more objects; those are handled by the nested call.
-        while (pendingAttach.Count > 0)
+        // Awake may build more objects; those are handled by the nested call, which finds the batch list busy.
+        if (attachBatch.Count > 0)
         {
-            var batch = pendingAttach.ToArray();
-            pendingAttach.Clear();
-            foreach (var c in batch) if (!c.IsDestroyed) c.OnAttached();
-            foreach (var c in batch)
-                if (c is Behaviour b && !b.IsDestroyed && b.gameObject.activeInHierarchy)
-                    Invoke(b, static x => x.RunAwake());
+            FlushAttachInto(new List<Component>());
+            return;
+        }
+        FlushAttachInto(attachBatch);
+    }
+
+    private void FlushAttachInto(List<Component> batch)
+    {
+        try
+        {
+            while (pendingAttach.Count > 0)
+            {
+                batch.Clear();
+                batch.AddRange(pendingAttach);
+                pendingAttach.Clear();
+                foreach (var c in batch) if (!c.IsDestroyed) c.OnAttached();
+                foreach (var c in batch)
+                    if (c is Behaviour b && !b.IsDestroyed && b.gameObject.activeInHierarchy)
+                        Invoke(b, static x => x.RunAwake());
+            }
+        }
+        finally { batch.Clear(); }
+    }
+
+    // ---- pooled templates ----
+
+    /// <summary>Most spare copies kept per template; more are destroyed for good.</summary>
+    internal const int MaxSpares = 128;
+
+    /// <summary>
+    /// Instantiates a pooled template: a spare copy put back as built when there is one, else a fresh build that
+    /// is remembered so it can come back. Either way the copy then joins the world and awakes like a new one.
+    /// </summary>
+    public GameObject InstantiatePooled(ObjectTemplate template, Func<GameObject> builder, Transform? parent, bool placed,
+        System.Numerics.Vector3 position, System.Numerics.Quaternion rotation)
+    {
+        GameObject go;
+        buildDepth++;
+        try
+        {
+            if (templateDepth == 0 && pools.TryGetValue(template, out var pool) && pool.Spares.Count > 0)
+            {
+                var entry = pool.Spares.Pop();
+                Revive(entry);
+                go = entry.Root;
+            }
+            else
+            {
+                // A pooled template built inside another builder is simply part of that tree.
+                bool outermost = templateDepth == 0;
+                int mark = pendingAttach.Count;
+                templateDepth++;
+                try { go = builder(); }
+                finally { templateDepth--; }
+                if (outermost && go.transform.parent is null && !go.IsDestroyed)
+                {
+                    _ = new PooledInstance(template, go, pendingAttach.GetRange(mark, pendingAttach.Count - mark).ToArray());
+                    PoolOf(template).Copies++;
+                }
+            }
+            if (parent is not null) go.transform.SetParent(parent, false);
+            if (placed) go.transform.SetPositionAndRotation(position, rotation);
+        }
+        finally { buildDepth--; }
+        if (buildDepth == 0) FlushAttach();
+        return go;
+    }
+
+    private void Revive(PooledInstance entry)
+    {
+        // Destroyed behaviours still listed must go first, or the revived ones would be listed twice.
+        if (behavioursRemoved)
+        {
+            behaviours.RemoveAll(static b => b.IsDestroyed);
+            behavioursRemoved = false;
+        }
+        var scene = buildingScene ?? ActiveScene;
+        for (int i = 0; i < entry.Objects.Length; i++)
+        {
+            var go = entry.Objects[i];
+            go.IsDestroyed = false;
+            go.Serial = nextSerial++;
+            go.scene = scene;
+            foreach (var c in entry.Components[i]) c.IsDestroyed = false;
+            objects.Add(go);
+        }
+        scene.Roots.Add(entry.Root);
+        foreach (var c in entry.AttachOrder)
+        {
+            if (c is Behaviour b) behaviours.Add(b);
+            pendingAttach.Add(c);
         }
     }
+
+    /// <summary>Takes a pooled copy out of the world like a destruction would, then keeps it as built for reuse.</summary>
+    private bool TryReturn(PooledInstance entry)
+    {
+        if (!entry.IsWhole()) return false;
+        var spares = PoolOf(entry.Template).Spares;
+        if (spares.Count >= MaxSpares) return false;
+        var root = entry.Root;
+        // Children first, as in a destruction; what game code added to the tree goes for good.
+        for (int i = entry.Objects.Length - 1; i >= 0; i--)
+        {
+            var go = entry.Objects[i];
+            var kids = go.transform.Children;
+            for (int k = kids.Count - 1; k >= 0; k--)
+            {
+                if (k >= kids.Count) continue;
+                var child = kids[k].gameObject;
+                if (child.PoolEntry == entry) continue;
+                DestroyTree(child);
+                child.transform.SetParentSilently(null);
+            }
+            var comps = go.Components;
+            for (int k = 0; k < comps.Count; k++) if (comps[k] is not Transform) DetachComponent(comps[k]);
+            go.IsDestroyed = true;
+            go.transform.IsDestroyed = true;
+            objects.Remove(go);
+        }
+        root.transform.SetParentSilently(null);
+        foreach (var s in scenes) s.Roots.Remove(root);
+        persistentScene.Roots.Remove(root);
+        entry.Restore();
+        // Spares look destroyed to anyone still holding them.
+        for (int i = 0; i < entry.Objects.Length; i++)
+        {
+            entry.Objects[i].IsDestroyed = true;
+            foreach (var c in entry.Components[i]) c.IsDestroyed = true;
+        }
+        behavioursRemoved = true;
+        spares.Push(entry);
+        return true;
+    }
+
+    /// <summary>Spare copies of a template waiting for reuse (for tests and figures).</summary>
+    public int SpareCount(ObjectTemplate template) => pools.TryGetValue(template, out var p) ? p.Spares.Count : 0;
+
+    /// <summary>Copies of a pooled template that exist, placed or spare.</summary>
+    public int CopyCount(ObjectTemplate template) => pools.TryGetValue(template, out var p) ? p.Copies : 0;
+
+    private TemplatePool PoolOf(ObjectTemplate template)
+    {
+        if (!pools.TryGetValue(template, out var pool)) pools[template] = pool = new TemplatePool();
+        return pool;
+    }
+
+    /// <summary>
+    /// Builds spare copies of a pooled template until this many exist, so that placing them later builds nothing.
+    /// The spares never join the world until placed: no Awake, no physics, nothing drawn.
+    /// </summary>
+    public void Prewarm(ObjectTemplate template, Func<GameObject> builder, int copies)
+    {
+        if (templateDepth > 0) return;
+        var pool = PoolOf(template);
+        copies = Math.Min(copies, MaxSpares);
+        while (pool.Copies < copies)
+        {
+            int mark = pendingAttach.Count;
+            GameObject go;
+            buildDepth++;
+            templateDepth++;
+            try { go = builder(); }
+            finally
+            {
+                templateDepth--;
+                buildDepth--;
+            }
+            var attach = pendingAttach.GetRange(mark, pendingAttach.Count - mark).ToArray();
+            pendingAttach.RemoveRange(mark, attach.Length);
+            var entry = new PooledInstance(template, go, attach);
+            pool.Copies++;
+            for (int i = 0; i < entry.Objects.Length; i++)
+            {
+                var part = entry.Objects[i];
+                part.IsDestroyed = true;
+                foreach (var c in entry.Components[i]) c.IsDestroyed = true;
+                objects.Remove(part);
+            }
+            foreach (var sc in scenes) sc.Roots.Remove(go);
+            persistentScene.Roots.Remove(go);
+            behavioursRemoved = true;
+            pool.Spares.Push(entry);
+        }
+        if (buildDepth == 0) FlushAttach();
+    }
+
+    private sealed class TemplatePool
+    {
+        public readonly Stack<PooledInstance> Spares = new();
+        public int Copies;
+    }
+
+    private static long SerialOf(Object obj) => obj switch
+    {
+        GameObject g => g.Serial,
+        Component c => c.gameObject.Serial,
+        _ => -1,
+    };
 
     public void NotifyActiveChanged(GameObject go)
     {
@@ -189,31 +385,25 @@ internal sealed class SceneWorld
 
     public void ScheduleDestroy(Object obj, float delay)
     {
-        if (delay > 0) delayedDestroy.Add((obj, delay));
-        else pendingDestroy.Add(obj);
+        if (delay > 0) delayedDestroy.Add((obj, delay, SerialOf(obj)));
+        else pendingDestroy.Add((obj, SerialOf(obj)));
     }
 
     public void EndOfFrame(float deltaTime)
     {
         for (int i = delayedDestroy.Count - 1; i >= 0; i--)
         {
-            var (obj, remaining) = delayedDestroy[i];
+            var (obj, remaining, serial) = delayedDestroy[i];
             remaining -= deltaTime;
             if (remaining <= 0)
             {
                 delayedDestroy.RemoveAt(i);
-                pendingDestroy.Add(obj);
+                pendingDestroy.Add((obj, serial));
             }
-            else delayedDestroy[i] = (obj, remaining);
+            else delayedDestroy[i] = (obj, remaining, serial);
         }
 
-        // OnDestroy may destroy more; keep going until nothing is left.
-        while (pendingDestroy.Count > 0)
-        {
-            var batch = pendingDestroy.ToArray();
-            pendingDestroy.Clear();
-            foreach (var obj in batch) DestroyNow(obj);
-        }
+        FlushDestroys();
 
         if (pendingLoads.Count > 0)
         {
@@ -223,11 +413,26 @@ internal sealed class SceneWorld
         }
     }
 
+    private void FlushDestroys()
+    {
+        // OnDestroy may destroy more; keep going until nothing is left.
+        while (pendingDestroy.Count > 0)
+        {
+            destroyBatch.Clear();
+            destroyBatch.AddRange(pendingDestroy);
+            pendingDestroy.Clear();
+            foreach (var (obj, serial) in destroyBatch)
+                if (SerialOf(obj) == serial) DestroyNow(obj);
+        }
+        destroyBatch.Clear();
+    }
+
     public void DestroyNow(Object obj)
     {
         switch (obj)
         {
             case GameObject go when !go.IsDestroyed:
+                if (go.PoolEntry is { } entry && entry.Root == go && TryReturn(entry)) break;
                 DestroyTree(go);
                 go.transform.SetParentSilently(null);
                 foreach (var s in scenes) s.Roots.Remove(go);
@@ -245,8 +450,10 @@ internal sealed class SceneWorld
 
     private void DestroyTree(GameObject go)
     {
+        if (go.PoolEntry is { } entry && entry.Root == go && pools.TryGetValue(entry.Template, out var pool)) pool.Copies--;
         // Children first, as their parent is still whole while they go.
-        foreach (var child in go.transform.Children.ToArray()) DestroyTree(child.gameObject);
+        var kids = go.transform.Children;
+        for (int k = kids.Count - 1; k >= 0; k--) if (k < kids.Count) DestroyTree(kids[k].gameObject);
         foreach (var c in go.Components) if (c is not Transform) DetachComponent(c);
         go.IsDestroyed = true;
         go.transform.IsDestroyed = true;
@@ -288,17 +495,14 @@ internal sealed class SceneWorld
         {
             foreach (var s in scenes)
             {
-                foreach (var root in s.Roots.ToArray()) if (!root.IsDestroyed) DestroyTree(root);
+                // Pooled copies wait for the next scene that places them.
+                foreach (var root in s.Roots.ToArray())
+                    if (!root.IsDestroyed && !(root.PoolEntry is { } entry && entry.Root == root && TryReturn(entry))) DestroyTree(root);
                 s.Roots.Clear();
                 s.isLoaded = false;
             }
             scenes.Clear();
-            while (pendingDestroy.Count > 0)
-            {
-                var batch = pendingDestroy.ToArray();
-                pendingDestroy.Clear();
-                foreach (var obj in batch) DestroyNow(obj);
-            }
+            FlushDestroys();
         }
 
         var scene = new Scene(path, nextHandle++);
@@ -328,5 +532,6 @@ internal sealed class SceneWorld
         persistentScene.Roots.Clear();
         objects.Clear();
         behaviours.Clear();
+        pools.Clear();
     }
 }

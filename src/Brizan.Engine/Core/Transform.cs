@@ -105,6 +105,21 @@ public sealed class Transform : Component
         parentTransform = p;
     }
 
+    internal override void RestoreForReuse(Component asBuilt)
+    {
+        // The version only ever grows, so nothing caching by it mistakes the reused pose for an old one.
+        int seen = version;
+        base.RestoreForReuse(asBuilt);
+        version = Math.Max(seen, version) + 1;
+        worldDirty = true;
+    }
+
+    internal void RestoreChildren(Transform[] built)
+    {
+        children.Clear();
+        children.AddRange(built);
+    }
+
     private static float SafeDiv(float a, float b) => b == 0 ? 0 : a / b;
 
     /// <summary>The child with this name, or a path of names separated by '/'.</summary>

@@ -21,6 +21,10 @@ public sealed class PhysicsSystem : IEngineSystem
     private readonly List<Collider> colliders = new();
     private readonly List<Collider> statics = new();
     private readonly List<JBody> pendingRemovals = new();
+    // Static bodies left without a shape, kept in the world for the next static collider: coins and the like
+    // come and go all through a flight, and a new Jitter body each time would be garbage each time.
+    private readonly Stack<JBody> spareStatics = new();
+    private const int MaxSpareStatics = 256;
 
     // Trigger overlaps of this step and the last, keyed by the ordered pair of collider ids (not shape ids, so
     // that a shape rebuilt for a new size or scale does not enter again).
@@ -151,7 +155,14 @@ public sealed class PhysicsSystem : IEngineSystem
         {
             statics.Remove(c);
             c.StaticBody = null;
-            RemoveFromWorld(sb);
+            if (!stepping && spareStatics.Count < MaxSpareStatics && sb.IsValid)
+            {
+                // One shape at a time: clearing them all makes garbage.
+                var shapes = sb.Shapes;
+                for (int i = shapes.Count - 1; i >= 0; i--) sb.RemoveShape(shapes[i]);
+                spareStatics.Push(sb);
+            }
+            else RemoveFromWorld(sb);
         }
         c.Shape = null;
     }
@@ -219,15 +230,36 @@ public sealed class PhysicsSystem : IEngineSystem
     private void CreateStatic(Collider c)
     {
         var t = c.transform;
-        var body = world.CreateRigidBody();
-        body.MotionType = MotionType.Static;
+        JBody body;
+        if (spareStatics.Count > 0) body = spareStatics.Pop();
+        else
+        {
+            body = world.CreateRigidBody();
+            body.MotionType = MotionType.Static;
+            body.BeginCollide += onBeginCollide;
+        }
         body.Position = t.position;
         body.Orientation = t.rotation;
-        body.AddShape(MakeShape(c, t));
-        body.BeginCollide += onBeginCollide;
+        body.AddShape(StaticShape(c, t));
         c.StaticBody = body;
         c.StaticVersion = t.version;
         statics.Add(c);
+    }
+
+    /// <summary>A static shape depends only on the collider's size, centre and scale, so an unchanged one is reused.</summary>
+    private ColliderShape StaticShape(Collider c, Transform t)
+    {
+        var scale = t.lossyScale;
+        if (c.KeptShape is { } kept && !c.ChangedSinceAttach && c.KeptShapeScale == scale && kept.RigidBody is null)
+        {
+            c.BuiltScale = scale;
+            c.Shape = kept;
+            return kept;
+        }
+        var shape = MakeShape(c, t);
+        c.KeptShape = c.ChangedSinceAttach ? null : shape;
+        c.KeptShapeScale = scale;
+        return shape;
     }
 
     private void RebuildShapes(Rigidbody rb)
@@ -553,7 +585,7 @@ public sealed class PhysicsSystem : IEngineSystem
     }
 
     /// <summary>Jitter bodies in the world (the hidden null body not counted).</summary>
-    internal int WorldBodyCount => world.RigidBodies.Count - 1;
+    internal int WorldBodyCount => world.RigidBodies.Count - 1 - spareStatics.Count;
 
     public void Shutdown()
     {

@@ -220,4 +220,13 @@ public sealed class ParticleEmitter : Component
     }
 
     internal override void OnDetached() => all.Remove(this);
+
+    internal override void RestoreForReuse(Component asBuilt)
+    {
+        // Keep the grown particle buffer; the restored count of zero makes it empty.
+        var buffer = pool;
+        base.RestoreForReuse(asBuilt);
+        pool = buffer;
+        count = 0;
+    }
 }

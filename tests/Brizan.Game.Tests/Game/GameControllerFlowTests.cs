@@ -121,6 +121,7 @@ public class GameControllerFlowTests
     [InlineData(2.5f, "2 m")]
     [InlineData(3.5f, "4 m")]
     [InlineData(-0.2f, "0 m")]
+    [InlineData(12345.4f, "12345 m")]
     public void The_altitude_reads_in_whole_metres_halves_to_even(float altitude, string text) =>
         Assert.Equal(text, GameController.AltitudeText(altitude));
 

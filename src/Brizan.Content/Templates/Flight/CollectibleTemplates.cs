@@ -26,12 +26,15 @@ public static class CollectibleTemplates
         foreach (var c in coins)
         {
             var coin = c;
-            Engine.Templates.Register(CoinSpritePrefix + coin.value, () => CoinSprite(coin.value, coin.diameter, coin.ring));
-            Engine.Templates.Register("Templates/coin" + coin.value, () => Coin(coin.value, coin.diameter, coin.face, coin.ring, coin.glow));
+            // Spawned and thrown away all through a climb, so their copies are reused.
+            var sprite = Engine.Templates.RegisterPooled(CoinSpritePrefix + coin.value, () => CoinSprite(coin.value, coin.diameter, coin.ring));
+            Engine.Templates.RegisterPooled("Templates/coin" + coin.value, () => Coin(coin.value, coin.diameter, coin.face, coin.ring, coin.glow))
+                .WarmsWith(sprite, 2);
         }
-        Engine.Templates.Register("Templates/powerup", Powerup);
-        Engine.Templates.Register(PowerupArrow, () => Arrow("powerup arrow", FlightArt.Mint));
-        Engine.Templates.Register(Pickup, PickupEffect);
+        var arrow = Engine.Templates.RegisterPooled(PowerupArrow, () => Arrow("powerup arrow", FlightArt.Mint));
+        var pickup = Engine.Templates.RegisterPooled(Pickup, PickupEffect);
+        // Each power-up shows an arrow, and the kite bursts an effect when it takes one.
+        Engine.Templates.RegisterPooled("Templates/powerup", Powerup).WarmsWith(arrow).WarmsWith(pickup, 2);
     }
 
     private static GameObject Coin(string value, float diameter, string face, string ring, float glow)

@@ -10,15 +10,15 @@ namespace Brizan.Content.Templates.Flight;
 public static class HazardTemplates
 {
     public const string RockArrow = "Templates/fx/rockArrow";
-    private static int tornadoCount;
 
     public static void Register()
     {
-        Engine.Templates.Register(RockArrow, () => CollectibleTemplates.Arrow("rock arrow", FlightArt.Ember));
-        Engine.Templates.Register("Templates/burningRock", BurningRock);
-        Engine.Templates.Register("Templates/tornado", Tornado);
-        Engine.Templates.Register("Templates/airplane", Airplane);
-        Engine.Templates.Register("Templates/stormCloud", StormCloud);
+        // Spawned and thrown away all through a climb, so their copies are reused.
+        var arrow = Engine.Templates.RegisterPooled(RockArrow, () => CollectibleTemplates.Arrow("rock arrow", FlightArt.Ember));
+        Engine.Templates.RegisterPooled("Templates/burningRock", BurningRock).WarmsWith(arrow);
+        Engine.Templates.RegisterPooled("Templates/tornado", Tornado);
+        Engine.Templates.RegisterPooled("Templates/airplane", Airplane);
+        Engine.Templates.RegisterPooled("Templates/stormCloud", StormCloud);
     }
 
     private static GameObject BurningRock()
@@ -66,9 +66,9 @@ public static class HazardTemplates
     private static GameObject Tornado()
     {
         var root = new GameObject("tornado");
+        root.AddComponent<TornadoController>().velocity = new Vector3(0.7f, 0f, 0f);
         // Alternate the drift so that a column of tornadoes does not all leave on the same side.
-        float side = (tornadoCount++ % 2 == 0) ? 1f : -1f;
-        root.AddComponent<TornadoController>().velocity = new Vector3(0.7f * side, 0f, 0f);
+        root.AddComponent<AlternatingDrift>();
 
         var funnel = new GameObject("funnel");
         funnel.transform.SetParent(root.transform, false);
@@ -117,6 +117,8 @@ public static class HazardTemplates
         ac.soundClip = Resources.Load<AudioClip>("Sounds/airplane");
         ac.clipVolume = 0.7f;
         ac.clipPitch = 1f;
+        // Its engine sound; the controller sets it up and starts it.
+        root.AddComponent<AudioSource>().playOnAwake = false;
 
         // Built along +z, its heading; a small friendly prop plane.
         var white = FlightArt.Lit(Color.Hex("#F4F1EA"));

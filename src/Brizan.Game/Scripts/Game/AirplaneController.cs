@@ -36,7 +36,7 @@ public class AirplaneController : Behaviour
         }
         else transform.position = new Vector3(-100f, p.Y, p.Z);
         playerController = GameObject.FindWithTag("Tag_Player")?.GetComponent<PlayerController>();
-        soundSrc = gameObject.AddComponent<AudioSource>();
+        soundSrc = GetComponent<AudioSource>() ?? gameObject.AddComponent<AudioSource>();
         soundSrc.playOnAwake = false;
         soundSrc.clip = soundClip;
         soundSrc.volume = clipVolume;

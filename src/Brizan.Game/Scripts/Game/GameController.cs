@@ -110,6 +110,8 @@ public class GameController : Behaviour
             catch (Exception e) { Log.Warning("The world's ambient sound could not be created: " + e.Message); }
         }
         spawners = map.InstantiateSpawners();
+        foreach (var s in spawners) s.Prewarm();
+        _ = AltitudeText(0f);
 
         wind = new Viento(map.Wind, true);
         topAltitude = player.transform.position.Y;
@@ -353,11 +355,30 @@ public class GameController : Behaviour
     }
 
     /// <summary>"132 m": the altitude rounded half to even.</summary>
-    public static string AltitudeText(float altitude) =>
-        ((int)MathF.Round(altitude, MidpointRounding.ToEven)).ToString(CultureInfo.InvariantCulture) + " m";
+    public static string AltitudeText(float altitude)
+    {
+        float rounded = MathF.Round(altitude, MidpointRounding.ToEven);
+        // The labels a climb shows are made once, not a new string for every metre of every flight.
+        if (rounded >= 0f && rounded < AltitudeLabelCount)
+        {
+            altitudeLabels ??= MakeAltitudeLabels();
+            return altitudeLabels[(int)rounded];
+        }
+        return ((int)rounded).ToString(CultureInfo.InvariantCulture) + " m";
+    }
+
+    private const int AltitudeLabelCount = 10000;
+    private static string[]? altitudeLabels;
+
+    private static string[] MakeAltitudeLabels()
+    {
+        var labels = new string[AltitudeLabelCount];
+        for (int i = 0; i < labels.Length; i++) labels[i] = i.ToString(CultureInfo.InvariantCulture) + " m";
+        return labels;
+    }
 
     /// <summary>"$" and the money right-aligned in nine characters.</summary>
-    public static string MoneyText(int money) => "$" + string.Format(CultureInfo.InvariantCulture, "{0,9}", money);
+    public static string MoneyText(int money) => string.Create(CultureInfo.InvariantCulture, $"${money,9}");
 
     private void RefreshMoneyDisplay()
     {

@@ -41,7 +41,22 @@ public class Spawner
         Next();
     }
 
+    // How far below the kite placed copies may still be about (hazards go some way under the floor first).
+    private const float LiveBelowKite = 32f;
+
     public bool IsPastCeiling { get; private set; }
+
+    /// <summary>
+    /// Builds, ahead of the flight, as many spare copies as the column can hold at once (a pooled template only),
+    /// so that placing them in flight reuses copies instead of building new ones.
+    /// </summary>
+    public void Prewarm()
+    {
+        if (template is null || !template.pooled) return;
+        float most = (y_spawnrange + LiveBelowKite) / y_mindist + 2f;
+        // The engine keeps no more spares than its own limit, however many are asked for.
+        template.Prewarm((int)MathF.Min(most, 1000f));
+    }
 
     /// <summary>Where the next object will be placed.</summary>
     public Vector3 NextPosition => new(x_pos, y_pos, z_offset);

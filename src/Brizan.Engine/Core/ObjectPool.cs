@@ -1,0 +1,123 @@
+using System.Reflection;
+using System.Reflection.Emit;
+
+namespace Brizan.Engine;
+
+/// <summary>
+/// One copy of a pooled template: the tree its builder made, and each component's state as the builder left it
+/// (before it joined the world), so a returned copy can be put back exactly as built and awoken again.
+/// </summary>
+internal sealed class PooledInstance
+{
+    public readonly ObjectTemplate Template;
+    public readonly GameObject[] Objects;          // depth first, the root first
+    public readonly string[] Names;
+    public readonly string[] Tags;
+    public readonly int[] Layers;
+    public readonly bool[] Active;
+    public readonly Component[][] Components;      // per object, in list order, the transform first
+    public readonly Transform[][] Children;        // per object
+    public readonly Component[][] Built;           // the state of each of those components as built
+    public readonly Component[] AttachOrder;       // every component but the transforms, in the order they were added
+
+    public PooledInstance(ObjectTemplate template, GameObject root, Component[] attachOrder)
+    {
+        Template = template;
+        var list = new List<GameObject>();
+        Collect(root, list);
+        Objects = list.ToArray();
+        int n = Objects.Length;
+        Names = new string[n];
+        Tags = new string[n];
+        Layers = new int[n];
+        Active = new bool[n];
+        Components = new Component[n][];
+        Children = new Transform[n][];
+        Built = new Component[n][];
+        for (int i = 0; i < n; i++)
+        {
+            var go = Objects[i];
+            go.PoolEntry = this;
+            Names[i] = go.name;
+            Tags[i] = go.tag;
+            Layers[i] = go.layer;
+            Active[i] = go.activeSelf;
+            Components[i] = go.Components.ToArray();
+            Children[i] = go.transform.Children.ToArray();
+            Built[i] = new Component[Components[i].Length];
+            for (int k = 0; k < Components[i].Length; k++) Built[i][k] = Components[i][k].CloneState();
+        }
+        AttachOrder = attachOrder;
+    }
+
+    private static void Collect(GameObject go, List<GameObject> into)
+    {
+        into.Add(go);
+        foreach (var c in go.transform.Children) Collect(c.gameObject, into);
+    }
+
+    public GameObject Root => Objects[0];
+
+    /// <summary>False when game code took the tree apart (destroyed or moved out a part of it): it then goes for good.</summary>
+    public bool IsWhole()
+    {
+        for (int i = 0; i < Objects.Length; i++)
+        {
+            var go = Objects[i];
+            if (go.IsDestroyed) return false;
+            foreach (var c in Components[i]) if (c.IsDestroyed) return false;
+            if (i > 0 && go.transform.parent?.gameObject.PoolEntry != this) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Puts every object and component back as the builder left it. Runtime additions are already gone.</summary>
+    public void Restore()
+    {
+        for (int i = 0; i < Objects.Length; i++)
+        {
+            var go = Objects[i];
+            go.RestoreBuilt(Names[i], Tags[i], Layers[i], Active[i], Components[i]);
+            var comps = Components[i];
+            for (int k = 0; k < comps.Length; k++) comps[k].RestoreForReuse(Built[i][k]);
+            go.transform.RestoreChildren(Children[i]);
+        }
+    }
+}
+
+/// <summary>Copies every instance field of one object onto another of the same type, without boxing.</summary>
+internal static class FieldCopier
+{
+    private static readonly Dictionary<Type, Action<object, object>> copiers = new();
+
+    public static void Copy(object to, object from)
+    {
+        var type = to.GetType();
+        if (from.GetType() != type) throw new ArgumentException("Both objects must be of the same type.", nameof(from));
+        Action<object, object>? copy;
+        lock (copiers)
+        {
+            if (!copiers.TryGetValue(type, out copy)) copiers[type] = copy = Build(type);
+        }
+        copy(to, from);
+    }
+
+    private static Action<object, object> Build(Type type)
+    {
+        var method = new DynamicMethod("CopyFields_" + type.Name, null, new[] { typeof(object), typeof(object) },
+            typeof(FieldCopier).Module, skipVisibility: true);
+        var il = method.GetILGenerator();
+        for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
+            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                il.Emit(OpCodes.Ldarg_0);
+                il.Emit(OpCodes.Castclass, type);
+                il.Emit(OpCodes.Ldarg_1);
+                il.Emit(OpCodes.Castclass, type);
+                il.Emit(OpCodes.Ldfld, f);
+                il.Emit(OpCodes.Stfld, f);
+            }
+        il.Emit(OpCodes.Ret);
+        return method.CreateDelegate<Action<object, object>>();
+    }
+}

@@ -1,0 +1,243 @@
+using System.Numerics;
+using Brizan.Engine;
+
+namespace Brizan.Engine.Tests.Core;
+
+public class PoolingTests
+{
+    private static readonly List<string> journal = new();
+
+    /// <summary>Keeps state in its fields over a life: some set by the builder, some in Start, some every frame.</summary>
+    private sealed class Token : Behaviour
+    {
+        public float speed;            // builder
+        public int updates;            // every frame
+        public bool started;           // Start
+        public int triggers;           // trigger callbacks
+        public Extra? added;           // a component added at run time
+
+        public override void Awake() => journal.Add("Awake");
+        public override void OnEnable() => journal.Add("OnEnable");
+        public override void Start()
+        {
+            journal.Add("Start");
+            started = true;
+            added = gameObject.AddComponent<Extra>();
+        }
+        public override void Update() => updates++;
+        public override void OnTriggerEnter(Collider other) => triggers++;
+        public override void OnDestroy() => journal.Add("OnDestroy");
+    }
+
+    private sealed class Extra : Behaviour { }
+
+    private sealed class Mover : Behaviour
+    {
+        public override void FixedUpdate() { }
+        public override void OnTriggerEnter(Collider other) => journal.Add("mover hit " + other.gameObject.name);
+    }
+
+    private static ObjectTemplate Pooled(string path, bool trigger = false) => Templates.RegisterPooled(path, () =>
+    {
+        var root = new GameObject("token") { tag = "Token" };
+        root.transform.localScale = new Vector3(2f, 2f, 2f);
+        root.AddComponent<Token>().speed = 3f;
+        if (trigger)
+        {
+            var c = root.AddComponent<SphereCollider>();
+            c.isTrigger = true;
+            c.radius = 0.5f;
+        }
+        var child = GameObject.CreateChild(root.transform, "face");
+        child.transform.localPosition = new Vector3(0f, 1f, 0f);
+        child.AddComponent<MeshRenderer>();
+        return root;
+    });
+
+    private static HeadlessHost NewHost()
+    {
+        journal.Clear();
+        return new HeadlessHost(frameTime: Host.FixedStep);
+    }
+
+    [Fact]
+    public void A_destroyed_copy_leaves_the_world_and_comes_back_as_built_with_its_life_cycle_run_again()
+    {
+        using var host = NewHost();
+        var template = Pooled("Test/pool/token");
+        int before = host.Host.LiveObjectCount;
+        var go = Object.Instantiate(template, new Vector3(5f, 0f, 0f), Quaternion.Identity);
+        var token = go.GetComponent<Token>()!;
+        var face = go.transform.Find("face")!;
+        host.Step(3);
+
+        // A life that changes everything it can.
+        go.transform.localScale = Vector3.One;
+        go.tag = "Changed";
+        face.gameObject.SetActive(false);
+        face.GetComponent<MeshRenderer>()!.enabled = false;
+        var stray = GameObject.CreateChild(go.transform, "stray");
+        Object.Destroy(go);
+        host.Step();
+
+        Assert.False(Object.IsAlive(go));
+        Assert.False(Object.IsAlive(stray));
+        Assert.Null(GameObject.FindWithTag("Token") ?? GameObject.FindWithTag("Changed"));
+        Assert.Equal(before, host.Host.LiveObjectCount);
+        Assert.Equal(1, host.Host.World.SpareCount(template));
+        Assert.Equal(new[] { "Awake", "OnEnable", "Start", "OnDestroy" }, journal);
+
+        journal.Clear();
+        var again = Object.Instantiate(template, new Vector3(-4f, 1f, 0f), Quaternion.Identity);
+        Assert.Same(go, again);
+        Assert.True(Object.IsAlive(again));
+        Assert.Equal(0, host.Host.World.SpareCount(template));
+        Assert.Equal("Token", again.tag);
+        Assert.Equal(new Vector3(2f, 2f, 2f), again.transform.localScale);
+        Assert.Equal(new Vector3(-4f, 3f, 0f), face.position);
+        Assert.True(face.gameObject.activeSelf);
+        Assert.True(face.GetComponent<MeshRenderer>()!.enabled);
+        Assert.Null(again.transform.Find("stray"));
+        Assert.Equal((3f, 0, false), (token.speed, token.updates, token.started));
+        Assert.Null(again.GetComponent<Extra>());
+        Assert.Equal(new[] { "Awake", "OnEnable" }, journal);
+
+        host.Step();
+        Assert.Equal(new[] { "Awake", "OnEnable", "Start" }, journal);
+        Assert.Equal((true, 1), (token.started, token.updates));
+        // Start added its component anew; only one, not one per life.
+        Assert.Single(again.GetComponents<Extra>());
+    }
+
+    [Fact]
+    public void A_reused_trigger_fires_again_where_it_is_placed_and_a_spare_is_out_of_physics()
+    {
+        using var host = NewHost();
+        var physics = host.Host.Physics;
+        var template = Pooled("Test/pool/trigger", trigger: true);
+        var ball = new GameObject("ball");
+        ball.AddComponent<SphereCollider>().radius = 0.5f;
+        ball.AddComponent<Rigidbody>().useGravity = false;
+        ball.AddComponent<Mover>();
+        host.Step();
+        int bodies = physics.WorldBodyCount;
+        // The rays below pass over the ball (radius 0.5) but through the coin (radius 0.5, scaled by 2).
+
+        var coin = Object.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        var token = coin.GetComponent<Token>()!;
+        host.Step(2);
+        Assert.Equal(1, token.triggers);
+        Assert.Contains("mover hit token", journal);
+        Assert.True(Physics.Raycast(new Vector3(0f, 0.8f, -5f), Vector3.UnitZ, 10f));
+
+        Object.Destroy(coin);
+        host.Step(2);
+        Assert.Equal(bodies, physics.WorldBodyCount);
+        Assert.False(Physics.Raycast(new Vector3(0f, 0.8f, -5f), Vector3.UnitZ, 10f));
+
+        // Placed away from the ball first: nothing there, and the ray finds it at its new place only.
+        journal.Clear();
+        Assert.Same(coin, Object.Instantiate(template, new Vector3(10f, 0f, 0f), Quaternion.Identity));
+        host.Step(2);
+        Assert.Equal(0, token.triggers);
+        Assert.DoesNotContain("mover hit token", journal);
+        Assert.True(Physics.Raycast(new Vector3(10f, 0.8f, -5f), Vector3.UnitZ, 10f));
+        Assert.False(Physics.Raycast(new Vector3(0f, 0.8f, -5f), Vector3.UnitZ, 10f));
+
+        // Brought back onto the ball, it enters again as a new overlap.
+        coin.transform.position = Vector3.Zero;
+        host.Step(2);
+        Assert.Equal(1, token.triggers);
+        Assert.Contains("mover hit token", journal);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_destruction_asked_for_in_an_earlier_life_leaves_the_reused_copy_alone(bool delayed)
+    {
+        using var host = NewHost();
+        var template = Pooled("Test/pool/late" + delayed);
+        var go = Object.Instantiate(template);
+        if (delayed) Object.Destroy(go, 0.5f);
+        Object.Destroy(go);
+        host.Step();
+        Assert.Same(go, Object.Instantiate(template));
+        // A second request of the same frame as the first, still queued.
+        if (!delayed)
+        {
+            var other = Object.Instantiate(template);
+            Object.Destroy(other);
+            Object.Destroy(other);
+            host.Step();
+            Assert.Same(other, Object.Instantiate(template));
+            Assert.True(Object.IsAlive(other));
+        }
+        host.RunSeconds(1f);
+        Assert.True(Object.IsAlive(go));
+    }
+
+    [Fact]
+    public void A_copy_taken_apart_by_game_code_is_destroyed_for_good()
+    {
+        using var host = NewHost();
+        var template = Pooled("Test/pool/broken");
+        var go = Object.Instantiate(template);
+        Object.Destroy(go.transform.Find("face")!.gameObject);
+        host.Step();
+        Object.Destroy(go);
+        host.Step();
+        Assert.Equal(0, host.Host.World.SpareCount(template));
+        var fresh = Object.Instantiate(template);
+        Assert.NotSame(go, fresh);
+        Assert.NotNull(fresh.transform.Find("face"));
+    }
+
+    [Fact]
+    public void Prewarmed_spares_stay_out_of_the_world_until_placed_and_placing_them_builds_nothing()
+    {
+        using var host = NewHost();
+        int built = 0;
+        var template = Templates.RegisterPooled("Test/pool/warm", () =>
+        {
+            built++;
+            var root = new GameObject("warm");
+            root.AddComponent<Token>();
+            root.AddComponent<SphereCollider>().isTrigger = true;
+            return root;
+        });
+        int objects = host.Host.LiveObjectCount, bodies = host.Host.Physics.WorldBodyCount;
+        template.Prewarm(3);
+        template.Prewarm(2);
+        host.Step();
+        Assert.Equal((3, 3), (built, host.Host.World.SpareCount(template)));
+        Assert.Empty(journal);
+        Assert.Equal((objects, bodies), (host.Host.LiveObjectCount, host.Host.Physics.WorldBodyCount));
+        Assert.Null(GameObject.Find("warm"));
+
+        var placed = Enumerable.Range(0, 4).Select(_ => Object.Instantiate(template)).ToList();
+        host.Step();
+        Assert.Equal(4, built);
+        Assert.Equal(4, placed.Distinct().Count());
+        Assert.Equal(4, journal.Count(e => e == "Start"));
+        Assert.Equal(bodies + 4, host.Host.Physics.WorldBodyCount);
+    }
+
+    [Fact]
+    public void Loading_another_scene_puts_placed_copies_back_for_the_next_scene()
+    {
+        using var host = NewHost();
+        var template = Pooled("Test/pool/scenes");
+        GameObject? first = null;
+        Scenes.Register("Test/pool/a", _ => first = Object.Instantiate(template));
+        Scenes.Register("Test/pool/b", _ => { });
+        host.Load("Test/pool/a");
+        host.Step();
+        SceneManager.LoadScene("Test/pool/b");
+        host.Step();
+        Assert.False(Object.IsAlive(first));
+        Assert.Contains("OnDestroy", journal);
+        Assert.Equal(1, host.Host.World.SpareCount(template));
+        Assert.Same(first, Object.Instantiate(template));
+    }
+}
