@@ -21,6 +21,7 @@ public static class DesktopHost
         bool msaa = AntiAliasing.WantedAtOpen(options.Msaa, GlRenderer.LikelySoftware);
         if (!OpenWindow(width, height, options.Title, msaa)) return 1;
         string? glName = GlRenderer.Name();
+        GlRenderer.BindFlush();
         AntiAliasing.Learn(glName);
         Log.Info($"GL renderer: {glName ?? "unknown"}; multisampling {(msaa ? "on" : "off")}.");
         SetExitKey(KeyboardKey.Null);
@@ -39,7 +40,7 @@ public static class DesktopHost
         var bench = options.BenchFrames > 0 ? new FrameTimer(options.BenchFrames) : null;
         InitAudioDevice();
 
-        var renderer = new RaylibRenderer();
+        var renderer = new RaylibRenderer { FlushBetweenPasses = AntiAliasing.IsSoftwareRenderer(glName) };
         renderer.Init();
         var uiPass = new RaylibUiPass(); renderer.Overlays.Add(uiPass);
         renderer.Overlays.Add(new NoticePass(uiPass)); // last: nothing may cover a notice

@@ -31,6 +31,30 @@ internal static class GlRenderer
         }
     }
 
+    private static unsafe delegate* unmanaged<void> glFlush;
+
+    /// <summary>
+    /// Hands what has been drawn so far to the GL to work on. A software GL rasterises only what it was handed, so
+    /// flushing between passes lets its threads fill pixels while this thread still issues the next draws.
+    /// </summary>
+    public static unsafe void Flush()
+    {
+        if (glFlush is null) return;
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        glFlush();
+    }
+
+    /// <summary>Finds glFlush once the context exists (Flush does nothing before, or if it can't be found).</summary>
+    public static unsafe void BindFlush()
+    {
+        foreach (var lib in Libraries)
+            if (NativeLibrary.TryLoad(lib, out var handle) && NativeLibrary.TryGetExport(handle, "glFlush", out var export))
+            {
+                glFlush = (delegate* unmanaged<void>)export;
+                return;
+            }
+    }
+
     /// <summary>The renderer's name, or null when the GL library or its answer can't be had.</summary>
     public static unsafe string? Name()
     {

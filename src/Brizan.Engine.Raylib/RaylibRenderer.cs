@@ -168,6 +168,9 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
+    /// <summary>Under a software GL: hand each pass over as soon as it is issued, so rasterising overlaps issuing.</summary>
+    public bool FlushBetweenPasses { get; set; }
+
     /// <summary>When true (a minimised window) frames only clear and present: the events still flow, nothing is drawn.</summary>
     public bool Idle { get; set; }
 
@@ -191,6 +194,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         if (ready)
             for (int i = 0; i < cams.Count; i++) DrawCamera(cams[i], i == 0);
         DrawCpuMs += System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        if (FlushBetweenPasses) GlRenderer.Flush();
         foreach (var pass in Overlays) pass.Draw();
         if (CapturePath is { } path)
         {
@@ -250,6 +254,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             if (b.count == 1) DrawMeshWith(b.mesh, b.material, b.transforms[0]);
             else DrawBatch(b);
         }
+        if (FlushBetweenPasses) GlRenderer.Flush();
         var cloths = Cloth.All;
         for (int i = 0; i < cloths.Count; i++)
         {

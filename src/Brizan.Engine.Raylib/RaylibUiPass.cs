@@ -64,6 +64,8 @@ internal sealed class RaylibUiPass : IRenderPass, IDisposable
             }
             var tint = item.graphic.color * item.graphic.stateTint;
             tint = tint with { a = tint.a * item.alpha };
+            // Invisible catchers of the pointer (full-window ones too) would cost a whole layer of fill for nothing.
+            if (tint.a <= 0.001f) continue;
             if (item.graphic is Image img) DrawImage(img, item.rect, tint, screenH);
             else if (item.graphic is Text txt) DrawLabel(txt, tint, screenH);
         }
