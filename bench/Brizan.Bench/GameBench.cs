@@ -128,7 +128,7 @@ public static class GameBench
             {
                 using var data = new DataDir();
                 var (code, output) = RunProcess(exe,
-                    $"--data-dir \"{data.Path}\" --scene {ScriptedPilot.FlightScene} --world 1 --kite 1 --width {w} --height {h} --autopilot 3 --bench-render 300{(forced ? " --msaa 1" : "")}", 300);
+                    $"--data-dir \"{data.Path}\" --scene {ScriptedPilot.FlightScene} --world 1 --kite 1 --width {w} --height {h} --autopilot 60 --bench-render 300{(forced ? " --msaa 1" : "")}", 300);
                 var line = output.Split('\n').FirstOrDefault(l => l.StartsWith("render bench:", StringComparison.Ordinal));
                 if (line is null)
                 {
