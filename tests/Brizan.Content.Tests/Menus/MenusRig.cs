@@ -39,7 +39,7 @@ public static class MenusRig
 
     public static Vector2 Centre(string name) => Find(name).GetComponent<UiRect>()!.screenRect.center;
 
-    public static void ClickOn(this HeadlessHost host, string name) => host.Click(Centre(name));
+    public static void ClickOn(this HeadlessHost host, string name) => host.ClickReaching(Find(name));
 
     public static CanvasGroup Group(string name) => Find(name).GetComponent<CanvasGroup>()!;
 

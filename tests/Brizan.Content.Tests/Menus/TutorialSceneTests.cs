@@ -26,7 +26,7 @@ public class TutorialSceneTests
         Assert.False(Global.savegame!.IsTutorialCompleted());
         host.ClickOn("Tutorial Next");
         Assert.True(Global.savegame.IsTutorialCompleted());
-        host.ClickOn("Tutorial Back"); // input is off while the cover closes
+        host.Click(MenusRig.Centre("Tutorial Back")); // ignored: input is off while the cover closes
         Assert.Equal(new[] { 0f, 0f, 0f, 1f }, Alphas());
         Assert.True(host.RunUntilScene("Scenes/menu"));
     }

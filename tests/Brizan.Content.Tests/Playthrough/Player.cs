@@ -328,7 +328,7 @@ public sealed class Player : IDisposable
 
     public static CanvasGroup Group(string name) => Find(name).GetComponent<CanvasGroup>()!;
 
-    public void ClickOn(string name) => Host.Click(Centre(Find(name)));
+    public void ClickOn(string name) => Host.ClickReaching(Find(name));
 
     private sealed class TestLabDevice : ISystemSettings
     {
