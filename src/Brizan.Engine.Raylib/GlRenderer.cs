@@ -2,7 +2,7 @@ using System.Runtime.InteropServices;
 
 namespace Brizan.Engine.Raylib;
 
-/// <summary>Reads the name of the GL renderer of the current context (raylib does not pass it on).</summary>
+/// <summary>The few GL calls raylib does not pass on: the renderer's name and a flush.</summary>
 internal static class GlRenderer
 {
     private const uint GL_RENDERER = 0x1F01;
@@ -45,27 +45,22 @@ internal static class GlRenderer
     }
 
     /// <summary>Finds glFlush once the context exists (Flush does nothing before, or if it can't be found).</summary>
-    public static unsafe void BindFlush()
-    {
-        foreach (var lib in Libraries)
-            if (NativeLibrary.TryLoad(lib, out var handle) && NativeLibrary.TryGetExport(handle, "glFlush", out var export))
-            {
-                glFlush = (delegate* unmanaged<void>)export;
-                return;
-            }
-    }
+    public static unsafe void BindFlush() => glFlush = (delegate* unmanaged<void>)Export("glFlush");
 
     /// <summary>The renderer's name, or null when the GL library or its answer can't be had.</summary>
     public static unsafe string? Name()
     {
+        var glGetString = (delegate* unmanaged<uint, byte*>)Export("glGetString");
+        if (glGetString is null) return null;
+        var text = glGetString(GL_RENDERER);
+        return text is null ? null : Marshal.PtrToStringUTF8((IntPtr)text);
+    }
+
+    /// <summary>A GL entry point from the platform's GL library, or zero when none has it.</summary>
+    private static IntPtr Export(string name)
+    {
         foreach (var lib in Libraries)
-        {
-            if (!NativeLibrary.TryLoad(lib, out var handle)) continue;
-            if (!NativeLibrary.TryGetExport(handle, "glGetString", out var export)) continue;
-            var glGetString = (delegate* unmanaged<uint, byte*>)export;
-            var text = glGetString(GL_RENDERER);
-            return text is null ? null : Marshal.PtrToStringUTF8((IntPtr)text);
-        }
-        return null;
+            if (NativeLibrary.TryLoad(lib, out var handle) && NativeLibrary.TryGetExport(handle, name, out var export)) return export;
+        return IntPtr.Zero;
     }
 }

@@ -366,22 +366,9 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         if (kind == ShaderKind.Sky) { DrawSky(sky, mat!, gpu, world); return; }
         DrawnLastFrame++;
         bool twoSided = mat?.doubleSided == true;
-        var bump = kind == ShaderKind.Lit ? mat?.GetTexture(EMaterial.BumpMap) : null;
-        float scale = mat?.HasFloat(EMaterial.BumpScale) == true ? mat.GetFloat(EMaterial.BumpScale) : 1f;
-        bool useBump = bump is not null && scale != 0f;
-        var set = kind == ShaderKind.Unlit ? unlit : useBump || twoSided ? lit : vertexLit;
-        var m = set.material;
-        m.Maps[0].Color = ToRl(mat?.color ?? EColor.white);
-        m.Maps[0].Texture = mat?.mainTexture is { } tex ? UploadTexture(tex) : white;
-        if (set == lit)
-        {
-            // No relief: leave the unit unbound (the shader does not sample it), one texture less per draw.
-            m.Maps[(int)MaterialMapIndex.Normal].Texture = useBump ? UploadTexture(bump!) : default;
-            // Each uniform upload switches programs; under a software GL that adds up over hundreds of draws.
-            if (scale != set.lastBumpScale) { SetShaderValue(set.shader, set.bumpScale, scale, ShaderUniformDataType.Float); set.lastBumpScale = scale; }
-            float flag = useBump ? 1f : 0f;
-            if (flag != set.lastUseBump) { SetShaderValue(set.shader, set.useBump, flag, ShaderUniformDataType.Float); set.lastUseBump = flag; }
-        }
+        var (relief, scale) = kind == ShaderKind.Lit ? Relief(mat) : (null, 1f);
+        var set = kind == ShaderKind.Unlit ? unlit : relief is not null || twoSided ? lit : vertexLit;
+        var m = Bind(set, mat, relief, scale, perPixel: set == lit);
         if (twoSided) Rlgl.DisableBackfaceCulling();
         DrawMesh(gpu, m, Matrix4x4.Transpose(world));
         if (twoSided) Rlgl.EnableBackfaceCulling();
@@ -412,26 +399,39 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         var gpu = Upload(b.mesh);
         var mat = b.material;
         bool twoSided = mat?.doubleSided == true;
-        var bump = mat?.GetTexture(EMaterial.BumpMap);
-        float scale = mat?.HasFloat(EMaterial.BumpScale) == true ? mat.GetFloat(EMaterial.BumpScale) : 1f;
-        bool useBump = bump is not null && scale != 0f;
-        var set = useBump || twoSided ? litInstanced : vertexLitInstanced;
-        var m = set.material;
-        m.Maps[0].Color = ToRl(mat?.color ?? EColor.white);
-        m.Maps[0].Texture = mat?.mainTexture is { } tex ? UploadTexture(tex) : white;
-        if (set == litInstanced)
-        {
-            m.Maps[(int)MaterialMapIndex.Normal].Texture = useBump ? UploadTexture(bump!) : default;
-            if (scale != set.lastBumpScale) { SetShaderValue(set.shader, set.bumpScale, scale, ShaderUniformDataType.Float); set.lastBumpScale = scale; }
-            float flag = useBump ? 1f : 0f;
-            if (flag != set.lastUseBump) { SetShaderValue(set.shader, set.useBump, flag, ShaderUniformDataType.Float); set.lastUseBump = flag; }
-        }
+        var (relief, scale) = Relief(mat);
+        var set = relief is not null || twoSided ? litInstanced : vertexLitInstanced;
+        var m = Bind(set, mat, relief, scale, perPixel: set == litInstanced);
         for (int i = 0; i < b.count; i++) b.transforms[i] = Matrix4x4.Transpose(b.transforms[i]);
         if (twoSided) Rlgl.DisableBackfaceCulling();
         fixed (Matrix4x4* p = b.transforms) DrawMeshInstanced(gpu, m, p, b.count);
         if (twoSided) Rlgl.EnableBackfaceCulling();
         DrawnLastFrame += b.count;
         b.count = 0;
+    }
+
+    /// <summary>The relief map a lit material asks for (none without a map or at a scale of 0) and its scale.</summary>
+    private static (ETexture? map, float scale) Relief(EMaterial? mat)
+    {
+        var map = mat?.GetTexture(EMaterial.BumpMap);
+        float scale = mat?.HasFloat(EMaterial.BumpScale) == true ? mat.GetFloat(EMaterial.BumpScale) : 1f;
+        return (scale != 0f ? map : null, scale);
+    }
+
+    /// <summary>Puts a material's colour and texture on a shader set, and for the per-pixel lit sets its relief.</summary>
+    private unsafe Raylib_cs.Material Bind(ShaderSet set, EMaterial? mat, ETexture? relief, float scale, bool perPixel)
+    {
+        var m = set.material;
+        m.Maps[0].Color = ToRl(mat?.color ?? EColor.white);
+        m.Maps[0].Texture = mat?.mainTexture is { } tex ? UploadTexture(tex) : white;
+        if (!perPixel) return m;
+        // No relief: leave the unit unbound (the shader does not sample it), one texture less per draw.
+        m.Maps[(int)MaterialMapIndex.Normal].Texture = relief is not null ? UploadTexture(relief) : default;
+        // Each uniform upload switches programs; under a software GL that adds up over hundreds of draws.
+        if (scale != set.lastBumpScale) { SetShaderValue(set.shader, set.bumpScale, scale, ShaderUniformDataType.Float); set.lastBumpScale = scale; }
+        float flag = relief is not null ? 1f : 0f;
+        if (flag != set.lastUseBump) { SetShaderValue(set.shader, set.useBump, flag, ShaderUniformDataType.Float); set.lastUseBump = flag; }
+        return m;
     }
 
     private unsafe void DrawSky(ShaderSet s, EMaterial mat, Raylib_cs.Mesh gpu, Matrix4x4 world)
