@@ -22,6 +22,7 @@ public static class DesktopHost
         if (!OpenWindow(width, height, options.Title, msaa)) return 1;
         string? glName = GlRenderer.Name();
         GlRenderer.BindFlush();
+        if (!QuickClicks.Install()) Log.Info("A click inside a single frame may be missed on this platform.");
         AntiAliasing.Learn(glName);
         Log.Info($"GL renderer: {glName ?? "unknown"}; multisampling {(msaa ? "on" : "off")}.");
         SetExitKey(KeyboardKey.Null);

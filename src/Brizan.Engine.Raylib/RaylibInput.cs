@@ -84,7 +84,9 @@ internal sealed class RaylibInput
         {
             var button = (MouseButton)b;
             bool pressed = IsMouseButtonPressed(button), released = IsMouseButtonReleased(button), held = IsMouseButtonDown(button);
-            if (pressed && released && !held) input.ClickInsideFrame(b);
+            // Raylib sees no change when both halves of a click came within the frame; the counter does.
+            var (presses, releases) = QuickClicks.Take(b);
+            if (!held && !released && presses > 0 && releases > 0) input.ClickInsideFrame(b);
             else
             {
                 if (pressed) input.SetMouseButton(b, true);
