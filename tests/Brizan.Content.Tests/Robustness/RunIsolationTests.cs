@@ -71,13 +71,19 @@ public sealed class RunIsolationTests : IDisposable
         {
             Global.SwitchScene("Scenes/tutorial");
             host.Step(2);
+            DevLaunch.EnsureReady();
             Assert.NotNull(Global.AdControl);
-            Assert.NotNull(Global.strings);
+            Assert.NotNull(Global.Music);
+            Assert.NotNull(Global.map);
+            Assert.NotNull(Global.playerKite);
+            Assert.Equal("Scenes/menu", Global.PreviousScene);
             Global.paused = true;
+            Global.floorHeight = 3;
             Global.menuWorldCardScrollPosition = 0.25f;
+            Global.adScreenNextScene = Global.tutorialNextScene = Global.tutorialPrevScene = "Scenes/menu";
+            Global.adScreenWorldThatTriggers = world;
             Global.SessionInfo.MarkAdDisplayed(world);
             RenderSettings.fog = true;
-            AudioListener.volume = 0.3f;
         }
         using var next = new HeadlessHost();
         Assert.Null(Global.AdControl);
@@ -90,11 +96,15 @@ public sealed class RunIsolationTests : IDisposable
         Assert.Null(Global.playerKite);
         Assert.Null(Global.CurrentScene);
         Assert.Null(Global.PreviousScene);
+        Assert.Null(Global.adScreenNextScene);
+        Assert.Null(Global.adScreenWorldThatTriggers);
+        Assert.Null(Global.tutorialNextScene);
+        Assert.Null(Global.tutorialPrevScene);
         Assert.False(Global.paused);
+        Assert.Equal(0f, Global.floorHeight);
         Assert.Equal(1f, Global.menuWorldCardScrollPosition);
         Assert.False(Global.SessionInfo.WasAdDisplayed(world));
         Assert.False(RenderSettings.fog);
-        Assert.Equal(1f, AudioListener.volume);
         Assert.Empty(Canvas.All);
         Assert.Null(EventSystem.current);
     }
