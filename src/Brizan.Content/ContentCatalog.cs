@@ -14,6 +14,7 @@ public static class ContentCatalog
     {
         if (registered) return;
         registered = true;
+        Host.RunEnded += ResetRun;
         Scenes.Menus.MenusContent.Register();
         Engine.Scenes.Register(Scenes.Gallery.GalleryScene.Path, Scenes.Gallery.GalleryScene.Build);
         Templates.Wind.WindTemplates.Register();
@@ -24,5 +25,13 @@ public static class ContentCatalog
         Scenes.AdAndEndingScenes.Register();
         Scenes.KiteSelect.KiteSelectScene.Register();
         Scenes.BaseWorld.BaseWorldScene.Register();
+    }
+
+    // Counters the content keeps across the objects of one run; a new host is a new run.
+    private static void ResetRun()
+    {
+        Templates.Flight.AlternatingDrift.ResetRun();
+        Templates.Scenery.SceneryTemplates.ResetRun();
+        Ads.HouseAdCreative.ResetRun();
     }
 }

@@ -9,6 +9,9 @@ public sealed record HouseAdCreative(string Title, string Line, string Body, Tex
 {
     private static int served;
 
+    /// <summary>Each run takes its turns from the start.</summary>
+    internal static void ResetRun() => served = 0;
+
     /// <summary>The next thing to show off, taking turns through what is still out of reach; none when all is reached.</summary>
     public static HouseAdCreative? Next()
     {

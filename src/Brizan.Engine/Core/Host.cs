@@ -161,15 +161,46 @@ public sealed class Host : IDisposable
         Preferences.FlushIfDirty(retryNow: true);
     }
 
+    /// <summary>
+    /// Raised as every host ends, after its world is gone. State that code keeps in statics for one run (the game's,
+    /// the content's) is reset here, so that the next host starts the way a new process would.
+    /// </summary>
+    public static event Action? RunEnded;
+
     public void Dispose()
     {
         if (disposed) return;
-        Quit();
-        World.Clear();
-        foreach (var s in systems) s.Shutdown();
-        systems.Clear();
         disposed = true;
-        if (Current == this) Current = null;
+        // Each stage runs even when an earlier one threw: a half torn-down run would haunt every later host.
+        try { Quit(); }
+        finally
+        {
+            try { World.Clear(); }
+            finally
+            {
+                try { foreach (var s in systems) s.Shutdown(); }
+                finally
+                {
+                    systems.Clear();
+                    if (Current == this) Current = null;
+                    ResetRunState();
+                }
+            }
+        }
+    }
+
+    // The one path that resets what outlives a host in statics.
+    private static void ResetRunState()
+    {
+        // The ended run's scripts subscribed these; they must not hear the next run's scenes.
+        SceneManager.ClearHandlers();
+        // Scenes set their own fog and light; a new run starts from the defaults.
+        RenderSettings.Reset();
+        // A time scale a pause left at 0 (a new host resets it too).
+        Time.Reset();
+        // A store of the ended run must not take the next run's writes; a host installs its own.
+        Preferences.Store = new MemoryPreferencesStore();
+        RunEnded?.Invoke();
     }
 }
 

@@ -528,6 +528,10 @@ internal sealed class SceneWorld
     {
         foreach (var s in scenes.Append(persistentScene))
             foreach (var root in s.Roots.ToArray()) if (!root.IsDestroyed) DestroyTree(root);
+        // An object no scene lists (hung under a parent destroyed earlier) still leaves the canvas, camera and
+        // renderer lists, or it would show over every later host.
+        foreach (var go in objects.ToArray()) if (!go.IsDestroyed) DestroyTree(go);
+        pendingAttach.Clear();
         scenes.Clear();
         persistentScene.Roots.Clear();
         objects.Clear();

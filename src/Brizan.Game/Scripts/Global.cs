@@ -49,9 +49,20 @@ public static class Global
     public static string? CurrentScene { get; private set; }
     public static string? PreviousScene { get; private set; }
 
-    public static Session SessionInfo { get; }
+    public static Session SessionInfo { get; private set; }
 
     static Global()
+    {
+        ResetRun();
+        Host.RunEnded += ResetRun;
+    }
+
+    /// <summary>
+    /// Puts every field back as a launch finds it. Runs as each host ends: the next host is a new run and must not
+    /// meet the ended run's catalogues, controllers (an interstitial loaded for a destroyed view) or scene history.
+    /// </summary>
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(cameraSettings), nameof(SessionInfo))]
+    internal static void ResetRun()
     {
         cameraMaxYLandscape = 3.93f;
         cameraMaxXPortrait = 9.81f;
@@ -68,7 +79,23 @@ public static class Global
             Row(3f, 2f, 8.03f, 2.83f),
             Row(4f, 3f, 8.63f, 3.33f),
         };
+        kites = null;
+        worlds = null;
+        strings = null;
+        savegame = null;
+        map = null;
+        playerKite = null;
+        paused = false;
+        floorHeight = 0;
         menuWorldCardScrollPosition = 1.0f;
+        adScreenWorldThatTriggers = null;
+        adScreenNextScene = null;
+        tutorialPrevScene = null;
+        tutorialNextScene = null;
+        mc = null;
+        AdControl = null;
+        CurrentScene = null;
+        PreviousScene = null;
         SessionInfo = new Session();
     }
 

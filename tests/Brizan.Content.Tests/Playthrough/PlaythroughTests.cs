@@ -18,7 +18,8 @@ public class PlaythroughTests
         var prefs = new MemoryPreferencesStore();
         var missing = new List<string>();
         var logged = new List<string>();
-        int finalWorld;
+        int finalWorld, money;
+        Dictionary<int, int> scores;
 
         using (var player = Player.Launch(prefs, language, width, height))
         {
@@ -51,12 +52,13 @@ public class PlaythroughTests
             Assert.Equal(Global.worlds.Select(w => w.Id), player.OpenWorldList());
             missing.AddRange(player.MissingStrings);
             logged.AddRange(player.Logged);
-        }
 
-        var save = Global.savegame!;
-        int money = save.GetMoney();
-        var scores = Global.worlds.ToDictionary(w => w.Id, w => save.GetHiScore(w.Id));
-        Assert.All(Global.worlds, w => Assert.True(scores[w.Id] >= w.ScoreBronze, $"world {w.Id} scored {scores[w.Id]}"));
+            // Read while the run lasts: the next launch starts from the preferences alone.
+            var save = Global.savegame!;
+            money = save.GetMoney();
+            scores = Global.worlds.ToDictionary(w => w.Id, w => save.GetHiScore(w.Id));
+            Assert.All(Global.worlds, w => Assert.True(scores[w.Id] >= w.ScoreBronze, $"world {w.Id} scored {scores[w.Id]}"));
+        }
 
         using (var player = Player.Launch(prefs, language, width, height))
         {

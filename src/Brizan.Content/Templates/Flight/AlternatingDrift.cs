@@ -8,6 +8,9 @@ public sealed class AlternatingDrift : Behaviour
 {
     private static int placed;
 
+    /// <summary>Each run counts from its first tornado.</summary>
+    internal static void ResetRun() => placed = 0;
+
     public override void Awake()
     {
         var tornado = GetComponent<TornadoController>();

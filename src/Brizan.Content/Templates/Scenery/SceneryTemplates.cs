@@ -40,6 +40,9 @@ public static class SceneryTemplates
 
     private static int Next() => made++;
 
+    /// <summary>Each run picks its decorations' variants from the start.</summary>
+    internal static void ResetRun() => made = 0;
+
     private static GameObject Drifter(string name, Mesh[] variants, float speed)
     {
         int n = Next();
