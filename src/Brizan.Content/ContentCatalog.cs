@@ -15,6 +15,7 @@ public static class ContentCatalog
         if (registered) return;
         registered = true;
         Host.RunEnded += ResetRun;
+        PlayerNotices.Translate = Ui.NoticeTexts.Lookup;
         Scenes.Menus.MenusContent.Register();
         Engine.Scenes.Register(Scenes.Gallery.GalleryScene.Path, Scenes.Gallery.GalleryScene.Build);
         Templates.Wind.WindTemplates.Register();

@@ -59,7 +59,7 @@ public static class Program
         {
             string problem = $"The data folder '{dataDir}' couldn't be created ({e.Message}); progress is kept only while the game runs.";
             Log.Error(problem);
-            PlayerNotices.Post($"Your progress can't be saved: the folder '{dataDir}' couldn't be created. It is kept while the game runs.");
+            PlayerNotices.Post("UI-TXT-NOTICE-NOFOLDER", "Your progress can't be saved: the folder '{0}' couldn't be created. It is kept while the game runs.", dataDir);
             // The store keeps everything in memory and writes as soon as the folder can be made.
             var store = new FilePreferencesStore(prefsPath);
             store.MarkUnwritable(problem);

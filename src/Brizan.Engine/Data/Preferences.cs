@@ -139,7 +139,7 @@ public sealed class FilePreferencesStore : MemoryPreferencesStore
             readFailed = true;
             Problem = $"The saved progress in '{FilePath}' couldn't be read ({e.Message}); playing without saving.";
             Log.Error(Problem);
-            PlayerNotices.Post($"Your saved progress in '{FilePath}' couldn't be read. The game runs without saving and leaves the file as it is.");
+            PlayerNotices.Post("UI-TXT-NOTICE-UNREADABLE", "Your saved progress in '{0}' couldn't be read. The game runs without saving and leaves the file as it is.", FilePath);
             return;
         }
 
@@ -151,9 +151,10 @@ public sealed class FilePreferencesStore : MemoryPreferencesStore
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { aside = "(could not be moved: " + e.Message + ")"; moved = false; }
             Problem = $"The saved progress file was damaged and has been set aside as '{aside}'. Starting from a fresh profile.";
             Log.Error(Problem);
-            PlayerNotices.Post(moved
-                ? $"Your saved progress was damaged and has been set aside as '{Path.GetFileName(aside)}'. Starting from a fresh profile."
-                : $"Your saved progress in '{FilePath}' was damaged. Starting from a fresh profile.");
+            if (moved)
+                PlayerNotices.Post("UI-TXT-NOTICE-SETASIDE", "Your saved progress was damaged and has been set aside as '{0}'. Starting from a fresh profile.", Path.GetFileName(aside));
+            else
+                PlayerNotices.Post("UI-TXT-NOTICE-DAMAGED", "Your saved progress in '{0}' was damaged. Starting from a fresh profile.", FilePath);
             return;
         }
         foreach (var kv in parsedInts) ints[kv.Key] = kv.Value;
@@ -223,7 +224,7 @@ public sealed class FilePreferencesStore : MemoryPreferencesStore
                 reportedWriteFailure = false;
                 Problem = null;
                 Log.Info("Progress can be saved again.");
-                PlayerNotices.Post("Your progress is being saved again.");
+                PlayerNotices.Post("UI-TXT-NOTICE-SAVINGAGAIN", "Your progress is being saved again.");
             }
             return true;
         }
@@ -237,9 +238,10 @@ public sealed class FilePreferencesStore : MemoryPreferencesStore
                 Problem = $"Progress couldn't be saved to '{FilePath}' ({e.Message}). It is kept while the game runs.";
                 Log.Error(Problem);
                 string folder = Path.GetDirectoryName(Path.GetFullPath(FilePath)) ?? FilePath;
-                PlayerNotices.Post(e is UnauthorizedAccessException
-                    ? $"Your progress couldn't be saved: the folder '{folder}' is read-only. It is kept while the game runs."
-                    : $"Your progress couldn't be saved in the folder '{folder}'. It is kept while the game runs.");
+                if (e is UnauthorizedAccessException)
+                    PlayerNotices.Post("UI-TXT-NOTICE-READONLY", "Your progress couldn't be saved: the folder '{0}' is read-only. It is kept while the game runs.", folder);
+                else
+                    PlayerNotices.Post("UI-TXT-NOTICE-UNSAVED", "Your progress couldn't be saved in the folder '{0}'. It is kept while the game runs.", folder);
             }
             try { if (File.Exists(tmp)) File.Delete(tmp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
             return false;

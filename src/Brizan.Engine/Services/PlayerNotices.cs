@@ -7,33 +7,77 @@ namespace Brizan.Engine;
 /// </summary>
 public static class PlayerNotices
 {
-    private static readonly Queue<string> pending = new();
+    private readonly record struct Notice(string? Key, string Fallback, string[] Args);
+
+    private static readonly Queue<Notice> pending = new();
     private static readonly object gate = new();
-    private static string? lastPosted;
+    private static Notice? lastPosted;
 
     /// <summary>Seconds a notice stays fully visible, then seconds it takes to fade.</summary>
     public const float ShowSeconds = 6f, FadeSeconds = 1f;
 
-    public static void Post(string message)
+    /// <summary>
+    /// The text of a notice key in the player's language, with {0}, {1}… where its arguments go, or null to keep the
+    /// English text it was posted with. Asked when the notice is about to show, so a notice posted before the
+    /// game knows its language still reads in it.
+    /// </summary>
+    public static Func<string, string?>? Translate { get; set; }
+
+    /// <summary>A notice that reads the same in every language.</summary>
+    public static void Post(string message) => Enqueue(new Notice(null, message, Array.Empty<string>()));
+
+    /// <summary>A notice in the player's language: the text of <paramref name="key"/>, or the English one.</summary>
+    public static void Post(string key, string english, params string[] args) => Enqueue(new Notice(key, english, args));
+
+    private static void Enqueue(Notice notice)
     {
-        if (string.IsNullOrWhiteSpace(message)) return;
+        if (string.IsNullOrWhiteSpace(notice.Fallback)) return;
         lock (gate)
         {
-            if (message == lastPosted && pending.Count > 0) return;
-            lastPosted = message;
-            pending.Enqueue(message);
+            if (pending.Count > 0 && lastPosted is { } last && Same(last, notice)) return;
+            lastPosted = notice;
+            pending.Enqueue(notice);
         }
     }
+
+    private static bool Same(Notice a, Notice b) => a.Key == b.Key && a.Fallback == b.Fallback && a.Args.AsSpan().SequenceEqual(b.Args);
 
     public static int Count
     {
         get { lock (gate) return pending.Count; }
     }
 
-    /// <summary>The oldest notice not yet shown, or null.</summary>
+    /// <summary>The oldest notice not yet shown, in the player's language, or null.</summary>
     public static string? TryTake()
     {
-        lock (gate) return pending.Count > 0 ? pending.Dequeue() : null;
+        Notice notice;
+        lock (gate)
+        {
+            if (pending.Count == 0) return null;
+            notice = pending.Dequeue();
+        }
+        return Text(notice);
+    }
+
+    private static string Text(Notice notice)
+    {
+        string? template = null;
+        if (notice.Key is not null && Translate is { } translate)
+        {
+            try { template = translate(notice.Key); }
+            catch (Exception e) { Log.Warning($"The text of the notice '{notice.Key}' couldn't be found: {e.Message}"); }
+        }
+        string english = Fill(notice.Fallback, notice.Args) ?? notice.Fallback;
+        if (string.IsNullOrWhiteSpace(template)) return english;
+        // A table whose text asks for arguments the notice doesn't have must not lose the notice.
+        return Fill(template, notice.Args) ?? english;
+    }
+
+    private static string? Fill(string template, string[] args)
+    {
+        if (args.Length == 0 && !template.Contains('{')) return template;
+        try { return string.Format(System.Globalization.CultureInfo.InvariantCulture, template, args); }
+        catch (FormatException) { return null; }
     }
 
     public static void Clear()

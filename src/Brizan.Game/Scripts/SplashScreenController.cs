@@ -66,7 +66,7 @@ public class SplashScreenController : Behaviour
 
     private void LoadStrings()
     {
-        loadingResource = Application.systemLanguage == SystemLanguage.Spanish ? "Strings/es-419" : "Strings/en-US";
+        loadingResource = StringData.ResourceFor(Application.systemLanguage);
         Global.strings = new StringData(Resources.Load<TextAsset>(loadingResource));
     }
 

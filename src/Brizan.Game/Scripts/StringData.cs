@@ -9,6 +9,9 @@ public class StringData : IEnumerable<string?>
 {
     public const string Missing = "ERR404";
 
+    /// <summary>The resource holding the string table of a language (US English for every other one).</summary>
+    public static string ResourceFor(SystemLanguage language) => language == SystemLanguage.Spanish ? "Strings/es-419" : "Strings/en-US";
+
     private readonly Dictionary<string, string?> table;
     // Texts in file order, for enumeration.
     private readonly List<string?> order = new();

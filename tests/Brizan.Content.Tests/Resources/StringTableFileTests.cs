@@ -23,6 +23,23 @@ public class StringTableFileTests
         }
     }
 
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void EveryLineIsACommentOrAKeyWithItsText(string language)
+    {
+        // A line the reader can't use (a merge leftover, a key typed with a space) would ship silently.
+        var key = new System.Text.RegularExpressions.Regex("^[A-Z0-9_]+(-[A-Z0-9_]+)*$");
+        string file = Engine.Resources.Load<Engine.TextAsset>(language)!.text;
+        foreach (var (line, number) in file.Split('\n').Select((l, i) => (l.TrimEnd('\r'), i + 1)))
+        {
+            if (line.Trim().Length == 0 || line.TrimStart().StartsWith('#')) continue;
+            int equals = line.IndexOf('=');
+            Assert.True(equals > 0, $"{language} line {number} has no key: {line}");
+            Assert.Matches(key, line[..equals]);
+            Assert.False(string.IsNullOrWhiteSpace(line[(equals + 1)..]), $"{language} line {number} has no text");
+        }
+    }
+
     [Fact]
     public void BothLanguagesHoldTheSameKeys()
     {

@@ -5,7 +5,11 @@ namespace Brizan.Engine.Tests.Services;
 public sealed class PlayerNoticesTests : IDisposable
 {
     public PlayerNoticesTests() => PlayerNotices.Clear();
-    public void Dispose() => PlayerNotices.Clear();
+    public void Dispose()
+    {
+        PlayerNotices.Clear();
+        PlayerNotices.Translate = null;
+    }
 
     [Fact]
     public void NoticesShowOneAtATimeInOrderThenFade()
@@ -37,5 +41,23 @@ public sealed class PlayerNoticesTests : IDisposable
         banner.Advance(30f);
         Assert.Equal("the folder is read-only", banner.Current);
         Assert.Equal(1f, banner.Alpha);
+    }
+
+    public static TheoryData<string, Func<string, string?>?, string> Translations() => new()
+    {
+        { "in the table", key => key == "K" ? "No se pudo guardar en '{0}'." : null, "No se pudo guardar en '/x'." },
+        { "no table yet", null, "Couldn't save in '/x'." },
+        { "key not in the table", _ => null, "Couldn't save in '/x'." },
+        { "table asks for an argument the notice lacks", _ => "{0} {5}", "Couldn't save in '/x'." },
+        { "table lookup throws", _ => throw new InvalidOperationException("no table"), "Couldn't save in '/x'." },
+    };
+
+    [Theory]
+    [MemberData(nameof(Translations))]
+    public void A_keyed_notice_reads_in_the_players_language_and_never_gets_lost(string _, Func<string, string?>? translate, string shown)
+    {
+        PlayerNotices.Post("K", "Couldn't save in '{0}'.", "/x");
+        PlayerNotices.Translate = translate; // the language is known only when the notice shows
+        Assert.Equal(shown, PlayerNotices.TryTake());
     }
 }
