@@ -13,6 +13,7 @@ internal sealed class FrameTimer
     private readonly double[] samples;
     private int seen, taken;
     private long start;
+    private TimeSpan cpuAtFirst;
 
     public FrameTimer(int frames) => samples = new double[Math.Max(1, frames)];
 
@@ -23,7 +24,11 @@ internal sealed class FrameTimer
         bool warm = seen++ >= WarmUp && Stopwatch.GetElapsedTime(firstFrame, now) >= WarmUpTime;
         // A frame runs from one Begin to the next, so the buffer swap is counted too.
         if (start != 0 && warm && taken < samples.Length)
+        {
+            // CPU of all threads (the software GL's too): steadier than wall time on a busy machine.
+            if (taken == 0) cpuAtFirst = Process.GetCurrentProcess().TotalProcessorTime;
             samples[taken++] = Stopwatch.GetElapsedTime(start, now).TotalMilliseconds;
+        }
         start = now;
     }
 
@@ -31,12 +36,13 @@ internal sealed class FrameTimer
     public bool End()
     {
         if (taken < samples.Length) return false;
+        double cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuAtFirst).TotalMilliseconds / Math.Max(1, taken - 1);
         var sorted = (double[])samples.Clone();
         Array.Sort(sorted);
         double median = sorted[sorted.Length / 2];
         double p99 = sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(sorted.Length * 0.99) - 1)];
         Console.WriteLine($"render bench: {taken} frames at {Raylib_cs.Raylib.GetScreenWidth()}x{Raylib_cs.Raylib.GetScreenHeight()}: " +
-            $"median {median:0.00} ms, p99 {p99:0.00} ms issuing draws {RaylibRenderer.DrawCpuMs / (seen + 1):0.00} ms");
+            $"median {median:0.00} ms, p99 {p99:0.00} ms issuing draws {RaylibRenderer.DrawCpuMs / (seen + 1):0.00} ms, cpu {cpu:0.00} ms per frame");
         return true;
     }
 }

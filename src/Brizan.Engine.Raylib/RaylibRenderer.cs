@@ -60,6 +60,14 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         public float nearest;
     }
 
+    /// <summary>A big mesh cut into pieces culled one by one, redone when the mesh changes.</summary>
+    private sealed class Pieces
+    {
+        public EMesh[] parts = Array.Empty<EMesh>();
+        public int version;
+        public long lastUsed;
+    }
+
     private enum ItemKind { Mesh, Cloth, Sprite, Particles }
 
     private struct Item
@@ -74,11 +82,12 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly Dictionary<ETexture, GpuTexture> textures = new(ReferenceEqualityComparer.Instance);
     private readonly List<object> stale = new();
     private readonly Dictionary<(EMesh, EMaterial?), Batch> batches = new();
+    private readonly Dictionary<EMesh, Pieces> pieces = new(ReferenceEqualityComparer.Instance);
     private readonly List<Batch> activeBatches = new();
     private readonly List<(EMesh, EMaterial?)> staleBatches = new();
     private readonly List<Camera> cams = new();
     private readonly List<Item> transparent = new();
-    private readonly Vector4[] planes = new Vector4[6];
+    private readonly Frustum frustum = new();
     private static readonly Comparison<Item> BackToFront = (a, b) =>
         a.order != b.order ? a.order.CompareTo(b.order) : b.distance.CompareTo(a.distance);
     // Near things first: the depth test then spares the software rasteriser the pixels they hide.
@@ -86,6 +95,8 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     private static readonly Comparison<Camera> ByDepth = (a, b) => a.depth.CompareTo(b.depth);
 
     private ShaderSet lit = null!, litInstanced = null!, vertexLit = null!, vertexLitInstanced = null!, unlit = null!, sky = null!, skyDome = null!;
+    // Without a texture to sample, and the sky without stars.
+    private ShaderSet vertexLitPlain = null!, vertexLitPlainInstanced = null!, unlitPlain = null!, skyPlain = null!, skyDomePlain = null!;
     private Raylib_cs.Texture2D white, flatNormal, dot;
     private EMesh skySphere = null!;
     private long frame, pass;
@@ -117,9 +128,15 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         vertexLit = LoadSet(RaylibShaders.VertexLitVs, RaylibShaders.VertexLitFs);
         vertexLitInstanced = LoadSet(RaylibShaders.VertexLitInstancedVs, RaylibShaders.VertexLitFs);
         unsafe { vertexLitInstanced.shader.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(vertexLitInstanced.shader, "instanceTransform"); }
+        vertexLitPlain = LoadSet(RaylibShaders.VertexLitVs, RaylibShaders.VertexLitPlainFs);
+        vertexLitPlainInstanced = LoadSet(RaylibShaders.VertexLitInstancedVs, RaylibShaders.VertexLitPlainFs);
+        unsafe { vertexLitPlainInstanced.shader.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(vertexLitPlainInstanced.shader, "instanceTransform"); }
         unlit = LoadSet(RaylibShaders.UnlitVs, RaylibShaders.UnlitFs);
+        unlitPlain = LoadSet(RaylibShaders.UnlitVs, RaylibShaders.UnlitPlainFs);
         sky = LoadSet(RaylibShaders.SkyVs, RaylibShaders.SkyFs);
         skyDome = LoadSet(RaylibShaders.SkyDomeVs, RaylibShaders.SkyFs);
+        skyPlain = LoadSet(RaylibShaders.SkyVs, RaylibShaders.SkyPlainFs);
+        skyDomePlain = LoadSet(RaylibShaders.SkyDomeVs, RaylibShaders.SkyPlainFs);
         white = SolidTexture(new RlColor(255, 255, 255, 255));
         flatNormal = SolidTexture(new RlColor(128, 128, 255, 255));
         dot = SoftDotTexture(32);
@@ -217,7 +234,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         var proj = cam.projectionMatrix;
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
-        ExtractPlanes(view * proj);
+        frustum.Set(view * proj);
         var t = cam.transform;
         camPos = t.position; camRight = t.right; camUp = t.up; camForward = t.forward;
         SetFrameUniforms(lit);
@@ -225,6 +242,9 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         SetFrameUniforms(vertexLit);
         SetFrameUniforms(vertexLitInstanced);
         SetFrameUniforms(unlit);
+        SetFrameUniforms(vertexLitPlain);
+        SetFrameUniforms(vertexLitPlainInstanced);
+        SetFrameUniforms(unlitPlain);
 
         // Front faces wind clockwise on screen in our left-handed world, so GL's "front" (CCW) is what we cull.
         Rlgl.EnableBackfaceCulling();
@@ -239,14 +259,24 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             if (!r.enabled || r.mesh is not { } mesh || !r.gameObject.activeInHierarchy) continue;
             var mat = r.sharedMaterial;
             var world = r.transform.localToWorldMatrix;
-            if (!Visible(mesh, world)) { CulledLastFrame++; continue; }
+            if (!frustum.Intersects(mesh, world)) { CulledLastFrame++; continue; }
             if (mat is not null && mat.isTransparent)
             {
                 transparent.Add(new Item { kind = ItemKind.Mesh, target = r, distance = Vector3.Distance(world.Translation, camPos) });
                 continue;
             }
-            if (mat is null || mat.shader == ShaderKind.Lit) AddToBatch(mesh, mat, world);
-            else DrawMeshWith(mesh, mat, world);
+            // A big merged mesh (a scenery layer) is drawn piece by piece, only the pieces in view.
+            if (MeshChunks.WorthSplitting(mesh) && (mat is null || mat.shader != ShaderKind.Sky))
+            {
+                var parts = PiecesOf(mesh);
+                for (int k = 0; k < parts.Length; k++)
+                {
+                    var part = parts[k];
+                    if (!frustum.IntersectsBox(part.boundsCenter, part.boundsExtents, world)) { CulledLastFrame++; continue; }
+                    Opaque(part, mat, world);
+                }
+            }
+            else Opaque(mesh, mat, world);
         }
         activeBatches.Sort(FrontToBack);
         foreach (var b in activeBatches)
@@ -270,7 +300,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         {
             Rlgl.DisableDepthMask();
             float radius = cam.farClipPlane * 0.9f;
-            DrawSky(skyDome, skyMat, Upload(skySphere), Matrix4x4.CreateScale(radius * 2f) * Matrix4x4.CreateTranslation(camPos));
+            DrawSky(Starry(skyMat) ? skyDome : skyDomePlain, skyMat, Upload(skySphere), Matrix4x4.CreateScale(radius * 2f) * Matrix4x4.CreateTranslation(camPos));
             Rlgl.EnableDepthMask();
         }
 
@@ -296,6 +326,28 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(CullFaceBack);
         EndMode3D();
+    }
+
+    private void Opaque(EMesh mesh, EMaterial? mat, in Matrix4x4 world)
+    {
+        if (mat is null || mat.shader == ShaderKind.Lit) AddToBatch(mesh, mat, world);
+        else DrawMeshWith(mesh, mat, world);
+    }
+
+    private EMesh[] PiecesOf(EMesh mesh)
+    {
+        if (!pieces.TryGetValue(mesh, out var p))
+        {
+            p = new Pieces { version = mesh.version - 1 };
+            pieces[mesh] = p;
+        }
+        p.lastUsed = frame;
+        if (p.version != mesh.version)
+        {
+            p.parts = MeshChunks.Split(mesh);
+            p.version = mesh.version;
+        }
+        return p.parts;
     }
 
     private void DrawTransparent(in Item item)
@@ -363,11 +415,12 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     {
         var kind = mat?.shader ?? ShaderKind.Lit;
         var gpu = Upload(mesh);
-        if (kind == ShaderKind.Sky) { DrawSky(sky, mat!, gpu, world); return; }
+        if (kind == ShaderKind.Sky) { DrawSky(Starry(mat!) ? sky : skyPlain, mat!, gpu, world); return; }
         DrawnLastFrame++;
         bool twoSided = mat?.doubleSided == true;
         var (relief, scale) = kind == ShaderKind.Lit ? Relief(mat) : (null, 1f);
-        var set = kind == ShaderKind.Unlit ? unlit : relief is not null || twoSided ? lit : vertexLit;
+        bool plain = mat?.mainTexture is null;
+        var set = kind == ShaderKind.Unlit ? (plain ? unlitPlain : unlit) : relief is not null || twoSided ? lit : plain ? vertexLitPlain : vertexLit;
         var m = Bind(set, mat, relief, scale, perPixel: set == lit);
         if (twoSided) Rlgl.DisableBackfaceCulling();
         DrawMesh(gpu, m, Matrix4x4.Transpose(world));
@@ -388,7 +441,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             b.count = 0;
             activeBatches.Add(b);
         }
-        float near = Vector3.Distance(Vector3.Transform(mesh.boundsCenter, world), camPos) - mesh.boundsRadius * MaxScale(world);
+        float near = Vector3.Distance(Vector3.Transform(mesh.boundsCenter, world), camPos) - mesh.boundsRadius * Frustum.MaxScale(world);
         if (b.count == 0 || near < b.nearest) b.nearest = near;
         if (b.count == b.transforms.Length) Array.Resize(ref b.transforms, b.count * 2);
         b.transforms[b.count++] = world;
@@ -400,7 +453,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         var mat = b.material;
         bool twoSided = mat?.doubleSided == true;
         var (relief, scale) = Relief(mat);
-        var set = relief is not null || twoSided ? litInstanced : vertexLitInstanced;
+        var set = relief is not null || twoSided ? litInstanced : mat?.mainTexture is null ? vertexLitPlainInstanced : vertexLitInstanced;
         var m = Bind(set, mat, relief, scale, perPixel: set == litInstanced);
         for (int i = 0; i < b.count; i++) b.transforms[i] = Matrix4x4.Transpose(b.transforms[i]);
         if (twoSided) Rlgl.DisableBackfaceCulling();
@@ -433,6 +486,9 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         if (flag != set.lastUseBump) { SetShaderValue(set.shader, set.useBump, flag, ShaderUniformDataType.Float); set.lastUseBump = flag; }
         return m;
     }
+
+    /// <summary>Whether a sky material shows any of its stars (the plain gradient does otherwise).</summary>
+    private static bool Starry(EMaterial mat) => mat.GetFloat(EMaterial.Blend) > 0.001f;
 
     private unsafe void DrawSky(ShaderSet s, EMaterial mat, Raylib_cs.Mesh gpu, Matrix4x4 world)
     {
@@ -507,39 +563,6 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
-
-    private void ExtractPlanes(Matrix4x4 m)
-    {
-        // Row-vector convention: clip = v · M, so the planes come from M's columns.
-        var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
-        var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
-        var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
-        var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
-        planes[0] = c4 + c1; planes[1] = c4 - c1;
-        planes[2] = c4 + c2; planes[3] = c4 - c2;
-        planes[4] = c4 + c3; planes[5] = c4 - c3;
-        for (int i = 0; i < 6; i++)
-        {
-            float len = new Vector3(planes[i].X, planes[i].Y, planes[i].Z).Length();
-            if (len > 0) planes[i] /= len;
-        }
-    }
-
-    private bool Visible(EMesh mesh, in Matrix4x4 world)
-    {
-        if (mesh.boundsRadius <= 0 && mesh.vertices.Length > 0) mesh.RecalculateBounds();
-        var c = Vector3.Transform(mesh.boundsCenter, world);
-        float r = mesh.boundsRadius * MaxScale(world);
-        for (int i = 0; i < 6; i++)
-        {
-            var p = planes[i];
-            if (p.X * c.X + p.Y * c.Y + p.Z * c.Z + p.W < -r) return false;
-        }
-        return true;
-    }
-
-    private static float MaxScale(in Matrix4x4 world) => MathF.Sqrt(MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
-        MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
 
     private unsafe Raylib_cs.Mesh Upload(EMesh m)
     {
@@ -625,6 +648,10 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         staleBatches.Clear();
         foreach (var (k, b) in batches) if (frame - b.lastUsed > UnusedFrames) staleBatches.Add(k);
         foreach (var k in staleBatches) batches.Remove(k);
+        stale.Clear();
+        foreach (var (m, p) in pieces) if (frame - p.lastUsed > UnusedFrames) stale.Add(m);
+        foreach (var o in stale) pieces.Remove((EMesh)o);
+        stale.Clear();
     }
 
     private static Vector3 Rgb(EColor c) => new(c.r, c.g, c.b);
@@ -643,7 +670,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         textures.Clear();
         if (ready)
         {
-            foreach (var s in new[] { lit, litInstanced, vertexLit, vertexLitInstanced, unlit, sky, skyDome })
+            foreach (var s in new[] { lit, litInstanced, vertexLit, vertexLitInstanced, unlit, sky, skyDome, vertexLitPlain, vertexLitPlainInstanced, unlitPlain, skyPlain, skyDomePlain })
             {
                 UnloadShader(s.shader);
                 unsafe { MemFree(s.material.Maps); }

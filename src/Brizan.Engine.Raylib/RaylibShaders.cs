@@ -133,6 +133,21 @@ internal static class RaylibShaders
         }
         """;
 
+    /// <summary>
+    /// The same for materials without a texture (most of the scenery): a software GL's texture fetch, even of a
+    /// one-pixel white texture, costs more per pixel than the rest of the shader.
+    /// </summary>
+    public const string VertexLitPlainFs = """
+        #version 330
+        in vec2 fragUv; in vec4 fragLit; in vec3 fragWorld;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        """ + FogFunction + """
+        void main() {
+            finalColor = vec4(applyFog(colDiffuse.rgb * fragLit.rgb, fragWorld), colDiffuse.a * fragLit.a);
+        }
+        """;
+
     public const string UnlitVs = """
         #version 330
         in vec3 vertexPosition; in vec2 vertexTexCoord; in vec4 vertexColor;
@@ -154,6 +169,18 @@ internal static class RaylibShaders
         """ + FogFunction + """
         void main() {
             vec4 base = texture(texture0, fragUv) * colDiffuse * fragColor;
+            finalColor = vec4(applyFog(base.rgb, fragWorld), base.a);
+        }
+        """;
+
+    public const string UnlitPlainFs = """
+        #version 330
+        in vec3 fragWorld; in vec2 fragUv; in vec4 fragColor;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        """ + FogFunction + """
+        void main() {
+            vec4 base = colDiffuse * fragColor;
             finalColor = vec4(applyFog(base.rgb, fragWorld), base.a);
         }
         """;
@@ -207,6 +234,20 @@ internal static class RaylibShaders
             }
             vec3 col = mix(lower, space, blend) + vec3(star) * blend;
             finalColor = vec4(col * colDiffuse.rgb, 1.0);
+        }
+        """;
+
+    /// <summary>The sky below the stratosphere, where there are no stars: the gradient alone, no star code to run.</summary>
+    public const string SkyPlainFs = """
+        #version 330
+        in vec3 fragDir;
+        uniform vec3 lowColor; uniform vec3 highColor;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main() {
+            float h = normalize(fragDir).y;
+            vec3 lower = mix(lowColor, highColor, smoothstep(-0.1, 0.75, h));
+            finalColor = vec4(lower * colDiffuse.rgb, 1.0);
         }
         """;
 }

@@ -21,6 +21,8 @@ public sealed class Mesh
     /// <summary>Centre and radius of a sphere around the vertices, in the mesh's own space.</summary>
     public Vector3 boundsCenter { get; private set; }
     public float boundsRadius { get; private set; }
+    /// <summary>Half the size of the axis-aligned box around the vertices (centred on <see cref="boundsCenter"/>).</summary>
+    public Vector3 boundsExtents { get; private set; }
 
     /// <summary>Bumps <see cref="version"/> so the renderer uploads again, and refreshes the bounds.</summary>
     public void MarkChanged()
@@ -31,7 +33,7 @@ public sealed class Mesh
 
     public void RecalculateBounds()
     {
-        if (vertices.Length == 0) { boundsCenter = Vector3.Zero; boundsRadius = 0; return; }
+        if (vertices.Length == 0) { boundsCenter = Vector3.Zero; boundsRadius = 0; boundsExtents = Vector3.Zero; return; }
         Vector3 min = vertices[0], max = vertices[0];
         foreach (var v in vertices) { min = Vector3.Min(min, v); max = Vector3.Max(max, v); }
         var c = (min + max) * 0.5f;
@@ -39,6 +41,7 @@ public sealed class Mesh
         foreach (var v in vertices) r = MathF.Max(r, Vector3.DistanceSquared(v, c));
         boundsCenter = c;
         boundsRadius = MathF.Sqrt(r);
+        boundsExtents = (max - min) * 0.5f;
     }
 
     /// <summary>Smooth normals from the triangles (area weighted), for meshes authored without them.</summary>
