@@ -33,7 +33,7 @@ public abstract class Component : Object
     internal virtual void OnDetached() { }
 
     /// <summary>A shallow copy of the component's state, kept by a pool to put a reused copy back as built.</summary>
-    internal Component CloneState() => (Component)MemberwiseClone();
+    internal virtual Component CloneState() => (Component)MemberwiseClone();
 
     /// <summary>Takes back the state it had when built (a pooled copy about to be reused).</summary>
     internal virtual void RestoreForReuse(Component asBuilt) => FieldCopier.Copy(this, asBuilt);
