@@ -67,7 +67,7 @@ public static class GameBench
             other = RunOther(compare, opts);
             if (other is null) return 1;
         }
-        PrintTable(mine, other, opts.Compare);
+        PrintTable(mine, other, opts.Compare, opts.World);
         return 0;
     }
 
@@ -128,7 +128,7 @@ public static class GameBench
             {
                 using var data = new DataDir();
                 var (code, output) = RunProcess(exe,
-                    $"--data-dir \"{data.Path}\" --scene {ScriptedPilot.FlightScene} --world 1 --kite 1 --width {w} --height {h} --autopilot 60 --bench-render 300{(forced ? " --msaa 1" : "")}", 300);
+                    $"--data-dir \"{data.Path}\" --scene {ScriptedPilot.FlightScene} --world {opts.World.ToString(Inv)} --kite 1 --width {w} --height {h} --autopilot 60 --bench-render 300{(forced ? " --msaa 1" : "")}", 300);
                 var line = output.Split('\n').FirstOrDefault(l => l.StartsWith("render bench:", StringComparison.Ordinal));
                 if (line is null)
                 {
@@ -152,7 +152,7 @@ public static class GameBench
         const int framesPerWindow = 600; // 10 s of flight, so "around" an altitude stays within about 70 m of it
         Log.WriteToConsole = false;
         using var host = new HeadlessHost(1280, 720, 1f / 60f);
-        ScriptedPilot.PrepareGlobals();
+        ScriptedPilot.PrepareGlobals(opts.World);
         if (!ScriptedPilot.FlightSceneExists)
         {
             Console.Error.WriteLine($"game bench: there is no {ScriptedPilot.FlightScene} scene; simulation skipped.");
@@ -319,6 +319,7 @@ public static class GameBench
         Console.Error.WriteLine($"game bench: measuring the other build ({dll})...");
         var extra = new StringBuilder();
         if (opts.Quick) extra.Append(" --quick");
+        if (opts.World != 1) extra.Append(" --world ").Append(opts.World.ToString(Inv));
         if (opts.NoBuild) extra.Append(" --no-build");
         if (opts.Only is { } only) extra.Append(" --only ").Append(string.Join(',', only));
         var (code, output) = RunProcess("dotnet", $"\"{dll}\" game --machine{extra}", 3600);
@@ -327,7 +328,7 @@ public static class GameBench
         return figures;
     }
 
-    private static void PrintTable(IReadOnlyDictionary<string, double> mine, IReadOnlyDictionary<string, double>? other, string? otherName)
+    private static void PrintTable(IReadOnlyDictionary<string, double> mine, IReadOnlyDictionary<string, double>? other, string? otherName, int world)
     {
         var header = new List<string> { "measure", "this build" };
         if (other is not null) header.Add("other build");
@@ -347,7 +348,7 @@ public static class GameBench
         int cols = header.Count;
         var widths = new int[cols];
         foreach (var l in lines) for (int c = 0; c < cols; c++) widths[c] = Math.Max(widths[c], l[c].Length);
-        Console.WriteLine($"game bench ({(OperatingSystem.IsLinux() ? "Linux" : Environment.OSVersion.Platform.ToString())}, {Environment.ProcessorCount} cores, .NET {Environment.Version}, Release{(otherName is null ? "" : "; other: " + otherName)})");
+        Console.WriteLine($"game bench ({(OperatingSystem.IsLinux() ? "Linux" : Environment.OSVersion.Platform.ToString())}, {Environment.ProcessorCount} cores, .NET {Environment.Version}, Release, world {world}{(otherName is null ? "" : "; other: " + otherName)})");
         for (int i = 0; i < lines.Count; i++)
         {
             var sb = new StringBuilder("| ");
@@ -527,6 +528,7 @@ public static class GameBench
         public string? Compare;
         public int? MemoryChild;
         public string[]? Only;
+        public int World = 1;
 
         public bool Wants(string section) => Only is null || Only.Contains(section);
 
@@ -543,8 +545,9 @@ public static class GameBench
                     case "--sections": o.Sections = true; break;
                     case "--compare" when i + 1 < args.Length: o.Compare = args[++i]; break;
                     case "--only" when i + 1 < args.Length: o.Only = args[++i].Split(','); break;
+                    case "--world" when i + 1 < args.Length: o.World = int.Parse(args[++i], Inv); break;
                     case "--memory-child" when i + 1 < args.Length: o.MemoryChild = int.Parse(args[++i], Inv); break;
-                    default: Console.Error.WriteLine($"game bench: unknown option '{args[i]}' (use --compare DLL|DIR, --only startup,sim,render,memory, --quick, --no-build)."); break;
+                    default: Console.Error.WriteLine($"game bench: unknown option '{args[i]}' (use --compare DLL|DIR, --only startup,sim,render,memory, --world N, --quick, --no-build)."); break;
                 }
             }
             return o;

@@ -5,13 +5,16 @@ public sealed class NullAudioDevice : IAudioDevice
 {
     public sealed class Voice
     {
-        public required int Handle { get; init; }
-        public required AudioClip Clip { get; init; }
-        public required bool Loop { get; init; }
+        public int Handle { get; internal set; }
+        public AudioClip Clip { get; internal set; } = null!;
+        public bool Loop { get; internal set; }
         public float Volume { get; set; }
         public float Pitch { get; set; }
         public bool Paused { get; set; }
     }
+
+    // Stopped voices are kept for the next one: a coin's chime in a long flight makes no garbage.
+    private readonly Stack<Voice> spare = new();
 
     /// <summary>Every voice ever started, in order: (clip name, volume, pitch, loop).</summary>
     public List<(string clip, float volume, float pitch, bool loop)> Started { get; } = new();
@@ -25,16 +28,31 @@ public sealed class NullAudioDevice : IAudioDevice
 
     public void StartVoice(int voice, AudioClip clip, float volume, float pitch, bool loop, float startTime)
     {
-        Active[voice] = new Voice { Handle = voice, Clip = clip, Loop = loop, Volume = volume, Pitch = pitch };
+        if (Active.Remove(voice, out var old)) spare.Push(old);
+        var v = spare.Count > 0 ? spare.Pop() : new Voice();
+        v.Handle = voice;
+        v.Clip = clip;
+        v.Loop = loop;
+        v.Volume = volume;
+        v.Pitch = pitch;
+        v.Paused = false;
+        Active[voice] = v;
         if (Record) Started.Add((clip.name, volume, pitch, loop));
     }
 
-    public void StopVoice(int voice) => Active.Remove(voice);
+    public void StopVoice(int voice)
+    {
+        if (Active.Remove(voice, out var v)) spare.Push(v);
+    }
     public void PauseVoice(int voice) { if (Active.TryGetValue(voice, out var v)) v.Paused = true; }
     public void ResumeVoice(int voice) { if (Active.TryGetValue(voice, out var v)) v.Paused = false; }
     public void SetVoiceVolume(int voice, float volume) { if (Active.TryGetValue(voice, out var v)) v.Volume = volume; }
     public void SetVoicePitch(int voice, float pitch) { if (Active.TryGetValue(voice, out var v)) v.Pitch = pitch; }
     public void SetMasterVolume(float volume) => MasterVolume = volume;
     public void Update() { }
-    public void Dispose() => Active.Clear();
+    public void Dispose()
+    {
+        Active.Clear();
+        spare.Clear();
+    }
 }

@@ -48,10 +48,11 @@ public abstract class Collider : Component
     internal bool Registered;
     internal long PhysicsId;
     internal bool ShapeDirty = true;
-    // A static shape made from the collider as it joined the world; a pooled copy placed again reuses it.
+    // A shape made from the collider as it joined the world; a pooled copy placed again reuses it.
     internal bool ChangedSinceAttach;
     internal ColliderShape? KeptShape;
     internal Vector3 KeptShapeScale;
+    internal Quaternion KeptShapeRotation;
 
     /// <summary>The Jitter shape for this collider at the given world scale, centred on the origin.</summary>
     internal abstract RigidBodyShape CreateShape(Vector3 scale, out Quaternion rotation);
@@ -73,9 +74,11 @@ public abstract class Collider : Component
     {
         var kept = KeptShape;
         var keptScale = KeptShapeScale;
+        var keptRotation = KeptShapeRotation;
         base.RestoreForReuse(asBuilt);
         KeptShape = kept;
         KeptShapeScale = keptScale;
+        KeptShapeRotation = keptRotation;
     }
     internal override void OnActiveChanged() => Host.Current?.Physics.MarkDirty(this);
     internal override void OnDetached() => Host.Current?.Physics.Unregister(this);

@@ -20,6 +20,7 @@ public abstract class Component : Object
     public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentInChildren<T>(includeInactive);
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentsInChildren<T>(includeInactive);
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class => gameObject.GetComponentsInChildren(results, includeInactive);
     public T? GetComponentInParent<T>() where T : class => gameObject.GetComponentInParent<T>();
     public bool CompareTag(string t) => gameObject.CompareTag(t);
 
@@ -33,7 +34,7 @@ public abstract class Component : Object
     internal virtual void OnDetached() { }
 
     /// <summary>A shallow copy of the component's state, kept by a pool to put a reused copy back as built.</summary>
-    internal Component CloneState() => (Component)MemberwiseClone();
+    internal virtual Component CloneState() => (Component)MemberwiseClone();
 
     /// <summary>Takes back the state it had when built (a pooled copy about to be reused).</summary>
     internal virtual void RestoreForReuse(Component asBuilt) => FieldCopier.Copy(this, asBuilt);

@@ -143,6 +143,13 @@ public sealed class GameObject : Object
         return list.ToArray();
     }
 
+    /// <summary>As above, into a list the caller keeps (cleared first): nothing is allocated once it is big enough.</summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
+        if (includeInactive || activeInHierarchy) Collect(this, results, includeInactive);
+    }
+
     private static void Collect<T>(GameObject go, List<T> list, bool includeInactive) where T : class
     {
         foreach (var c in go.components)

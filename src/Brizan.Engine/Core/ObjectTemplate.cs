@@ -55,6 +55,13 @@ public sealed class ObjectTemplate
     {
         var world = Host.Current?.World ?? throw new InvalidOperationException("No host is running.");
         if (pooled) return world.InstantiatePooled(this, builder, parent, placed, position, rotation);
+        return Build(world, parent, placed, position, rotation);
+    }
+
+    // Apart from Instantiate: a lambda's captures are allocated on entry to the method that holds them, so the
+    // pooled path would pay for this closure too.
+    private GameObject Build(SceneWorld world, Transform? parent, bool placed, Vector3 position, Quaternion rotation)
+    {
         return world.Build(() =>
         {
             var go = builder();

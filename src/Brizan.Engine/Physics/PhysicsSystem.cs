@@ -21,10 +21,14 @@ public sealed class PhysicsSystem : IEngineSystem
     private readonly List<Collider> colliders = new();
     private readonly List<Collider> statics = new();
     private readonly List<JBody> pendingRemovals = new();
-    // Static bodies left without a shape, kept in the world for the next static collider: coins and the like
-    // come and go all through a flight, and a new Jitter body each time would be garbage each time.
-    private readonly Stack<JBody> spareStatics = new();
-    private const int MaxSpareStatics = 256;
+    // Bodies left without a shape, parked in the world as static for the next collider or rigid body: coins,
+    // rocks and the like come and go all through a flight, and a new Jitter body each time would be garbage.
+    private readonly Stack<JBody> spareBodies = new();
+    private const int MaxSpareBodies = 256;
+    // What a fresh Jitter body starts with, to put a parked one back to before it is reused.
+    private (float, float) freshDamping;
+    private TimeSpan freshDeactivationTime;
+    private bool freshKnown;
 
     // Trigger overlaps of this step and the last, keyed by the ordered pair of collider ids (not shape ids, so
     // that a shape rebuilt for a new size or scale does not enter again).
@@ -140,7 +144,44 @@ public sealed class PhysicsSystem : IEngineSystem
         rb.Colliders.Clear();
         var body = rb.Body;
         rb.ReleaseBody();
-        RemoveFromWorld(body);
+        if (!stepping && body.IsValid && spareBodies.Count < MaxSpareBodies) Park(body);
+        else RemoveFromWorld(body);
+    }
+
+    /// <summary>Empties a body and keeps it in the world as a static one without shapes, for reuse.</summary>
+    private void Park(JBody body)
+    {
+        if (body.MotionType != MotionType.Static)
+        {
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+        }
+        // One shape at a time: clearing them all makes garbage.
+        var shapes = body.Shapes;
+        for (int i = shapes.Count - 1; i >= 0; i--) body.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
+        body.ClearContactCache();
+        body.MotionType = MotionType.Static;
+        body.AllowedMotion = MotionAxes.All;
+        body.Damping = freshDamping;
+        body.DeactivationTime = freshDeactivationTime;
+        body.Tag = null;
+        spareBodies.Push(body);
+    }
+
+    /// <summary>A parked body, or a new one; static, without shapes, listening for contacts.</summary>
+    private JBody TakeBody()
+    {
+        if (spareBodies.Count > 0) return spareBodies.Pop();
+        var body = world.CreateRigidBody();
+        if (!freshKnown)
+        {
+            freshDamping = body.Damping;
+            freshDeactivationTime = body.DeactivationTime;
+            freshKnown = true;
+        }
+        body.MotionType = MotionType.Static;
+        body.BeginCollide += onBeginCollide;
+        return body;
     }
 
     private void DetachCollider(Collider c)
@@ -155,13 +196,7 @@ public sealed class PhysicsSystem : IEngineSystem
         {
             statics.Remove(c);
             c.StaticBody = null;
-            if (!stepping && spareStatics.Count < MaxSpareStatics && sb.IsValid)
-            {
-                // One shape at a time: clearing them all makes garbage.
-                var shapes = sb.Shapes;
-                for (int i = shapes.Count - 1; i >= 0; i--) sb.RemoveShape(shapes[i]);
-                spareStatics.Push(sb);
-            }
+            if (!stepping && spareBodies.Count < MaxSpareBodies && sb.IsValid) Park(sb);
             else RemoveFromWorld(sb);
         }
         c.Shape = null;
@@ -178,9 +213,10 @@ public sealed class PhysicsSystem : IEngineSystem
             bool live = rb.IsLive;
             if (live && rb.Body is null)
             {
-                var body = world.CreateRigidBody();
+                var body = TakeBody();
+                body.MotionType = MotionType.Dynamic;
                 rb.Configure(body);
-                body.BeginCollide += onBeginCollide;
+                body.SetActivationState(true);
                 rb.ShapesDirty = true;
             }
             else if (!live && rb.Body is not null) DropBody(rb);
@@ -219,25 +255,48 @@ public sealed class PhysicsSystem : IEngineSystem
         var scale = t.lossyScale;
         c.BuiltScale = scale;
         var inner = c.CreateShape(scale, out var shapeRotation);
-        var inverse = Quaternion.Inverse(frame.rotation);
-        var local = Vector3.Transform(t.TransformPoint(c.center) - frame.position, inverse);
-        var rotation = Quaternion.Normalize(inverse * t.rotation * shapeRotation);
+        var (local, rotation) = ShapePose(c, frame, shapeRotation);
         var shape = new ColliderShape(c, inner, local, JMatrix.CreateFromQuaternion(rotation));
         c.Shape = shape;
+        c.KeptShapeRotation = shapeRotation;
+        return shape;
+    }
+
+    /// <summary>Where a collider's shape sits in the frame of the body that carries it.</summary>
+    private static (Vector3 local, Quaternion rotation) ShapePose(Collider c, Transform frame, Quaternion shapeRotation)
+    {
+        var t = c.transform;
+        var inverse = Quaternion.Inverse(frame.rotation);
+        var local = Vector3.Transform(t.TransformPoint(c.center) - frame.position, inverse);
+        return (local, Quaternion.Normalize(inverse * t.rotation * shapeRotation));
+    }
+
+    /// <summary>
+    /// A shape depends only on the collider's size, centre and scale; an unchanged one (a pooled copy placed
+    /// again) is reused, posed for the body that takes it now.
+    /// </summary>
+    private ColliderShape KeptOrNewShape(Collider c, Transform frame)
+    {
+        var scale = c.transform.lossyScale;
+        if (c.KeptShape is { } kept && !c.ChangedSinceAttach && c.KeptShapeScale == scale && kept.RigidBody is null)
+        {
+            var (local, rotation) = ShapePose(c, frame, c.KeptShapeRotation);
+            kept.Translation = local;
+            kept.Transformation = JMatrix.CreateFromQuaternion(rotation);
+            c.BuiltScale = scale;
+            c.Shape = kept;
+            return kept;
+        }
+        var shape = MakeShape(c, frame);
+        c.KeptShape = c.ChangedSinceAttach ? null : shape;
+        c.KeptShapeScale = scale;
         return shape;
     }
 
     private void CreateStatic(Collider c)
     {
         var t = c.transform;
-        JBody body;
-        if (spareStatics.Count > 0) body = spareStatics.Pop();
-        else
-        {
-            body = world.CreateRigidBody();
-            body.MotionType = MotionType.Static;
-            body.BeginCollide += onBeginCollide;
-        }
+        var body = TakeBody();
         body.Position = t.position;
         body.Orientation = t.rotation;
         body.AddShape(StaticShape(c, t));
@@ -246,28 +305,16 @@ public sealed class PhysicsSystem : IEngineSystem
         statics.Add(c);
     }
 
-    /// <summary>A static shape depends only on the collider's size, centre and scale, so an unchanged one is reused.</summary>
-    private ColliderShape StaticShape(Collider c, Transform t)
-    {
-        var scale = t.lossyScale;
-        if (c.KeptShape is { } kept && !c.ChangedSinceAttach && c.KeptShapeScale == scale && kept.RigidBody is null)
-        {
-            c.BuiltScale = scale;
-            c.Shape = kept;
-            return kept;
-        }
-        var shape = MakeShape(c, t);
-        c.KeptShape = c.ChangedSinceAttach ? null : shape;
-        c.KeptShapeScale = scale;
-        return shape;
-    }
+    private ColliderShape StaticShape(Collider c, Transform t) => KeptOrNewShape(c, t);
 
     private void RebuildShapes(Rigidbody rb)
     {
         var body = rb.Body!;
         rb.ShapesDirty = false;
-        body.ClearShapes();
-        foreach (var c in rb.Colliders) body.AddShape(MakeShape(c, rb.transform));
+        // One shape at a time: clearing them all makes garbage.
+        var shapes = body.Shapes;
+        for (int i = shapes.Count - 1; i >= 0; i--) body.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
+        foreach (var c in rb.Colliders) body.AddShape(KeptOrNewShape(c, rb.transform), MassInertiaUpdateMode.Preserve);
         body.SetMassInertia(rb.mass);
         body.ClearContactCache();
     }
@@ -584,8 +631,8 @@ public sealed class PhysicsSystem : IEngineSystem
         return true;
     }
 
-    /// <summary>Jitter bodies in the world (the hidden null body not counted).</summary>
-    internal int WorldBodyCount => world.RigidBodies.Count - 1 - spareStatics.Count;
+    /// <summary>Jitter bodies in use in the world (the hidden null body and parked ones not counted).</summary>
+    internal int WorldBodyCount => world.RigidBodies.Count - 1 - spareBodies.Count;
 
     public void Shutdown()
     {

@@ -9,15 +9,65 @@ public readonly record struct TextLine(int start, int length, float x, float bas
 public sealed class Text : Graphic
 {
     public const float LineSpacing = 1.15f;
-    private string value = "";
+    // The content is either a string or characters kept in a reused buffer (a read-out that changes often); in
+    // the second case the string is made only when someone asks for it.
+    private string? str = "";
+    private char[] buffer = Array.Empty<char>();
+    private int bufferLength;
+    // Bumped whenever the characters change, so the layout compares content rather than string references.
+    private int contentVersion;
     private readonly List<TextLine> lines = new();
     private LayoutInputs laidOut;
 
     // Everything a layout depends on, compared exactly (a hash could collide and keep a stale layout).
-    private readonly record struct LayoutInputs(string value, UiFont font, float fontSize, TextAnchor alignment, bool wrap,
+    private readonly record struct LayoutInputs(int contentVersion, UiFont font, float fontSize, TextAnchor alignment, bool wrap,
         bool autoShrink, float minFontSize, UiBox box, float scale);
 
-    public string text { get => value; set => this.value = value ?? ""; }
+    public string text
+    {
+        get => str ??= new string(buffer, 0, bufferLength);
+        set
+        {
+            value ??= "";
+            if (!value.AsSpan().SequenceEqual(chars)) contentVersion++;
+            str = value;
+        }
+    }
+
+    /// <summary>The characters shown, without making a string of them.</summary>
+    public ReadOnlySpan<char> chars => str is not null ? str.AsSpan() : buffer.AsSpan(0, bufferLength);
+
+    /// <summary>
+    /// Shows these characters, copied into a buffer the label keeps: a changing number formatted into a span
+    /// costs no new string each time it changes.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> content)
+    {
+        // Same characters: the string stays if there is one, and there is nothing to lay out again.
+        if (content.SequenceEqual(chars)) return;
+        if (buffer.Length < content.Length) buffer = new char[Math.Max(content.Length, 16)];
+        content.CopyTo(buffer);
+        bufferLength = content.Length;
+        str = null;
+        contentVersion++;
+    }
+
+    /// <summary>Shows an integer in the invariant culture (no grouping), with no new string per change.</summary>
+    public void SetNumber(long number)
+    {
+        Span<char> digits = stackalloc char[20];
+        number.TryFormat(digits, out int n, default, System.Globalization.CultureInfo.InvariantCulture);
+        SetText(digits[..n]);
+    }
+
+    // A pool's record of the built label must not share the buffer the live copy goes on writing into.
+    internal override Component CloneState()
+    {
+        var built = (Text)base.CloneState();
+        built.str ??= new string(buffer, 0, bufferLength);
+        return built;
+    }
+
     public UiFont font { get; set; } = UiFont.Body;
     public float fontSize { get; set; } = 32;
     public TextAnchor alignment { get; set; } = TextAnchor.MiddleCenter;
@@ -29,12 +79,12 @@ public sealed class Text : Graphic
     public float drawnSize { get; private set; }
     public IReadOnlyList<TextLine> Lines => lines;
 
-    public float preferredWidth => UiFonts.Get(font).Measure(value, fontSize);
+    public float preferredWidth => UiFonts.Get(font).Measure(chars, fontSize);
 
     /// <summary>Breaks and places the lines inside a rectangle (pixels, y up) at a pixel scale.</summary>
     public void Layout(UiBox r, float scale)
     {
-        var inputs = new LayoutInputs(value, font, fontSize, alignment, wrap, autoShrink, minFontSize, r, scale);
+        var inputs = new LayoutInputs(contentVersion, font, fontSize, alignment, wrap, autoShrink, minFontSize, r, scale);
         if (inputs == laidOut && lines.Count > 0) return;
         laidOut = inputs;
         var m = UiFonts.Get(font);
@@ -65,11 +115,13 @@ public sealed class Text : Graphic
 
     private void BreakLines(FontMetrics m, float size, float maxWidth)
     {
+        var value = chars; // the characters, not the field: no string is made for a layout
         lines.Clear();
         int lineStart = 0;
         while (lineStart <= value.Length)
         {
-            int nl = value.IndexOf('\n', lineStart);
+            int nl = value[lineStart..].IndexOf('\n');
+            if (nl >= 0) nl += lineStart;
             int paraEnd = nl < 0 ? value.Length : nl;
             int s = lineStart;
             while (true)
@@ -86,11 +138,11 @@ public sealed class Text : Graphic
                 }
                 if (i >= paraEnd)
                 {
-                    lines.Add(new TextLine(s, paraEnd - s, 0, 0, m.Measure(value.AsSpan(s, paraEnd - s).TrimEnd(' '), size)));
+                    lines.Add(new TextLine(s, paraEnd - s, 0, 0, m.Measure(value.Slice(s, paraEnd - s).TrimEnd(' '), size)));
                     break;
                 }
                 int cut = lastSpace > s ? lastSpace : i;
-                lines.Add(new TextLine(s, cut - s, 0, 0, m.Measure(value.AsSpan(s, cut - s).TrimEnd(' '), size)));
+                lines.Add(new TextLine(s, cut - s, 0, 0, m.Measure(value.Slice(s, cut - s).TrimEnd(' '), size)));
                 s = cut;
                 while (s < paraEnd && value[s] == ' ') s++;
             }

@@ -193,6 +193,92 @@ public class PoolingTests
         Assert.NotNull(fresh.transform.Find("face"));
     }
 
+    /// <summary>Counts the hits of a falling rock and the speed it hit at.</summary>
+    private sealed class Rock : Behaviour
+    {
+        public int hits;
+        public float impact;
+        public override void OnCollisionEnter(Collision collision)
+        {
+            hits++;
+            impact = collision.relativeVelocity.Length();
+        }
+    }
+
+    private static (int hits, float impact, List<float> heights) Drop(HeadlessHost host, GameObject rock, int frames)
+    {
+        var heights = new List<float>();
+        for (int i = 0; i < frames; i++) { host.Step(); heights.Add(rock.transform.position.Y); }
+        var r = rock.GetComponent<Rock>()!;
+        return (r.hits, r.impact, heights);
+    }
+
+    [Fact]
+    public void A_reused_moving_body_falls_and_collides_as_a_fresh_one_and_leaves_the_world_when_destroyed()
+    {
+        using var host = NewHost();
+        var physics = host.Host.Physics;
+        var ground = new GameObject("ground");
+        ground.transform.position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<BoxCollider>().size = new Vector3(20f, 1f, 20f);
+        var template = Templates.RegisterPooled("Test/pool/rock", () =>
+        {
+            var root = new GameObject("rock");
+            root.AddComponent<Rigidbody>().mass = 2f;
+            root.AddComponent<SphereCollider>().radius = 0.4f;
+            root.AddComponent<Rock>();
+            return root;
+        });
+        // A ball kept aside, with a body of its own from the start.
+        var other = new GameObject("other");
+        other.transform.position = new Vector3(-8f, 5f, 0f);
+        other.AddComponent<Rigidbody>().useGravity = false;
+        other.AddComponent<SphereCollider>().radius = 0.4f;
+        host.Step();
+        int bodies = physics.WorldBodyCount;
+        var from = new Vector3(1f, 3f, 0f);
+
+        var rock = Object.Instantiate(template, from, Quaternion.Identity);
+        var first = Drop(host, rock, 90);
+        Assert.Equal(1, first.hits);
+        Assert.InRange(first.impact, 5f, 9f);
+        Assert.Equal(0.4f, first.heights[^1], 1);
+        Assert.Equal(bodies + 1, physics.WorldBodyCount);
+        var firstBody = rock.GetComponent<Rigidbody>()!.Body;
+
+        // Its first life ends frozen, spinning and pushed sideways: none of it may carry over.
+        var rb = rock.GetComponent<Rigidbody>()!;
+        rb.angularVelocity = new Vector3(0f, 0f, 5f);
+        rb.velocity = new Vector3(3f, 0f, 0f);
+        rb.isKinematic = true;
+        Object.Destroy(rock);
+        host.Step(2);
+        Assert.Equal(bodies, physics.WorldBodyCount);
+        Assert.False(Physics.Raycast(new Vector3(1f, 0.4f, -5f), Vector3.UnitZ, 10f));
+
+        var again = Object.Instantiate(template, from, Quaternion.Identity);
+        Assert.Same(rock, again);
+        var second = Drop(host, again, 90);
+        Assert.Same(firstBody, again.GetComponent<Rigidbody>()!.Body);
+        Assert.Equal(first.hits, second.hits);
+        Assert.Equal(first.impact, second.impact, 3);
+        for (int i = 0; i < first.heights.Count; i++) Assert.Equal(first.heights[i], second.heights[i], 3);
+        Assert.Equal(from.X, again.transform.position.X, 3);
+        Assert.Equal(bodies + 1, physics.WorldBodyCount);
+        Assert.True(Physics.Raycast(new Vector3(1f, 0.4f, -5f), Vector3.UnitZ, 10f));
+
+        Object.Destroy(again);
+        host.Step(2);
+        Assert.Equal(bodies, physics.WorldBodyCount);
+        Assert.False(Physics.Raycast(new Vector3(1f, 0.4f, -5f), Vector3.UnitZ, 10f));
+        // A parked body touches nothing: a ball dropped where it waits lands on the ground.
+        var ballBody = other.GetComponent<Rigidbody>()!;
+        ballBody.position = from;
+        ballBody.useGravity = true;
+        host.Step(90);
+        Assert.Equal(0.4f, other.transform.position.Y, 1);
+    }
+
     [Fact]
     public void Prewarmed_spares_stay_out_of_the_world_until_placed_and_placing_them_builds_nothing()
     {

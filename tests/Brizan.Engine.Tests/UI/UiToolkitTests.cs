@@ -296,6 +296,80 @@ public class UiToolkitTests
         foreach (var l in t.Lines) Assert.True(l.width <= 500.5f, $"line of {l.width} px");
     }
 
+    [Theory]
+    [InlineData("$   123456")]
+    [InlineData("¿Qué tal, niño? ¡Añádelo! Una frase larga que no cabe en una línea")]
+    [InlineData("one\ntwo\nthree")]
+    [InlineData("")]
+    public void Characters_set_from_a_span_lay_out_and_read_back_as_the_same_string(string s)
+    {
+        Text? fromString = null, fromSpan = null;
+        using var host = WithScene(1920, 1080, () =>
+        {
+            var canvas = NewCanvas().transform;
+            fromString = Child(canvas, "A", new(0.5f, 0.5f), Vector2.Zero, new(500, 400)).gameObject.AddComponent<Text>();
+            fromSpan = Child(canvas, "B", new(0.5f, 0.5f), Vector2.Zero, new(500, 400)).gameObject.AddComponent<Text>();
+            fromString.text = s;
+            // Something longer first, so the buffer is reused for the case.
+            fromSpan.SetText("something else first, longer than any of the cases here, the buffer stays".AsSpan());
+            fromSpan.SetText(s.AsSpan());
+        });
+        Assert.Equal(fromString!.Lines, fromSpan!.Lines);
+        Assert.Equal(fromString.drawnSize, fromSpan.drawnSize);
+        Assert.True(fromSpan.chars.SequenceEqual(s));
+        Assert.Equal(s, fromSpan.text);
+    }
+
+    [Fact]
+    public void A_label_set_from_numbers_relays_out_on_every_change_and_allocates_nothing()
+    {
+        Text? t = null;
+        using var host = WithScene(1920, 1080, () =>
+        {
+            var r = Child(NewCanvas().transform, "L", new(0.5f, 0.5f), Vector2.Zero, new(300, 60));
+            t = r.gameObject.AddComponent<Text>();
+            t.wrap = false; t.autoShrink = true; t.fontSize = 40;
+        });
+        var ui = host.Host.Ui;
+        t!.SetText("ii");
+        ui.Layout();
+        float narrow = t.Lines[0].width;
+        // Same length, other characters in the same buffer: the layout must see the change (it compares content).
+        t.SetText("WW");
+        ui.Layout();
+        Assert.True(t.Lines[0].width > narrow);
+        t.SetNumber(-1234567890123);
+        ui.Layout();
+        Assert.Equal("-1234567890123", t.text);
+        Assert.True(t.Lines[0].width > narrow);
+
+        for (int i = 0; i < 50; i++) { t.SetNumber(i * 977); ui.Layout(); }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++) { t.SetNumber(100000 + i * 31); ui.Layout(); }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal((100000 + 199 * 31).ToString(System.Globalization.CultureInfo.InvariantCulture), t.text);
+    }
+
+    [Fact]
+    public void A_pooled_label_comes_back_with_its_built_characters_after_a_span_changed_them()
+    {
+        var template = Templates.RegisterPooled("Tests/ui/pooledLabel", () =>
+        {
+            var go = NewCanvas();
+            var label = Child(go.transform, "L", new(0.5f, 0.5f), Vector2.Zero, new(300, 60)).gameObject.AddComponent<Text>();
+            label.SetText("built".AsSpan());
+            return go;
+        });
+        using var host = WithScene(1920, 1080, () => { });
+        var first = Engine.Object.Instantiate(template).GetComponentInChildren<Text>()!;
+        first.SetText("changed".AsSpan());
+        Engine.Object.Destroy(first.transform.root.gameObject);
+        host.Step();
+        var again = Engine.Object.Instantiate(template).GetComponentInChildren<Text>()!;
+        Assert.Same(first, again);
+        Assert.Equal("built", again.text);
+    }
+
     [Fact]
     public void Auto_shrink_reduces_the_size_until_the_text_fits()
     {

@@ -153,6 +153,55 @@ public class GameControllerFlowTests
         Assert.Equal(f.Player.Energy, f.Game.slider_powerval!.value);
     }
 
+    // What the label showed before it was formatted into its own buffer: "$" and the money right-aligned in nine.
+    private static readonly (int money, string shown)[] MoneyLabels =
+    {
+        (0, "$        0"), (5, "$        5"), (999, "$      999"), (1000, "$     1000"), (123456, "$   123456"),
+        (999999999, "$999999999"), (1000000000, "$1000000000"), (int.MaxValue, "$2147483647"), (-5, "$       -5"),
+        (int.MinValue, "$-2147483648"),
+    };
+
+    [Theory]
+    [InlineData("Strings/en-US", "en-US")]
+    [InlineData("Strings/es-419", "es-419")]
+    public void The_money_label_reads_as_before_in_both_languages_and_a_pick_up_makes_no_string(string table, string culture)
+    {
+        var was = System.Globalization.CultureInfo.CurrentCulture;
+        // Spanish groups thousands with a dot; the label never groups, whatever the language.
+        System.Globalization.CultureInfo.CurrentCulture = System.Globalization.CultureInfo.GetCultureInfo(culture);
+        try
+        {
+            using var f = Flight.Start(new TestWorld { Gravity = 0f });
+            Global.strings = new StringData(Resources.Load<TextAsset>(table));
+            f.LaunchUp();
+            var coin = new GameObject("Coin") { tag = "Tag_Coin_010" };
+            foreach (var (money, shown) in MoneyLabels)
+            {
+                Preferences.SetInt("PLATA", unchecked(money - 10));
+                f.Game.PlayerCollected(coin);
+                f.Host.Step();
+                Assert.Equal(shown, f.Game.moneyTxt!.text);
+                Assert.Equal(shown, GameController.MoneyText(money));
+            }
+
+            Preferences.SetInt("PLATA", 0);
+            var ui = f.Host.Host.Ui;
+            // Frames pass between pick-ups (outside the count), so the chimes end as they do in flight.
+            long allocated = 0;
+            for (int i = 0; i < 130; i++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                f.Game.PlayerCollected(coin);
+                ui.Layout();
+                if (i >= 30) allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+                f.Host.Step(3);
+            }
+            Assert.Equal(0, allocated);
+            Assert.Equal("$     1300", f.Game.moneyTxt!.text);
+        }
+        finally { System.Globalization.CultureInfo.CurrentCulture = was; }
+    }
+
     public enum Exit { BackAtStart, TutorialAtStart, QuitWhenPaused, BackOnResults, TutorialOnResults }
 
     [Theory]

@@ -63,12 +63,12 @@ public class AirplaneController : Behaviour
         if (windModifierCreated) return;
         if (fromPositiveX && p.X < 0f)
         {
-            playerController?.Wind?.AddModifier(new VientoLinearSpike(-windSpikeValue, windSpikePosition, windSpikeLength));
+            playerController?.Wind?.AddSpike(-windSpikeValue, windSpikePosition, windSpikeLength);
             windModifierCreated = true;
         }
         else if (!fromPositiveX && p.X > 0f)
         {
-            playerController?.Wind?.AddModifier(new VientoLinearSpike(windSpikeValue, windSpikePosition, windSpikeLength));
+            playerController?.Wind?.AddSpike(windSpikeValue, windSpikePosition, windSpikeLength);
             windModifierCreated = true;
         }
     }

@@ -378,11 +378,28 @@ public class GameController : Behaviour
     }
 
     /// <summary>"$" and the money right-aligned in nine characters.</summary>
-    public static string MoneyText(int money) => string.Create(CultureInfo.InvariantCulture, $"${money,9}");
+    public static string MoneyText(int money)
+    {
+        Span<char> into = stackalloc char[MoneyTextCapacity];
+        return new string(into[..FormatMoney(money, into)]);
+    }
+
+    /// <summary>Room for the longest money text: "$" and eleven characters of int.MinValue.</summary>
+    public const int MoneyTextCapacity = 12;
+
+    /// <summary>Writes <see cref="MoneyText"/> into a span of at least <see cref="MoneyTextCapacity"/>; returns its length.</summary>
+    public static int FormatMoney(int money, Span<char> into)
+    {
+        into.TryWrite(CultureInfo.InvariantCulture, $"${money,9}", out int written);
+        return written;
+    }
 
     private void RefreshMoneyDisplay()
     {
-        if (moneyTxt is not null) moneyTxt.text = MoneyText(Global.savegame?.GetMoney() ?? 0);
+        if (moneyTxt is null) return;
+        // Formatted on the stack into the label's own buffer: a coin pick-up makes no string.
+        Span<char> shown = stackalloc char[MoneyTextCapacity];
+        moneyTxt.SetText(shown[..FormatMoney(Global.savegame?.GetMoney() ?? 0, shown)]);
     }
 
     private void RefreshPowerDisplay()

@@ -12,11 +12,28 @@ public class LightningController : Behaviour
     public float timeUntilNext;
     private System.Random? sysrand;
     private readonly List<ParticleEmitter> candidates = new();
+    // Private state outlives a pooled cloud's revival, so a reused cloud keeps the array it made last time.
+    private readonly Emitters kept = new();
+
+    private sealed class Emitters
+    {
+        public readonly List<ParticleEmitter> found = new();
+        public ParticleEmitter[] array = System.Array.Empty<ParticleEmitter>();
+
+        public bool Same()
+        {
+            if (found.Count != array.Length) return false;
+            for (int i = 0; i < array.Length; i++) if (found[i] != array[i]) return false;
+            return true;
+        }
+    }
 
     public override void Start()
     {
-        ps = GetComponentsInChildren<ParticleEmitter>().ToArray();
-        sysrand = new System.Random();
+        GetComponentsInChildren(kept.found);
+        if (!kept.Same()) kept.array = kept.found.ToArray();
+        ps = kept.array;
+        sysrand ??= new System.Random();
         Schedule();
     }
 

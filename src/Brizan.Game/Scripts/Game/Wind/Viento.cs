@@ -38,12 +38,30 @@ public class Viento
             {
                 modifiers.RemoveAt(i);
                 i--;
+                // A gust of its own making is listed once, so it can be taken back as soon as it leaves the list.
+                if (m is VientoLinearSpike { ownedByWind: true } spike) spareSpikes.Push(spike);
             }
         }
         return Intensity;
     }
 
     public void AddModifier(IVientoModifier modifier) => modifiers.Add(modifier);
+
+    // Expired gusts made by AddSpike, for the next one: airplanes cross all through a flight.
+    private readonly Stack<VientoLinearSpike> spareSpikes = new();
+
+    /// <summary>Adds a new triangular gust (as AddModifier with a new VientoLinearSpike), reusing an expired one.</summary>
+    public void AddSpike(float spikeValue, float spikePosition, float spikeLength)
+    {
+        VientoLinearSpike spike;
+        if (spareSpikes.Count > 0)
+        {
+            spike = spareSpikes.Pop();
+            spike.Restart(spikeValue, spikePosition, spikeLength);
+        }
+        else spike = new VientoLinearSpike(spikeValue, spikePosition, spikeLength) { ownedByWind = true };
+        modifiers.Add(spike);
+    }
 
     /// <summary>How many modifiers are still in the list.</summary>
     public int ModifierCount => modifiers.Count;

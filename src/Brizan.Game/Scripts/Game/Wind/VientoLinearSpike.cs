@@ -8,7 +8,13 @@ public class VientoLinearSpike : IVientoModifier
     private float spikeLength;
     private float x;
 
-    public VientoLinearSpike(float spikeValue, float spikePosition, float spikeLength)
+    public VientoLinearSpike(float spikeValue, float spikePosition, float spikeLength) => Restart(spikeValue, spikePosition, spikeLength);
+
+    /// <summary>Set when the wind made this gust itself and takes it back once it has expired.</summary>
+    internal bool ownedByWind;
+
+    /// <summary>Starts the gust over with new values, as a new one would.</summary>
+    internal void Restart(float spikeValue, float spikePosition, float spikeLength)
     {
         this.spikeValue = spikeValue;
         // Out-of-range data would divide by zero or leave the triangle; keep the peak inside the gust.

@@ -101,4 +101,27 @@ public class VientoTests
         // The one long spike advances twice per update: its 7th and 8th steps of 0.0025 give 0.0175 + 0.02.
         Assert.Equal(0.0375f, i, 5);
     }
+
+    [Fact]
+    public void A_gust_the_wind_reuses_blows_as_a_fresh_one_and_makes_no_garbage()
+    {
+        static List<float> Blow(Viento wind, float value)
+        {
+            wind.AddSpike(value, 0.25f, 1f);
+            var seen = new List<float>();
+            for (int i = 0; i < 8; i++) seen.Add(wind.Update(0.2f, 0));
+            return seen;
+        }
+        var flat = new WindCfg { pattern = Curve.Linear(0, 0, 1, 0), intensityOverAltitude = Curve.Linear(0, 1, 1, 1), patternTime = 1 };
+        var fresh = Blow(new Viento(flat, false), -3f);
+
+        var wind = new Viento(flat, false);
+        Blow(wind, 8f); // an earlier airplane with another strength
+        Assert.Equal(0, wind.ModifierCount);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        wind.AddSpike(1f, 0.5f, 1f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        while (wind.ModifierCount > 0) wind.Update(0.2f, 0);
+        Assert.Equal(fresh, Blow(wind, -3f));
+    }
 }
