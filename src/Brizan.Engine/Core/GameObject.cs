@@ -56,7 +56,7 @@ public sealed class GameObject : Object
         }
     }
 
-    internal IReadOnlyList<Component> Components => components;
+    internal List<Component> Components => components;
 
     public void SetActive(bool value)
     {

@@ -37,8 +37,9 @@ internal sealed class SceneWorld
 
     public Scene ActiveScene { get; private set; }
     public IReadOnlyList<Scene> LoadedScenes => scenes;
-    public IReadOnlyList<GameObject> AllObjects => objects;
-    public IReadOnlyList<Behaviour> Behaviours => behaviours;
+    // Lists, not interfaces: a foreach over an interface boxes its enumerator, and finds by tag run mid-flight.
+    public List<GameObject> AllObjects => objects;
+    public List<Behaviour> Behaviours => behaviours;
     public int ObjectCount => objects.Count;
 
     public Scene Register(GameObject go)

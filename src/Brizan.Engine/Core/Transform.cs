@@ -45,7 +45,8 @@ public sealed class Transform : Component
     }
 
     public int childCount => children.Count;
-    internal IReadOnlyList<Transform> Children => children;
+    // The list itself, so a foreach over it takes the struct enumerator (an interface would box one per loop).
+    internal List<Transform> Children => children;
     public Transform GetChild(int index) => children[index];
 
     public int GetSiblingIndex() => parentTransform?.children.IndexOf(this) ?? 0;

@@ -1,0 +1,34 @@
+using Brizan.Engine;
+
+namespace Brizan.Engine.Tests.Core;
+
+/// <summary>Lookups the game makes on every pick-up and spawn: they must not make garbage in flight.</summary>
+public class LookupAllocationTests
+{
+    private sealed class Marker : Behaviour { }
+
+    [Fact]
+    public void Finding_a_component_below_an_object_or_an_object_by_tag_allocates_nothing()
+    {
+        using var host = new HeadlessHost();
+        var root = new GameObject("coin root");
+        for (int i = 0; i < 3; i++) new GameObject("spark " + i).transform.SetParent(root.transform);
+        var deep = new GameObject("collectible");
+        deep.transform.SetParent(root.transform.GetChild(2));
+        deep.AddComponent<Marker>();
+        for (int i = 0; i < 20; i++) new GameObject("scenery " + i);
+        new GameObject("kite") { tag = "Tag_Player" };
+        host.Step();
+
+        var found = new List<Marker>(4);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            Assert.NotNull(root.GetComponentInChildren<Marker>(true));
+            Assert.NotNull(GameObject.FindWithTag("Tag_Player"));
+            root.GetComponentsInChildren(found);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Single(found);
+    }
+}
