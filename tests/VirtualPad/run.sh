@@ -10,7 +10,11 @@ gcc -shared -fPIC -O1 -Wall -Wextra -Werror -o "$so" "$here/virtualpad.c" -ldl -
 dev=${VPAD_DEVICE:-/dev/input/event77}
 # The joystick scan lists the folder before it opens anything, so the name must be there.
 mkdir -p "$(dirname "$dev")"
-[ -e "$dev" ] || touch "$dev"
+# The placeholder goes when the game ends: left behind, it is an input device no real ioctl answers, and GLFW then
+# fails to start at all.
+made=""
+[ -e "$dev" ] || { touch "$dev"; made=$dev; }
+trap '[ -n "$made" ] && rm -f "$made"' EXIT
 ctl=${VPAD_CONTROL:-/tmp/virtualpad.ctl}
 [ -p "$ctl" ] || mkfifo "$ctl"
-VPAD_CONTROL=$ctl VPAD_DEVICE=$dev LD_PRELOAD=$so exec dotnet "$here/../../src/Brizan/bin/Release/net10.0/Brizan.dll" "$@"
+VPAD_CONTROL=$ctl VPAD_DEVICE=$dev LD_PRELOAD=$so dotnet "$here/../../src/Brizan/bin/Release/net10.0/Brizan.dll" "$@"
