@@ -24,6 +24,12 @@ public class SplashScreenController : Behaviour
     public Text? errorTitleTxt;
     public Text? errorMessageTxt;
     public Text? errorResourceTxt;
+    /// <summary>What the player can do about it, in their language (the message itself is the loader's own).</summary>
+    public Text? errorHintTxt;
+    /// <summary>The way out of a boot that can't go on (Escape too).</summary>
+    public Button? errorQuitButton;
+    public Text? errorQuitTxt;
+    private bool failed;
 
     // The resource the current step reads, for the error panel.
     private string loadingResource = "";
@@ -64,6 +70,11 @@ public class SplashScreenController : Behaviour
 
     public void QuitButtonClick() => Application.Quit();
 
+    public override void Update()
+    {
+        if (failed && Input.GetKeyDown(KeyCode.Escape)) QuitButtonClick();
+    }
+
     private void LoadStrings()
     {
         loadingResource = StringData.ResourceFor(Application.systemLanguage);
@@ -97,13 +108,19 @@ public class SplashScreenController : Behaviour
         var strings = Global.strings;
         if (errorTitleTxt is not null && strings is not null && strings.ContainsKey("UI-TXT-BOOT-ERROR"))
             errorTitleTxt.text = strings["UI-TXT-BOOT-ERROR"] ?? errorTitleTxt.text;
+        if (errorHintTxt is not null && strings is not null && strings.ContainsKey("UI-TXT-BOOT-HINT"))
+            errorHintTxt.text = strings["UI-TXT-BOOT-HINT"] ?? errorHintTxt.text;
         if (errorMessageTxt is not null) errorMessageTxt.text = e.Message;
         if (errorResourceTxt is not null)
         {
             string label = strings is not null && strings.ContainsKey("UI-TXT-BOOT-RESOURCE") ? strings["UI-TXT-BOOT-RESOURCE"] ?? "" : errorResourceTxt.text;
             errorResourceTxt.text = $"{label}: {loadingResource}";
         }
-        if (noticeUIgroup is not null) noticeUIgroup.alpha = 0f;
-        if (errorUIgroup is not null) errorUIgroup.alpha = 1f;
+        if (errorQuitTxt is not null && strings is not null && strings.ContainsKey("UI-TXT-SPLASH-QUIT"))
+            errorQuitTxt.text = strings["UI-TXT-SPLASH-QUIT"] ?? errorQuitTxt.text;
+        errorQuitButton?.onClick.AddListener(QuitButtonClick);
+        failed = true;
+        if (noticeUIgroup is not null) { noticeUIgroup.alpha = 0f; noticeUIgroup.blocksRaycasts = false; }
+        if (errorUIgroup is not null) { errorUIgroup.alpha = 1f; errorUIgroup.blocksRaycasts = true; }
     }
 }

@@ -94,8 +94,15 @@ public class BootSceneTests
             Assert.Equal(thrown.Message, MenusRig.Find("Error Message").GetComponent<Text>()!.text);
             Assert.Equal("File: kites", MenusRig.Find("Error Resource").GetComponent<Text>()!.text);
             Assert.Equal("Brizan can't start", MenusRig.Find("Error Title").GetComponent<Text>()!.text);
+            Assert.StartsWith("One of the game's files is missing or damaged.", MenusRig.Find("Error Hint").GetComponent<Text>()!.text);
             Assert.Contains(logged, m => m.Contains("'kites'") && m.Contains(thrown.Message));
             Assert.Null(Brizan.Engine.Object.FindObjectOfType<AdController>());
+            // A boot that can't go on is never a dead end.
+            Assert.Equal("Quit", MenusRig.Find("Error Quit").GetComponentInChildren<Text>()!.text);
+            if (fixture is TextAsset) host.ClickOn("Error Quit");
+            else host.PressKey(KeyCode.Escape);
+            host.Step();
+            Assert.True(host.Host.QuitRequested);
         }
         finally
         {
@@ -121,6 +128,7 @@ public class BootSceneTests
             Assert.Null(Global.strings);
             Assert.Equal(1f, MenusRig.Group("Boot Error").alpha);
             Assert.Contains("·", MenusRig.Find("Error Title").GetComponent<Text>()!.text);
+            Assert.Contains("·", MenusRig.Find("Error Hint").GetComponent<Text>()!.text);
             Assert.EndsWith(": Strings/en-US", MenusRig.Find("Error Resource").GetComponent<Text>()!.text);
         }
         finally

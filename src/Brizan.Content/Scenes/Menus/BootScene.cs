@@ -12,6 +12,8 @@ public static class BootScene
     // Shown only when the string table itself failed, so it speaks both languages.
     private const string ErrorTitleFallback = "Brizan can't start · Brizan no puede iniciar";
     private const string ErrorResourceFallback = "File · Archivo";
+    private const string ErrorQuitFallback = "Quit · Salir";
+    private const string ErrorHintFallback = "A game file is missing or damaged · Falta un archivo del juego o está dañado";
 
     public static void Build(Scene scene)
     {
@@ -51,13 +53,20 @@ public static class BootScene
         errorGroup.blocksRaycasts = false;
         var title = UiKit.Label(error.transform, "Error Title", ErrorTitleFallback, new Vector2(0.5f, 1f), new Vector2(0, -90), new Vector2(900, 100), 48, UiFont.Title, TextAnchor.MiddleCenter, UiKit.Coral);
         title.autoShrink = true;
-        var message = UiKit.Label(error.transform, "Error Message", "", new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(900, 220), UiKit.BodySize, align: TextAnchor.MiddleCenter);
+        var hint = UiKit.Label(error.transform, "Error Hint", ErrorHintFallback, new Vector2(0.5f, 1f), new Vector2(0, -175), new Vector2(900, 70), UiKit.BodySize, align: TextAnchor.MiddleCenter);
+        hint.autoShrink = true;
+        var message = UiKit.Label(error.transform, "Error Message", "", new Vector2(0.5f, 0.5f), new Vector2(0, 5), new Vector2(900, 120), UiKit.BodySize, align: TextAnchor.MiddleCenter, color: UiKit.Cream.WithAlpha(0.75f));
         message.autoShrink = true;
-        var resource = UiKit.Label(error.transform, "Error Resource", ErrorResourceFallback, new Vector2(0.5f, 0f), new Vector2(0, 90), new Vector2(900, 70), UiKit.BodySize, UiFont.Title, TextAnchor.MiddleCenter, UiKit.Gold);
+        var resource = UiKit.Label(error.transform, "Error Resource", ErrorResourceFallback, new Vector2(0.5f, 0f), new Vector2(0, 185), new Vector2(900, 60), UiKit.BodySize, UiFont.Title, TextAnchor.MiddleCenter, UiKit.Gold);
         resource.autoShrink = true;
         splash.errorUIgroup = errorGroup;
         splash.errorTitleTxt = title;
         splash.errorMessageTxt = message;
         splash.errorResourceTxt = resource;
+        splash.errorHintTxt = hint;
+        var errorQuit = UiKit.Button(error.transform, "Error Quit", ErrorQuitFallback, new Vector2(0.5f, 0f), new Vector2(0, 85), new Vector2(380, 100), UiKit.Coral);
+        errorQuit.GetComponent<UiRect>()!.pivot = new Vector2(0.5f, 0.5f);
+        splash.errorQuitButton = errorQuit;
+        splash.errorQuitTxt = errorQuit.GetComponentInChildren<Text>();
     }
 }
