@@ -390,8 +390,14 @@ public class GameController : Behaviour
     /// <summary>Writes <see cref="MoneyText"/> into a span of at least <see cref="MoneyTextCapacity"/>; returns its length.</summary>
     public static int FormatMoney(int money, Span<char> into)
     {
-        into.TryWrite(CultureInfo.InvariantCulture, $"${money,9}", out int written);
-        return written;
+        // Padded by hand: the interpolation handler's generic path boxes the int until the JIT has optimised it.
+        into[0] = '$';
+        money.TryFormat(into[1..], out int digits, default, CultureInfo.InvariantCulture);
+        int pad = 9 - digits;
+        if (pad <= 0) return 1 + digits;
+        into.Slice(1, digits).CopyTo(into.Slice(1 + pad));
+        into.Slice(1, pad).Fill(' ');
+        return 10;
     }
 
     private void RefreshMoneyDisplay()
