@@ -221,6 +221,38 @@ public class PlayerControllerTests
         if (hit == Hit.GroundOnAnotherLayer) Assert.False(CrashSource(f).isPlaying);
     }
 
+    public enum Stall { LeftBorder, RightBorder, Ground }
+
+    // A frame of five seconds (the window dragged, the machine asleep) at a speed that crosses a border's thickness
+    // in less than one physics step: the kite still meets what it flies at. Borders are triggers, so meeting one is
+    // dying in it; the ground is solid, so the kite stays on it.
+    [Theory]
+    [InlineData(Stall.LeftBorder)]
+    [InlineData(Stall.RightBorder)]
+    [InlineData(Stall.Ground)]
+    public void A_stalled_frame_does_not_carry_the_kite_through_a_border_or_the_ground(Stall toward)
+    {
+        using var f = Flight.Start(new TestWorld { Gravity = 0f });
+        f.LaunchUp();
+        const float speed = 500f; // 10 m a step: the borders are 2 m thick and the kite less
+        var velocity = toward switch
+        {
+            Stall.LeftBorder => new Vector3(-speed, 0f, 0f),
+            Stall.RightBorder => new Vector3(speed, 0f, 0f),
+            _ => new Vector3(0f, -speed, 0f),
+        };
+        f.Host.FrameTime = 5f;
+        f.Body.velocity = velocity;
+        f.Host.Step();
+
+        Assert.Equal(PlayerState.Dead, f.Player.State);
+        if (toward == Stall.Ground)
+        {
+            float y = f.Player.RigidbodyPosition.Y;
+            Assert.True(y > -0.5f, $"the kite sank to y = {y}");
+        }
+    }
+
     private static AudioSource CrashSource(Flight f) => f.Player.gameObject.GetComponents<AudioSource>()[1];
 
     [Theory]
