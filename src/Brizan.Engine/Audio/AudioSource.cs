@@ -28,7 +28,8 @@ public sealed class AudioSource : Component
     internal int MainVoice;            // 0 when the main voice is silent
     internal bool Paused;
     internal float Position;           // seconds into the clip
-    internal readonly List<OneShot> OneShots = new();
+    // Room for a run of overlapping chimes, so the first coins of a flight make no garbage.
+    internal readonly List<OneShot> OneShots = new(8);
 
     /// <summary>Plays the clip when the object joins the world or becomes active again (as a freshly added source does).</summary>
     public bool playOnAwake { get; set; } = true;

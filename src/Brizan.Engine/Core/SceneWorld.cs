@@ -274,6 +274,7 @@ internal sealed class SceneWorld
             pendingAttach.RemoveRange(mark, attach.Length);
             var entry = new PooledInstance(template, go, attach);
             pool.Copies++;
+            host.Physics.ReadyForPool(entry.Components);
             for (int i = 0; i < entry.Objects.Length; i++)
             {
                 var part = entry.Objects[i];

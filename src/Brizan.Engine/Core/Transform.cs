@@ -45,6 +45,9 @@ public sealed class Transform : Component
     }
 
     public int childCount => children.Count;
+
+    /// <summary>Makes room for <paramref name="extra"/> more children, for an object that has some parented to it in play.</summary>
+    public void ReserveChildren(int extra) => children.EnsureCapacity(children.Count + extra);
     // The list itself, so a foreach over it takes the struct enumerator (an interface would box one per loop).
     internal List<Transform> Children => children;
     public Transform GetChild(int index) => children[index];

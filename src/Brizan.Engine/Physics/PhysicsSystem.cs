@@ -19,7 +19,7 @@ public sealed class PhysicsSystem : IEngineSystem
     private readonly World world;
     private readonly List<Rigidbody> bodies = new();
     private readonly List<Collider> colliders = new();
-    private readonly List<Collider> statics = new();
+    private readonly List<Collider> statics = new(128); // well over what a flight holds at once: no growing in play
     private readonly List<JBody> pendingRemovals = new();
     // Bodies left without a shape, parked in the world as static for the next collider or rigid body: coins,
     // rocks and the like come and go all through a flight, and a new Jitter body each time would be garbage.
@@ -32,14 +32,15 @@ public sealed class PhysicsSystem : IEngineSystem
 
     // Trigger overlaps of this step and the last, keyed by the ordered pair of collider ids (not shape ids, so
     // that a shape rebuilt for a new size or scale does not enter again).
-    private HashSet<(long, long)> overlaps = new();
-    private HashSet<(long, long)> previousOverlaps = new();
+    // Sized for a busy flight up front: the first crowded moment of a flight would otherwise grow them mid-step.
+    private HashSet<(long, long)> overlaps = new(64);
+    private HashSet<(long, long)> previousOverlaps = new(64);
     private long nextColliderId;
-    private readonly List<(ColliderShape a, ColliderShape b)> overlapList = new();
-    private readonly List<(ColliderShape a, ColliderShape b)> enters = new();
-    private List<(ColliderShape a, ColliderShape b, Vector3 relative)> contacts = new();
-    private List<(ColliderShape a, ColliderShape b, Vector3 relative)> contactsToSend = new();
-    private readonly List<Behaviour> receivers = new();
+    private readonly List<(ColliderShape a, ColliderShape b)> overlapList = new(64);
+    private readonly List<(ColliderShape a, ColliderShape b)> enters = new(32);
+    private List<(ColliderShape a, ColliderShape b, Vector3 relative)> contacts = new(32);
+    private List<(ColliderShape a, ColliderShape b, Vector3 relative)> contactsToSend = new(32);
+    private readonly List<Behaviour> receivers = new(16);
 
     private readonly Action<Arbiter> onBeginCollide;
     private readonly DynamicTree.RayCastFilterPre rayFilter;
@@ -169,9 +170,32 @@ public sealed class PhysicsSystem : IEngineSystem
     }
 
     /// <summary>A parked body, or a new one; static, without shapes, listening for contacts.</summary>
-    private JBody TakeBody()
+    private JBody TakeBody() => spareBodies.Count > 0 ? spareBodies.Pop() : NewBody();
+
+    /// <summary>
+    /// Readies a pooled copy while it waits: a parked body for each of its colliders and rigid bodies, and its
+    /// colliders' shapes as built, so that placing it in the middle of a flight makes no garbage.
+    /// </summary>
+    internal void ReadyForPool(Component[][] components)
     {
-        if (spareBodies.Count > 0) return spareBodies.Pop();
+        if (stepping) return;
+        foreach (var parts in components)
+            foreach (var part in parts)
+            {
+                if (part is not (Collider or Rigidbody)) continue;
+                if (spareBodies.Count < MaxSpareBodies) spareBodies.Push(NewBody());
+                if (part is Collider { KeptShape: null } c)
+                {
+                    var scale = c.transform.lossyScale;
+                    c.KeptShape = new ColliderShape(c, c.CreateShape(scale, out var rotation), JVector.Zero, JMatrix.Identity);
+                    c.KeptShapeScale = scale;
+                    c.KeptShapeRotation = rotation;
+                }
+            }
+    }
+
+    private JBody NewBody()
+    {
         var body = world.CreateRigidBody();
         if (!freshKnown)
         {

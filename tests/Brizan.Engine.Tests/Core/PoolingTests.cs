@@ -310,6 +310,30 @@ public class PoolingTests
     }
 
     [Fact]
+    public void Warmed_copies_placed_in_play_get_their_physics_bodies_without_garbage()
+    {
+        using var host = NewHost();
+        var template = Templates.RegisterPooled("Test/pool/bare", () =>
+        {
+            var go = new GameObject("bare");
+            go.AddComponent<BoxCollider>().isTrigger = true;
+            return go;
+        });
+        template.Prewarm(6);
+        host.Step();
+        var physics = host.Host.Physics;
+        int bodies = physics.WorldBodyCount;
+
+        for (int i = 0; i < 6; i++) Object.Instantiate(template).transform.position = new Vector3(3f * i, 0f, 0f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        physics.Prepare();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(bodies + 6, physics.WorldBodyCount);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void Loading_another_scene_puts_placed_copies_back_for_the_next_scene()
     {
         using var host = NewHost();

@@ -83,6 +83,8 @@ public class PlayerController : Behaviour
         rb = Body;
         rb.maxAngularVelocity = 12f;
         rb.drag = 1f;
+        // Pick-up sparkles are parented to the kite while they play.
+        transform.ReserveChildren(4);
 
         flutterSrc = gameObject.AddComponent<AudioSource>();
         flutterSrc.playOnAwake = false;
