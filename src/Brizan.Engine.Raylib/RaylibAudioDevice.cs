@@ -35,8 +35,9 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     private static readonly byte[] wavExtension = ".wav\0"u8.ToArray();
 
     private readonly Dictionary<AudioClip, ClipEntry> clips = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<int, Voice> voices = new();
-    private readonly List<int> musicVoices = new();
+    // Room for the busiest moment of a flight, so no chime grows them.
+    private readonly Dictionary<int, Voice> voices = new(32);
+    private readonly List<int> musicVoices = new(8);
     private bool disposed;
 
     public RaylibAudioDevice() => Log.Info("Audio plays through the sound device.");

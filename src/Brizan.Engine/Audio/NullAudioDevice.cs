@@ -13,13 +13,15 @@ public sealed class NullAudioDevice : IAudioDevice
         public bool Paused { get; set; }
     }
 
-    // Stopped voices are kept for the next one: a coin's chime in a long flight makes no garbage.
-    private readonly Stack<Voice> spare = new();
+    // Stopped voices are kept for the next one, and a flight's worth is made up front: a coin's chime in a long
+    // flight makes no garbage, nor does the busiest moment of one.
+    private const int Voices = 32;
+    private readonly Stack<Voice> spare = new(Enumerable.Range(0, Voices).Select(_ => new Voice()));
 
     /// <summary>Every voice ever started, in order: (clip name, volume, pitch, loop).</summary>
     public List<(string clip, float volume, float pitch, bool loop)> Started { get; } = new();
     /// <summary>Voices sounding now (paused ones included), by handle.</summary>
-    public Dictionary<int, Voice> Active { get; } = new();
+    public Dictionary<int, Voice> Active { get; } = new(Voices);
     public float MasterVolume { get; private set; } = 1f;
     /// <summary>When true the log of started voices is kept (off by default so long runs don't grow).</summary>
     public bool Record { get; set; }

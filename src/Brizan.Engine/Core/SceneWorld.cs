@@ -159,7 +159,10 @@ internal sealed class SceneWorld
                 if (outermost && go.transform.parent is null && !go.IsDestroyed)
                 {
                     _ = new PooledInstance(template, go, pendingAttach.GetRange(mark, pendingAttach.Count - mark).ToArray());
-                    PoolOf(template).Copies++;
+                    var grown = PoolOf(template);
+                    grown.Copies++;
+                    // Room for every copy to come back, so a return never grows the stack in play.
+                    grown.Spares.EnsureCapacity(grown.Copies);
                 }
             }
             if (parent is not null) go.transform.SetParent(parent, false);
@@ -170,12 +173,15 @@ internal sealed class SceneWorld
         return go;
     }
 
+    // Made once: a lambda's cached delegate would be made the first time a flight revives a copy.
+    private static readonly Predicate<Behaviour> isDestroyed = static b => b.IsDestroyed;
+
     private void Revive(PooledInstance entry)
     {
         // Destroyed behaviours still listed must go first, or the revived ones would be listed twice.
         if (behavioursRemoved)
         {
-            behaviours.RemoveAll(static b => b.IsDestroyed);
+            behaviours.RemoveAll(isDestroyed);
             behavioursRemoved = false;
         }
         var scene = buildingScene ?? ActiveScene;
@@ -274,6 +280,7 @@ internal sealed class SceneWorld
             pendingAttach.RemoveRange(mark, attach.Length);
             var entry = new PooledInstance(template, go, attach);
             pool.Copies++;
+            pool.Spares.EnsureCapacity(pool.Copies);
             host.Physics.ReadyForPool(entry.Components);
             for (int i = 0; i < entry.Objects.Length; i++)
             {
@@ -322,7 +329,7 @@ internal sealed class SceneWorld
     {
         if (behavioursRemoved)
         {
-            behaviours.RemoveAll(static b => b.IsDestroyed);
+            behaviours.RemoveAll(isDestroyed);
             behavioursRemoved = false;
         }
         snapshot.Clear();
@@ -520,6 +527,8 @@ internal sealed class SceneWorld
             buildDepth--;
             buildingScene = previous;
         }
+        // Pooled copies placed in play join the roots: room for them now, not in the middle of a flight.
+        scene.Roots.EnsureCapacity(scene.Roots.Count + 64);
         if (buildDepth == 0) FlushAttach();
         SceneManager.RaiseLoaded(scene, mode);
         return scene;

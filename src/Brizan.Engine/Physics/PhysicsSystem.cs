@@ -72,6 +72,10 @@ public sealed class PhysicsSystem : IEngineSystem
         rayFilter = RayFilter;
         callTrigger = b => b.OnTriggerEnter(argumentCollider!);
         callCollision = b => b.OnCollisionEnter(argumentCollision!);
+        // The pair sets' comparer is made on a first lookup; now, not in the middle of the first flight.
+        previousOverlaps.Add(default);
+        _ = previousOverlaps.Contains(default);
+        previousOverlaps.Clear();
     }
 
     /// <summary>Acceleration of the bodies that use gravity.</summary>
