@@ -53,9 +53,19 @@ internal sealed class RaylibUiPass : IRenderPass, IDisposable
         if (ui is null) return;
         int screenH = GetScreenHeight();
         UiBox? activeClip = null;
+        var focused = ui.FocusedWidget?.gameObject;
+        Image? focusedImage = null;
+        UiRect? focusedRect = null;
+        float focusedAlpha = 0f;
         foreach (var item in ui.DrawList)
         {
             if (item.alpha <= 0.001f || !item.graphic.isActiveAndEnabled) continue;
+            if (focused is not null && focusedRect is null && item.graphic is Image fi && fi.gameObject == focused)
+            {
+                focusedImage = fi;
+                focusedRect = item.rect;
+                focusedAlpha = item.alpha;
+            }
             if (item.clip != activeClip)
             {
                 if (activeClip is not null) EndScissorMode();
@@ -70,6 +80,28 @@ internal sealed class RaylibUiPass : IRenderPass, IDisposable
             else if (item.graphic is Text txt) DrawLabel(txt, tint, screenH);
         }
         if (activeClip is not null) EndScissorMode();
+        if (focusedImage is not null && focusedRect is not null) DrawFocusRing(focusedImage, focusedRect, focusedAlpha, screenH);
+    }
+
+    // The button Tab moved to wears a ring: light on dark, so it reads over the sky and over the panels alike.
+    private static void DrawFocusRing(Image img, UiRect rect, float alpha, int screenH)
+    {
+        var box = rect.screenRect;
+        if (box.width < 0.5f || box.height < 0.5f || rect.rotation != 0) return;
+        float px = rect.pixelScale;
+        // Never thinner than a few pixels, however small the window scales the UI.
+        float gap = MathF.Max(3f, 5f * px), inner = MathF.Max(3f, 4f * px), outer = MathF.Max(1.5f, 2f * px);
+        var r = ToRl(box, screenH);
+        var ring = new Raylib_cs.Rectangle(r.X - gap, r.Y - gap, r.Width + 2 * gap, r.Height + 2 * gap);
+        var edge = new Raylib_cs.Rectangle(ring.X - outer, ring.Y - outer, ring.Width + 2 * outer, ring.Height + 2 * outer);
+        static float Roundness(Raylib_cs.Rectangle b, float radius)
+        {
+            float shortSide = MathF.Min(b.Width, b.Height);
+            return shortSide <= 0 ? 0 : Math.Clamp(2 * radius / shortSide, 0, 1);
+        }
+        float radiusPx = img.cornerRadius * px;
+        DrawRectangleRoundedLinesEx(edge, Roundness(edge, radiusPx + gap + outer), 16, outer, Rl(new Brizan.Engine.Color(0.08f, 0.12f, 0.18f, 0.8f * alpha)));
+        DrawRectangleRoundedLinesEx(ring, Roundness(ring, radiusPx + gap), 16, inner, Rl(new Brizan.Engine.Color(1f, 1f, 1f, 0.95f * alpha)));
     }
 
     private static Raylib_cs.Rectangle ToRl(UiBox b, int screenH) => new(b.xMin, screenH - b.yMax, b.width, b.height);
