@@ -3,6 +3,7 @@
 # devices. Game options pass through. Drive the pad from another shell:
 #   echo "ly -1" > /tmp/virtualpad.ctl; echo "ly 0" > /tmp/virtualpad.ctl    # flick the stick up and back
 #   echo "a 1" > /tmp/virtualpad.ctl                                           # hold A
+#   echo "hy 1" > /tmp/virtualpad.ctl; echo "hy 0" > /tmp/virtualpad.ctl      # D-pad down and back
 set -euo pipefail
 here=$(cd "$(dirname "$0")" && pwd)
 so=${TMPDIR:-/tmp}/virtualpad.so

@@ -5,6 +5,7 @@
 // control fifo (VPAD_CONTROL) become evdev events on the pipe. Commands, one per line:
 //   a 1 | a 0 | b 1 | b 0 | x 1 | y 1 | start 1 ...   buttons down / up
 //   lx V | ly V                                       left stick, V in -1..1 (evdev's y: -1 is up)
+//   hx V | hy V                                       D-pad, V -1, 0 or 1 (hy -1 is up)
 #define _GNU_SOURCE
 #include <dlfcn.h>
 #include <errno.h>
@@ -67,6 +68,14 @@ static void command(const char *line)
         if (v < -1) v = -1;
         if (v > 1) v = 1;
         axes[code].value = (int)(v < 0 ? v * 32768 : v * 32767);
+        emit(EV_ABS, code, axes[code].value);
+        handled = 1;
+    }
+    else if (strcmp(name, "hx") == 0 || strcmp(name, "hy") == 0)
+    {
+        // The D-pad: -1, 0 or 1 (hy -1 is up).
+        int code = name[1] == 'x' ? ABS_HAT0X : ABS_HAT0Y;
+        axes[code].value = v < -0.5 ? -1 : v > 0.5 ? 1 : 0;
         emit(EV_ABS, code, axes[code].value);
         handled = 1;
     }

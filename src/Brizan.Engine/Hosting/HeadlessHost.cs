@@ -116,5 +116,15 @@ public sealed class HeadlessHost : IDisposable
         Step();
     }
 
+    /// <summary>Pad button pressed for one frame, then released for one.</summary>
+    public void PressButton(GamepadButton button)
+    {
+        Input.GamepadConnected = true;
+        Input.SetGamepadButton(button, true);
+        Step();
+        Input.SetGamepadButton(button, false);
+        Step();
+    }
+
     public void Dispose() => Host.Dispose();
 }

@@ -113,27 +113,34 @@ public sealed class UiSystem : IEngineSystem
     /// <summary>The button Tab has moved to; Enter clicks it.</summary>
     public Selectable? FocusedWidget => focusedWidget;
 
-    // Tab walks the clickable widgets in reading order (Shift+Tab back); Enter or the keypad's Enter clicks the one
-    // with the focus. Alt+Enter belongs to the window (fullscreen).
+    // Tab walks the clickable widgets in reading order (Shift+Tab back), as does the pad's D-pad (down or right
+    // forward, up or left back); Enter, the keypad's Enter or the pad's A clicks the one with the focus. Alt+Enter
+    // belongs to the window (fullscreen). A with nothing focused is the game's (thrust).
     private void KeyboardFocus(InputState input)
     {
         if (focusedWidget is not null && !IsFocusable(focusedWidget)) SetFocus(null);
-        if (input.GetKeyDown(KeyCode.Tab))
+        bool padForward = input.GetGamepadButtonDown(GamepadButton.DPadDown) || input.GetGamepadButtonDown(GamepadButton.DPadRight);
+        bool padBack = input.GetGamepadButtonDown(GamepadButton.DPadUp) || input.GetGamepadButtonDown(GamepadButton.DPadLeft);
+        if (input.GetKeyDown(KeyCode.Tab) || padForward || padBack)
         {
             CollectFocusable();
             if (focusable.Count > 0)
             {
                 int at = focusable.FindIndex(f => f.widget == focusedWidget);
-                bool back = input.GetKey(KeyCode.LeftShift) || input.GetKey(KeyCode.RightShift);
+                bool back = padBack || (!padForward && (input.GetKey(KeyCode.LeftShift) || input.GetKey(KeyCode.RightShift)));
                 int next = at < 0 ? (back ? focusable.Count - 1 : 0) : (at + (back ? focusable.Count - 1 : 1)) % focusable.Count;
                 SetFocus(focusable[next].widget);
             }
         }
         bool alt = input.GetKey(KeyCode.LeftAlt) || input.GetKey(KeyCode.RightAlt);
-        if (!alt && focusedWidget is not null && (input.GetKeyDown(KeyCode.Return) || input.GetKeyDown(KeyCode.KeypadEnter)))
-            focusedWidget.Click();
+        bool press = (!alt && (input.GetKeyDown(KeyCode.Return) || input.GetKeyDown(KeyCode.KeypadEnter)))
+            || input.GetGamepadButtonDown(GamepadButton.A);
+        if (press && focusedWidget is not null) focusedWidget.Click();
         if (focusedWidget is not null) focusedWidget.hovered = true;
     }
+
+    /// <summary>Takes the focus off whatever has it (a screen that starts play, where Enter or A mean something else).</summary>
+    public void ClearFocus() => SetFocus(null);
 
     private bool IsFocusable(Selectable w)
     {

@@ -425,4 +425,32 @@ public class UiToolkitTests
         host.PressKey(KeyCode.KeypadEnter);
         Assert.Equal(new[] { "Below" }, hits);
     }
+
+    [Fact]
+    public void ThePadsDPadWalksTheButtonsAndAClicksTheFocusedOneOnly()
+    {
+        var hits = new List<string>();
+        using var host = WithScene(1920, 1080, () =>
+        {
+            var c = NewCanvas().transform;
+            NewButton(c, "Left", new(-300, 200), new(200, 100), () => hits.Add("Left"));
+            NewButton(c, "Right", new(300, 200), new(200, 100), () => hits.Add("Right"));
+            NewButton(c, "Below", new(0, -200), new(200, 100), () => hits.Add("Below"));
+        });
+        host.PressButton(GamepadButton.A);
+        Assert.Empty(hits); // A with nothing focused belongs to the game
+
+        host.PressButton(GamepadButton.DPadDown);
+        host.PressButton(GamepadButton.A);
+        host.PressButton(GamepadButton.DPadRight);
+        host.PressButton(GamepadButton.A);
+        host.PressButton(GamepadButton.DPadUp);
+        host.PressButton(GamepadButton.DPadLeft);
+        host.PressButton(GamepadButton.A);
+        Assert.Equal(new[] { "Left", "Right", "Below" }, hits);
+
+        host.Host.Ui.ClearFocus();
+        host.PressButton(GamepadButton.A);
+        Assert.Equal(3, hits.Count);
+    }
 }

@@ -97,6 +97,21 @@ public class GameControllerFlowTests
         Assert.False(f.Game.Paused);
     }
 
+    [Fact]
+    public void A_pad_focus_on_the_back_button_is_dropped_at_launch_so_A_thrusts_instead_of_pausing()
+    {
+        using var f = Flight.Start(new TestWorld { Gravity = 0f });
+        f.Host.Step();
+        var ui = f.Host.Host.Ui;
+        for (int i = 0; i < 6 && ui.FocusedWidget?.transform != f.Game.backButton; i++) f.Host.PressButton(GamepadButton.DPadDown);
+        Assert.Same(f.Game.backButton, ui.FocusedWidget?.transform);
+
+        f.LaunchUp();
+        Assert.Null(ui.FocusedWidget);
+        f.Host.PressButton(GamepadButton.A);
+        Assert.False(f.Game.Paused);
+    }
+
     [Theory]
     [InlineData(KeyCode.Space)]
     [InlineData(KeyCode.UpArrow)]

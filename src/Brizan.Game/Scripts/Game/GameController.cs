@@ -203,6 +203,8 @@ public class GameController : Behaviour
         if (s == p || (s == PlayerState.Flying && p == PlayerState.Accelerating) || (s == PlayerState.Accelerating && p == PlayerState.Flying)) return;
         if (s is PlayerState.Flying or PlayerState.Accelerating)
         {
+            // A focus left on a start-screen button would take the pad's A (thrust) as a click on it.
+            Host.Current?.Ui.ClearFocus();
             SwitchUI(gameUIGroup, true);
             SetActive(startTutorialButton?.transform, false);
             SetActive(settingsButton, false);
