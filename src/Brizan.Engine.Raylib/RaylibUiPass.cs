@@ -8,12 +8,11 @@ namespace Brizan.Engine.Raylib;
 internal sealed class RaylibUiPass : IRenderPass, IDisposable
 {
     private const int FontPixels = 96;
-    private const string Glyphs = "áéíóúüñÁÉÍÓÚÜÑ¿¡«»—°…▶←→↻⚙✓✕·•€";
     private readonly Dictionary<Texture2D, (Raylib_cs.Texture2D gpu, int version)> textures = new();
     private Font body, title;
     private bool fontsLoaded;
 
-    private static int[] Codepoints() => Enumerable.Range(32, 95).Concat(Glyphs.EnumerateRunes().Select(r => r.Value)).Distinct().ToArray();
+    private static int[] Codepoints() => Enumerable.Range(32, 95).Concat(UiFonts.ExtraGlyphs.EnumerateRunes().Select(r => r.Value)).Distinct().ToArray();
 
     /// <summary>Starts rasterising the faces in the background (call before the window opens).</summary>
     public static void PrepareFonts() => FontBaker.Start(FontPixels, Codepoints(), UiFonts.PathOf(UiFont.Body), UiFonts.PathOf(UiFont.Title));

@@ -134,6 +134,12 @@ public sealed class FontMetrics
 /// <summary>The UI's two faces: files looked up under Resources/Fonts next to the program.</summary>
 public static class UiFonts
 {
+    /// <summary>What the backend bakes besides printable ASCII: a character outside both draws as a box or "?".</summary>
+    public const string ExtraGlyphs = "áéíóúüñÁÉÍÓÚÜÑ¿¡«»—°…▶▲←→↻⚙✓✕·•€";
+
+    /// <summary>Whether a label can show this character (spaces and line breaks are laid out, not drawn).</summary>
+    public static bool CanDraw(char c) => c is '\n' or '\r' || (c >= ' ' && c <= '~') || ExtraGlyphs.Contains(c);
+
     public static readonly string[] BodyFiles = { "DejaVuSans.ttf" };
     public static readonly string[] TitleFiles = { "Comfortaa-Bold.ttf", "DejaVuSans-Bold.ttf" };
 
