@@ -20,8 +20,9 @@ public sealed class Cloth : Component
 
     public bool enabled { get; set; } = true;
     public int segments { get; set; } = 8;
-    /// <summary>Length of the whole strip in world units.</summary>
+    /// <summary>Length of the whole strip at the object's size: world units when nothing above it is scaled.</summary>
     public float length { get; set; } = 2f;
+    /// <summary>Width at the anchor, at the object's size like <see cref="length"/>.</summary>
     public float width { get; set; } = 0.15f;
     public Vector3 gravity { get; set; } = new(0, -9.81f, 0);
     public Vector3 externalAcceleration { get; set; }
@@ -39,13 +40,26 @@ public sealed class Cloth : Component
 
     public void Seed(int seed) => random = new Random(seed);
 
+    // A kite shown small (the selection's slots) or large (in flight) keeps its tail in proportion.
+    private float Size
+    {
+        get
+        {
+            var s = transform.lossyScale;
+            return (MathF.Abs(s.X) + MathF.Abs(s.Y) + MathF.Abs(s.Z)) / 3f;
+        }
+    }
+
+    /// <summary>The strip's length in world units, at the object's present scale.</summary>
+    public float WorldLength => length * Size;
+
     /// <summary>Lays the strip straight down from the object, at rest.</summary>
     public void ResetStrip()
     {
         int n = Math.Max(1, segments) + 1;
         if (points.Length != n) { points = new Vector3[n]; previous = new Vector3[n]; }
         var anchor = transform.position;
-        float seg = length / (n - 1);
+        float seg = WorldLength / (n - 1);
         for (int i = 0; i < n; i++) points[i] = previous[i] = anchor - new Vector3(0, seg * i, 0);
         leftover = 0;
         BuildMesh();
@@ -55,13 +69,14 @@ public sealed class Cloth : Component
     {
         int n = Math.Max(1, segments) + 1;
         var anchor = transform.position;
+        float worldLength = WorldLength;
         // A teleported anchor (respawn) would fling the strip; start it again instead.
-        if (points.Length != n || Vector3.Distance(points[0], anchor) > length * 4f + 1f) ResetStrip();
+        if (points.Length != n || Vector3.Distance(points[0], anchor) > worldLength * 4f + 1f) ResetStrip();
         leftover += MathF.Min(dt, 0.25f);
         var start = points[0];
         int steps = (int)(leftover / StepTime);
         leftover -= steps * StepTime;
-        float seg = length / (n - 1);
+        float seg = worldLength / (n - 1);
         for (int s = 1; s <= steps; s++)
         {
             points[0] = previous[0] = Vector3.Lerp(start, anchor, s / (float)steps);
@@ -115,6 +130,7 @@ public sealed class Cloth : Component
             }
         }
         var across = transform.right;
+        float halfWidth = width * Size * 0.5f;
         for (int i = 0; i < n; i++)
         {
             var along = i + 1 < n ? points[i + 1] - points[i] : points[i] - points[i - 1];
@@ -123,7 +139,7 @@ public sealed class Cloth : Component
             var side = across - along * Vector3.Dot(across, along);
             side = side.LengthSquared() < 1e-8f ? Vector3.Normalize(Vector3.Cross(along, Vector3.UnitZ)) : Vector3.Normalize(side);
             // The ribbon narrows toward its end.
-            float w = width * 0.5f * (1f - 0.6f * i / (n - 1));
+            float w = halfWidth * (1f - 0.6f * i / (n - 1));
             mesh.vertices[i * 2] = points[i] - side * w;
             mesh.vertices[i * 2 + 1] = points[i] + side * w;
             var normal = Vector3.Cross(along, side);

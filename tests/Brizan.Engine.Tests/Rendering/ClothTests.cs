@@ -45,6 +45,24 @@ public class ClothTests
     }
 
     [Theory]
+    [InlineData(0.34f)] // a kite in the selection's slots
+    [InlineData(1.5f)]  // the flown kite, drawn larger
+    public void AStripUnderAScaledParentKeepsItsProportions(float scale)
+    {
+        using var host = new HeadlessHost();
+        var kite = new GameObject("Kite");
+        kite.transform.localScale = Vector3.One * scale;
+        var c = Make(Vector3.Zero);
+        c.transform.SetParent(kite.transform, false);
+        c.width = 0.2f;
+        Run(c, 6f);
+        var p = c.Points;
+        Assert.Equal(c.transform.position.Y - c.length * scale, p[^1].Y, 0.05f);
+        var v = c.mesh.vertices;
+        Assert.Equal(c.width * scale, Vector3.Distance(v[0], v[1]), 0.01f);
+    }
+
+    [Theory]
     [InlineData(20f, 0f)]   // a strong wind: nearly level downwind
     [InlineData(-9.81f, 0f)] // wind as strong as gravity: 45°
     [InlineData(0f, 15f)]    // blown sideways along z
