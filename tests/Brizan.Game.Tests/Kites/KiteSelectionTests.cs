@@ -177,6 +177,44 @@ public class KiteSelectionTests
     }
 
     [Fact]
+    public void Without_a_mouse_the_arrows_or_the_shoulders_walk_the_kites_and_Tab_and_Enter_fly_one()
+    {
+        using var f = new KiteSelectFixture("all");
+        int Chosen() => f.Controller.CurrentContainer?.ContainedKite?.Id ?? 0;
+        void Walk(Action press) { press(); f.Host.RunSeconds(0.7f); }
+
+        Walk(() => f.Host.PressKey(KeyCode.RightArrow));
+        Assert.Equal(1, Chosen());
+        Walk(() => f.Host.PressKey(KeyCode.RightArrow));
+        Assert.Equal(2, Chosen());
+        Walk(() => f.Host.PressButton(GamepadButton.LeftShoulder));
+        Walk(() => f.Host.PressKey(KeyCode.LeftArrow));
+        Assert.Equal(4, Chosen()); // round the page's end
+
+        Walk(() => f.Host.PressKey(KeyCode.LeftArrow));
+        Walk(() => f.Host.PressKey(KeyCode.LeftArrow));
+        Assert.Equal(2, Chosen());
+        var ui = f.Host.Host.Ui;
+        for (int i = 0; i < 8 && ui.FocusedWidget?.transform != f.Controller.uiPlayButton; i++) f.Host.PressKey(KeyCode.Tab);
+        Assert.Same(f.Controller.uiPlayButton, ui.FocusedWidget?.transform);
+        f.Host.PressKey(KeyCode.Return);
+        f.Host.RunSeconds(1.2f);
+        Assert.Equal(2, Global.playerKite?.Id);
+    }
+
+    [Fact]
+    public void The_arrows_skip_empty_slots()
+    {
+        using var f = new KiteSelectFixture("grp");
+        for (int i = 0; i < 3; i++)
+        {
+            f.Host.PressKey(KeyCode.RightArrow);
+            f.Host.RunSeconds(0.7f);
+            Assert.Equal(3, f.Controller.CurrentContainer?.ContainedKite?.Id);
+        }
+    }
+
+    [Fact]
     public void A_fast_swipe_deselects_and_slides_in_the_previous_page_from_the_left()
     {
         using var f = new KiteSelectFixture("all");

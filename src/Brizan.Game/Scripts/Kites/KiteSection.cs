@@ -43,6 +43,20 @@ public class KiteSection : Behaviour
         throw new Exception("free slots not < 1 but no free container found.");
     }
 
+    /// <summary>The container beside <paramref name="from"/> that holds a kite, <paramref name="step"/> slots on (wrapping round);
+    /// the first or the last one when <paramref name="from"/> is none of them; null on an empty page.</summary>
+    public KiteContainerController? Neighbour(KiteContainerController? from, int step)
+    {
+        int n = containers.Length, at = Array.IndexOf(containers, from);
+        if (at < 0) at = step > 0 ? -1 : n;
+        for (int tried = 0; tried < n; tried++)
+        {
+            at = ((at + step) % n + n) % n;
+            if (containers[at].ContainedKite is not null) return containers[at];
+        }
+        return null;
+    }
+
     public KiteContainerController? FindByKiteId(int id)
     {
         foreach (var c in containers)

@@ -456,9 +456,19 @@ public class KiteSelectionController : Behaviour
         else if (uiFadeInPhase == 0)
         {
             CheckTap();
+            CheckKeys();
         }
 
         if (Input.GetKeyDown(KeyCode.Escape)) Back();
+    }
+
+    // Without a mouse: the arrow keys (or the pad's shoulder buttons) walk the kites of the page, and the chosen
+    // kite's panel is then reached with Tab (or the D-pad) like any other button.
+    private void CheckKeys()
+    {
+        int step = Input.GetKeyDown(KeyCode.RightArrow) || Input.GetGamepadButtonDown(GamepadButton.RightShoulder) ? 1
+            : Input.GetKeyDown(KeyCode.LeftArrow) || Input.GetGamepadButtonDown(GamepadButton.LeftShoulder) ? -1 : 0;
+        if (step != 0 && section.Neighbour(currentContainer, step) is { } next) NewSelection(next);
     }
 
     private void CheckTap()
