@@ -11,6 +11,10 @@ public abstract class Selectable : Behaviour
     internal bool hovered, pressed;
     internal virtual bool HandlesClick => true;
     internal virtual bool HandlesDrag => false;
+    /// <summary>Can Tab (or the D-pad) move the focus to it.</summary>
+    internal virtual bool TakesFocus => HandlesClick;
+    /// <summary>Steps a focused widget's value one notch (−1 or +1) with the arrow keys; false when it has none.</summary>
+    internal virtual bool Nudge(int direction) => false;
     internal virtual void PointerDown(Vector2 p) { }
     internal virtual void Drag(Vector2 p, Vector2 delta) { }
     internal virtual void PointerUp(Vector2 p) { }

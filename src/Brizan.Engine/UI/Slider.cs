@@ -36,6 +36,17 @@ public sealed class Slider : Selectable
 
     internal override bool HandlesDrag => true;
     internal override bool HandlesClick => false;
+    internal override bool TakesFocus => true;
+
+    // A tenth of the range a notch (one for whole numbers), as the arrow keys move it, onto the notches' grid.
+    internal override bool Nudge(int direction)
+    {
+        float notch = wholeNumbers ? 1 : (maxValue - minValue) / 10f;
+        if (notch == 0 || !float.IsFinite(notch)) return true;
+        float steps = MathF.Round((value - minValue) / notch) + direction;
+        value = Math.Clamp(minValue + steps * notch, Math.Min(minValue, maxValue), Math.Max(minValue, maxValue));
+        return true;
+    }
     internal override void PointerDown(Vector2 p) => SetFrom(p);
     internal override void Drag(Vector2 p, Vector2 delta) => SetFrom(p);
 

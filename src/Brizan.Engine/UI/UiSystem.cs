@@ -119,8 +119,12 @@ public sealed class UiSystem : IEngineSystem
     private void KeyboardFocus(InputState input)
     {
         if (focusedWidget is not null && !IsFocusable(focusedWidget)) SetFocus(null);
-        bool padForward = input.GetGamepadButtonDown(GamepadButton.DPadDown) || input.GetGamepadButtonDown(GamepadButton.DPadRight);
-        bool padBack = input.GetGamepadButtonDown(GamepadButton.DPadUp) || input.GetGamepadButtonDown(GamepadButton.DPadLeft);
+        // A focused slider takes left and right (arrow keys or D-pad) as notches; the D-pad's up and down still move on.
+        int notch = (input.GetKeyDown(KeyCode.RightArrow) || input.GetGamepadButtonDown(GamepadButton.DPadRight) ? 1 : 0)
+            - (input.GetKeyDown(KeyCode.LeftArrow) || input.GetGamepadButtonDown(GamepadButton.DPadLeft) ? 1 : 0);
+        bool sideways = notch != 0 && focusedWidget is not null && focusedWidget.Nudge(notch);
+        bool padForward = input.GetGamepadButtonDown(GamepadButton.DPadDown) || (!sideways && input.GetGamepadButtonDown(GamepadButton.DPadRight));
+        bool padBack = input.GetGamepadButtonDown(GamepadButton.DPadUp) || (!sideways && input.GetGamepadButtonDown(GamepadButton.DPadLeft));
         if (input.GetKeyDown(KeyCode.Tab) || padForward || padBack)
         {
             CollectFocusable();
@@ -144,7 +148,7 @@ public sealed class UiSystem : IEngineSystem
 
     private bool IsFocusable(Selectable w)
     {
-        if (!w.isActiveAndEnabled || !w.interactable || !w.HandlesClick) return false;
+        if (!w.isActiveAndEnabled || !w.interactable || !w.TakesFocus) return false;
         foreach (var (item, blocks, interactable) in targets)
             if (interactable && blocks && item.graphic.gameObject == w.gameObject) return true;
         return false;
@@ -157,7 +161,7 @@ public sealed class UiSystem : IEngineSystem
         {
             if (!interactable || !blocks) continue;
             var w = item.graphic.GetComponent<Selectable>();
-            if (w is null || !w.isActiveAndEnabled || !w.interactable || !w.HandlesClick) continue;
+            if (w is null || !w.isActiveAndEnabled || !w.interactable || !w.TakesFocus) continue;
             if (focusable.Exists(f => f.widget == w)) continue;
             focusable.Add((w, item.rect.screenRect));
         }

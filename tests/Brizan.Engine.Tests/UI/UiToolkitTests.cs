@@ -453,4 +453,33 @@ public class UiToolkitTests
         host.PressButton(GamepadButton.A);
         Assert.Equal(3, hits.Count);
     }
+
+    [Fact]
+    public void AFocusedSliderTakesLeftAndRightAsNotchesAndTheDPadsUpAndDownMoveOn()
+    {
+        var hits = new List<string>();
+        Slider? slider = null;
+        using var host = WithScene(1920, 1080, () =>
+        {
+            var c = NewCanvas().transform;
+            var track = Child(c, "Volume", new Vector2(0.5f, 0.5f), new(0, 200), new(400, 40)).gameObject.AddComponent<Image>();
+            slider = track.gameObject.AddComponent<Slider>();
+            slider.value = 0.5f;
+            NewButton(c, "Below", new(0, -200), new(200, 100), () => hits.Add("Below"));
+        });
+        host.PressKey(KeyCode.Tab);
+        Assert.Same(slider, host.Host.Ui.FocusedWidget);
+        host.PressKey(KeyCode.RightArrow);
+        host.PressKey(KeyCode.RightArrow);
+        Assert.Equal(0.7f, slider!.value, 4);
+        host.PressButton(GamepadButton.DPadLeft);
+        Assert.Equal(0.6f, slider.value, 4);
+        for (int i = 0; i < 8; i++) host.PressButton(GamepadButton.DPadRight);
+        Assert.Equal(1f, slider.value, 4); // held at the end
+        Assert.Same(slider, host.Host.Ui.FocusedWidget);
+
+        host.PressButton(GamepadButton.DPadDown);
+        host.PressButton(GamepadButton.A);
+        Assert.Equal(new[] { "Below" }, hits);
+    }
 }
