@@ -94,6 +94,8 @@ public static class FlightHud
         arrow.gameObject.AddComponent<HintBob>();
         var panel = UiKit.Panel(area, "Hint Panel", new Vector2(0.5f, 0.66f), Vector2.Zero, new Vector2(860, 110));
         var hint = UiKit.Label(panel.transform, "Start Hint", "", Centre, Vector2.Zero, new Vector2(820, 100), 48, UiFont.Title, TextAnchor.MiddleCenter);
+        // One line, shrunk to fit: the Spanish hint is the longer.
+        hint.wrap = false;
         hint.autoShrink = true;
         game.startHint = hint.transform;
         var tutorial = UiKit.Button(area, "Tutorial Button", "? " + S("UI-LBL-GAME-TUTORIAL"), Bottom, new Vector2(0, 90), new Vector2(420, 100), UiKit.Mint);
