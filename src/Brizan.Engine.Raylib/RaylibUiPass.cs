@@ -52,14 +52,16 @@ internal sealed class RaylibUiPass : IRenderPass, IDisposable
         if (ui is null) return;
         int screenH = GetScreenHeight();
         UiBox? activeClip = null;
-        var focused = ui.FocusedWidget?.gameObject;
+        // The ring goes round the widget's own image, or the one it names (a card's picture).
+        var focusedWidget = ui.FocusedWidget;
+        var ringOn = focusedWidget is null ? null : focusedWidget.GetComponent<Image>() ?? focusedWidget.targetGraphic;
         Image? focusedImage = null;
         UiRect? focusedRect = null;
         float focusedAlpha = 0f;
         foreach (var item in ui.DrawList)
         {
             if (item.alpha <= 0.001f || !item.graphic.isActiveAndEnabled) continue;
-            if (focused is not null && focusedRect is null && item.graphic is Image fi && fi.gameObject == focused)
+            if (ringOn is not null && focusedRect is null && item.graphic is Image fi && fi == ringOn)
             {
                 focusedImage = fi;
                 focusedRect = item.rect;

@@ -70,6 +70,23 @@ public sealed class ScrollRect : Selectable
         MoveBy(-wheel * scrollSensitivity);
     }
 
+    private const float RevealMargin = 16;
+
+    /// <summary>Scrolls the least that brings a box (screen pixels) inside the view, or its top when it is taller.</summary>
+    internal void Reveal(UiBox box)
+    {
+        var view = GetComponent<UiRect>();
+        if (view is null || view.pixelScale <= 0 || content is null) return;
+        var v = view.screenRect;
+        velocity = 0;
+        // Room round the box for a focused button's lift and its ring.
+        float margin = RevealMargin * view.pixelScale;
+        float top = box.yMax + margin, bottom = box.yMin - margin;
+        // Screen y grows upward; the content's offset grows as it moves up.
+        if (top > v.yMax || top - bottom > v.height) MoveBy(-(top - v.yMax) / view.pixelScale);
+        else if (bottom < v.yMin) MoveBy((v.yMin - bottom) / view.pixelScale);
+    }
+
     private void MoveBy(float dy)
     {
         if (content is null) return;

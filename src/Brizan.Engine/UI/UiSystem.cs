@@ -150,9 +150,12 @@ public sealed class UiSystem : IEngineSystem
     {
         if (!w.isActiveAndEnabled || !w.interactable || !w.TakesFocus) return false;
         foreach (var (item, blocks, interactable) in targets)
-            if (interactable && blocks && item.graphic.gameObject == w.gameObject) return true;
+            if (interactable && blocks && FocusTarget(item.graphic) == w) return true;
         return false;
     }
+
+    // The widget a press on this graphic would reach (a card's picture belongs to the button on the card).
+    private static Selectable? FocusTarget(Graphic g) => FindWidget(g.gameObject, w => w.isActiveAndEnabled && w.interactable && w.TakesFocus);
 
     private void CollectFocusable()
     {
@@ -160,10 +163,10 @@ public sealed class UiSystem : IEngineSystem
         foreach (var (item, blocks, interactable) in targets)
         {
             if (!interactable || !blocks) continue;
-            var w = item.graphic.GetComponent<Selectable>();
-            if (w is null || !w.isActiveAndEnabled || !w.interactable || !w.TakesFocus) continue;
+            var w = FocusTarget(item.graphic);
+            if (w is null) continue;
             if (focusable.Exists(f => f.widget == w)) continue;
-            focusable.Add((w, item.rect.screenRect));
+            focusable.Add((w, (w.GetComponent<UiRect>() ?? item.rect).screenRect));
         }
         // Reading order: top row first, then left to right.
         focusable.Sort((a, b) =>
@@ -178,6 +181,13 @@ public sealed class UiSystem : IEngineSystem
         if (focusedWidget == w) return;
         if (focusedWidget is not null && focusedWidget != hoveredWidget) focusedWidget.hovered = false;
         focusedWidget = w;
+        // A card half out of its list is scrolled into view as the focus reaches it.
+        if (w?.GetComponent<UiRect>() is { } box && w.transform.parent is { } parent
+            && FindWidget(parent.gameObject, s => s is ScrollRect) is ScrollRect list)
+        {
+            list.Reveal(box.screenRect);
+            Layout();
+        }
     }
 
     private void SetHover(Selectable? w)

@@ -455,6 +455,49 @@ public class UiToolkitTests
     }
 
     [Fact]
+    public void TabReachesButtonsThatOwnOnlyAChildPictureAndScrollsTheirListToShowThem()
+    {
+        var hits = new List<int>();
+        ScrollRect? scroll = null;
+        var cards = new List<UiRect>();
+        using var host = WithScene(1920, 1080, () =>
+        {
+            var view = Child(NewCanvas().transform, "View", new(0.5f, 0.5f), Vector2.Zero, new(600, 500));
+            view.gameObject.AddComponent<Image>();
+            scroll = view.gameObject.AddComponent<ScrollRect>();
+            var content = Child(view.transform, "Content", new(0.5f, 1), Vector2.Zero, new(0, 1600));
+            content.anchorMin = new(0, 1); content.anchorMax = new(1, 1); content.pivot = new(0.5f, 1);
+            scroll.content = content;
+            for (int i = 0; i < 5; i++)
+            {
+                // As the world cards are built: the button on the card, the picture that catches the pointer a child.
+                var card = Child(content.transform, $"Card {i}", new(0.5f, 1), new(0, -50 - 300 * i), new(500, 260));
+                var picture = Child(card.transform, "Picture", new(0.5f, 0.5f), Vector2.Zero, new(500, 260)).gameObject.AddComponent<Image>();
+                var button = card.gameObject.AddComponent<Button>();
+                button.targetGraphic = picture;
+                int n = i;
+                button.onClick.AddListener(() => hits.Add(n));
+                cards.Add(card);
+            }
+        });
+        var view = scroll!.GetComponent<UiRect>()!.screenRect;
+        for (int i = 0; i < 4; i++) host.PressKey(KeyCode.Tab);
+        void AssertShown(int card)
+        {
+            var box = cards[card].screenRect;
+            Assert.True(box.yMin >= view.yMin - 0.5f && box.yMax <= view.yMax + 0.5f, $"card {card} at {box.yMin}…{box.yMax}, view {view.yMin}…{view.yMax}");
+        }
+        AssertShown(3);
+        host.PressKey(KeyCode.Return);
+        Assert.Equal(new[] { 3 }, hits);
+
+        host.PressKey(KeyCode.Tab);
+        AssertShown(4);
+        host.PressKey(KeyCode.Tab); // round to the first card: the list goes back up
+        AssertShown(0);
+    }
+
+    [Fact]
     public void AFocusedSliderTakesLeftAndRightAsNotchesAndTheDPadsUpAndDownMoveOn()
     {
         var hits = new List<string>();
