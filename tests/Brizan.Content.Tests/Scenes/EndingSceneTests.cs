@@ -92,6 +92,18 @@ public sealed class EndingSceneTests : IDisposable
     }
 
     [Fact]
+    public void Escape_leads_to_the_world_menu_at_any_moment_and_once()
+    {
+        Open(400);
+        host.RunSeconds(2f);
+        host.PressKey(KeyCode.Escape);
+        Assert.False(EventSystem.current!.enabled);
+        host.PressKey(KeyCode.Escape);
+        Assert.True(host.RunUntil(() => Global.CurrentScene == "Scenes/menu", 3));
+        Assert.Equal("Scenes/ending", Global.PreviousScene);
+    }
+
+    [Fact]
     public void The_closing_message_shows_ten_seconds_into_the_presentation()
     {
         Open(400);

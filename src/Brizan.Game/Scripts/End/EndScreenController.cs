@@ -105,6 +105,12 @@ public class EndScreenController : Behaviour
 
     public override void Update()
     {
+        // Escape is back here as on every screen, also before the buttons have come in.
+        if (Input.GetKeyDown(KeyCode.Escape))
+        {
+            Back();
+            return;
+        }
         float dt = Time.deltaTime;
         if (initTime > 0)
         {
