@@ -72,6 +72,9 @@ public sealed class InputState
         touches.AddRange(current);
     }
 
+    /// <summary>Takes a key's press away for the rest of the frame (something in front already answered it).</summary>
+    public void ConsumeKey(KeyCode key) => keysDown.Remove(key);
+
     public bool GetMouseButton(int b) => held[b];
     public bool GetMouseButtonDown(int b) => down[b];
     public bool GetMouseButtonUp(int b) => up[b];

@@ -99,6 +99,14 @@ public sealed class UiSystem : IEngineSystem
             pressWidget = dragWidget = null;
         }
         if (input.GetMouseButtonDown(0)) SetFocus(null);
+        // An open panel (settings) is closed by Escape before the screen under it sees the key.
+        if (input.GetKeyDown(KeyCode.Escape))
+            for (int i = escapeHandlers.Count - 1; i >= 0; i--)
+                if (escapeHandlers[i]())
+                {
+                    input.ConsumeKey(KeyCode.Escape);
+                    break;
+                }
         KeyboardFocus(input);
         if (input.ScrollDelta != 0 && hit is not null && hitLive)
             FindWidget(hit.gameObject, w => w is ScrollRect && w.interactable)?.Scroll(input.ScrollDelta);
@@ -109,6 +117,15 @@ public sealed class UiSystem : IEngineSystem
         foreach (var s in selectables) if (s.isActiveAndEnabled) s.Tick(Time.unscaledDeltaTime);
         Layout();
     }
+
+    private readonly List<Func<bool>> escapeHandlers = new();
+
+    /// <summary>
+    /// Lets a panel take Escape first: the handler returns true when it closed something, and the key is then gone
+    /// for this frame. The newest handler is asked first.
+    /// </summary>
+    public void AddEscapeHandler(Func<bool> handler) => escapeHandlers.Add(handler);
+    public void RemoveEscapeHandler(Func<bool> handler) => escapeHandlers.Remove(handler);
 
     /// <summary>The button Tab has moved to; Enter clicks it.</summary>
     public Selectable? FocusedWidget => focusedWidget;

@@ -30,6 +30,24 @@ public class SettingsController : Behaviour
         AudioListener.volume = v;
         ShowIcon(v);
         volumeSlider?.onValueChanged.AddListener(VolumeSliderChange);
+        closeOnEscape ??= CloseOnEscape;
+        Host.Current?.Ui.AddEscapeHandler(closeOnEscape);
+    }
+
+    public override void OnDestroy()
+    {
+        if (closeOnEscape is not null) Host.Current?.Ui.RemoveEscapeHandler(closeOnEscape);
+    }
+
+    private Func<bool>? closeOnEscape;
+
+    // Escape folds the open panel away before the screen behind it takes the key as back.
+    private bool CloseOnEscape()
+    {
+        if (!isActiveAndEnabled || phase is animPhase.Collapsed or animPhase.Collapsing) return false;
+        phase = animPhase.Collapsing;
+        SetLive(false);
+        return true;
     }
 
     public void VolumeSliderChange(float value)

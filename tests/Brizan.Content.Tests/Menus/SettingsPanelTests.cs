@@ -38,6 +38,19 @@ public class SettingsPanelTests
         Assert.Equal(0f, layout.transform.localScale.Y);
     }
 
+    [Fact]
+    public void Escape_folds_the_open_panel_first_and_only_then_goes_back()
+    {
+        using var host = MenusRig.Menu(MenusRig.Profile());
+        Open(host);
+        host.PressKey(KeyCode.Escape);
+        Assert.Equal(Phase.Collapsing, Panel.phase);
+        Assert.Equal(0f, MenusRig.Group("Exit UI").alpha);
+        Assert.True(host.RunUntil(() => Panel.phase == Phase.Collapsed, 1));
+        host.PressKey(KeyCode.Escape);
+        Assert.Equal(1f, MenusRig.Group("Exit UI").alpha);
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(0.5f)]
