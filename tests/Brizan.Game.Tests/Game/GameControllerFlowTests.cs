@@ -85,6 +85,22 @@ public class GameControllerFlowTests
     }
 
     [Fact]
+    public void The_pads_Start_pauses_and_resumes_a_flight_but_never_leaves_the_start_screen()
+    {
+        using var f = Flight.Start(new TestWorld { Gravity = 0f });
+        f.Host.PressButton(GamepadButton.Start);
+        f.Host.RunSeconds(1.5f);
+        Assert.Equal(PlayerState.Init, f.Player.State);
+        Assert.True(f.Game.enabled); // still here: Start is no back key
+
+        f.LaunchUp();
+        f.Host.PressButton(GamepadButton.Start);
+        Assert.True(f.Game.Paused);
+        f.Host.PressButton(GamepadButton.Start);
+        Assert.False(f.Game.Paused);
+    }
+
+    [Fact]
     public void The_continue_button_resumes_and_losing_the_window_focus_pauses()
     {
         using var f = Flight.Start();

@@ -185,6 +185,8 @@ public class GameController : Behaviour
         if (y > topAltitude && playerController.State != PlayerState.Dead) topAltitude = y;
 
         if (Input.GetKeyDown(KeyCode.Escape)) Back();
+        // The pad's Start pauses and resumes a flight; unlike B (back) it never leaves the scene.
+        else if (Input.GetGamepadButtonDown(GamepadButton.Start) && (currentUIGroup == gameUIGroup || currentUIGroup == pauseUIGroup)) Back();
         if (!Application.isFocused && currentUIGroup == gameUIGroup) Pause();
 
         inputTools.Update(Time.deltaTime);
