@@ -95,14 +95,16 @@ internal sealed class RaylibUiPass : IRenderPass, IDisposable
         var r = ToRl(box, screenH);
         var ring = new Raylib_cs.Rectangle(r.X - gap, r.Y - gap, r.Width + 2 * gap, r.Height + 2 * gap);
         var edge = new Raylib_cs.Rectangle(ring.X - outer, ring.Y - outer, ring.Width + 2 * outer, ring.Height + 2 * outer);
-        static float Roundness(Raylib_cs.Rectangle b, float radius)
-        {
-            float shortSide = MathF.Min(b.Width, b.Height);
-            return shortSide <= 0 ? 0 : Math.Clamp(2 * radius / shortSide, 0, 1);
-        }
         float radiusPx = img.cornerRadius * px;
         DrawRectangleRoundedLinesEx(edge, Roundness(edge, radiusPx + gap + outer), 16, outer, Rl(new Brizan.Engine.Color(0.08f, 0.12f, 0.18f, 0.8f * alpha)));
         DrawRectangleRoundedLinesEx(ring, Roundness(ring, radiusPx + gap), 16, inner, Rl(new Brizan.Engine.Color(1f, 1f, 1f, 0.95f * alpha)));
+    }
+
+    // Raylib's roundness for a corner radius in pixels: the share of the short side the rounding takes.
+    private static float Roundness(Raylib_cs.Rectangle b, float radius)
+    {
+        float shortSide = MathF.Min(b.Width, b.Height);
+        return shortSide <= 0 ? 0 : Math.Clamp(2 * radius / shortSide, 0, 1);
     }
 
     private static Raylib_cs.Rectangle ToRl(UiBox b, int screenH) => new(b.xMin, screenH - b.yMax, b.width, b.height);
@@ -150,8 +152,7 @@ internal sealed class RaylibUiPass : IRenderPass, IDisposable
             (_, r) = FillCut(img, null, default, r);
         }
         float radiusPx = img.cornerRadius * rect.pixelScale;
-        float shortSide = MathF.Min(r.Width, r.Height);
-        float roundness = shortSide <= 0 ? 0 : Math.Clamp(2 * radiusPx / shortSide, 0, 1);
+        float roundness = Roundness(r, radiusPx);
         if (roundness > 0) DrawRectangleRounded(r, roundness, 12, col);
         else DrawRectangleRec(r, col);
         if (img.outlineWidth > 0 && img.outlineColor.a > 0)

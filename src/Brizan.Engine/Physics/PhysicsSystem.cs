@@ -161,9 +161,7 @@ public sealed class PhysicsSystem : IEngineSystem
             body.Velocity = JVector.Zero;
             body.AngularVelocity = JVector.Zero;
         }
-        // One shape at a time: clearing them all makes garbage.
-        var shapes = body.Shapes;
-        for (int i = shapes.Count - 1; i >= 0; i--) body.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
+        RemoveShapes(body);
         body.ClearContactCache();
         body.MotionType = MotionType.Static;
         body.AllowedMotion = MotionAxes.All;
@@ -171,6 +169,13 @@ public sealed class PhysicsSystem : IEngineSystem
         body.DeactivationTime = freshDeactivationTime;
         body.Tag = null;
         spareBodies.Push(body);
+    }
+
+    // One shape at a time: clearing them all makes garbage.
+    private static void RemoveShapes(JBody body)
+    {
+        var shapes = body.Shapes;
+        for (int i = shapes.Count - 1; i >= 0; i--) body.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
     }
 
     /// <summary>A parked body, or a new one; static, without shapes, listening for contacts.</summary>
@@ -327,21 +332,17 @@ public sealed class PhysicsSystem : IEngineSystem
         var body = TakeBody();
         body.Position = t.position;
         body.Orientation = t.rotation;
-        body.AddShape(StaticShape(c, t));
+        body.AddShape(KeptOrNewShape(c, t));
         c.StaticBody = body;
         c.StaticVersion = t.version;
         statics.Add(c);
     }
 
-    private ColliderShape StaticShape(Collider c, Transform t) => KeptOrNewShape(c, t);
-
     private void RebuildShapes(Rigidbody rb)
     {
         var body = rb.Body!;
         rb.ShapesDirty = false;
-        // One shape at a time: clearing them all makes garbage.
-        var shapes = body.Shapes;
-        for (int i = shapes.Count - 1; i >= 0; i--) body.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
+        RemoveShapes(body);
         foreach (var c in rb.Colliders) body.AddShape(KeptOrNewShape(c, rb.transform), MassInertiaUpdateMode.Preserve);
         body.SetMassInertia(rb.mass);
         body.ClearContactCache();

@@ -140,6 +140,12 @@ public sealed class UiSystem : IEngineSystem
         int notch = (input.GetKeyDown(KeyCode.RightArrow) || input.GetGamepadButtonDown(GamepadButton.DPadRight) ? 1 : 0)
             - (input.GetKeyDown(KeyCode.LeftArrow) || input.GetGamepadButtonDown(GamepadButton.DPadLeft) ? 1 : 0);
         bool sideways = notch != 0 && focusedWidget is not null && focusedWidget.Nudge(notch);
+        if (sideways)
+        {
+            // The slider answered them: the screen behind (the kite selection's arrows) must not.
+            input.ConsumeKey(KeyCode.LeftArrow);
+            input.ConsumeKey(KeyCode.RightArrow);
+        }
         bool padForward = input.GetGamepadButtonDown(GamepadButton.DPadDown) || (!sideways && input.GetGamepadButtonDown(GamepadButton.DPadRight));
         bool padBack = input.GetGamepadButtonDown(GamepadButton.DPadUp) || (!sideways && input.GetGamepadButtonDown(GamepadButton.DPadLeft));
         if (input.GetKeyDown(KeyCode.Tab) || padForward || padBack)

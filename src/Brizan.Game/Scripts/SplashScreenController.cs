@@ -104,20 +104,21 @@ public class SplashScreenController : Behaviour
     private void ShowBootError(Exception e)
     {
         Log.Error($"The game can't start: loading '{loadingResource}' failed: {e.Message}");
-        // The title comes from the string table when that much loaded; otherwise the authored text stays.
+        // The texts come from the string table when that much loaded; otherwise the authored ones stay.
         var strings = Global.strings;
-        if (errorTitleTxt is not null && strings is not null && strings.ContainsKey("UI-TXT-BOOT-ERROR"))
-            errorTitleTxt.text = strings["UI-TXT-BOOT-ERROR"] ?? errorTitleTxt.text;
-        if (errorHintTxt is not null && strings is not null && strings.ContainsKey("UI-TXT-BOOT-HINT"))
-            errorHintTxt.text = strings["UI-TXT-BOOT-HINT"] ?? errorHintTxt.text;
+        void Localise(Text? label, string key)
+        {
+            if (label is not null && strings is not null && strings.ContainsKey(key)) label.text = strings[key] ?? label.text;
+        }
+        Localise(errorTitleTxt, "UI-TXT-BOOT-ERROR");
+        Localise(errorHintTxt, "UI-TXT-BOOT-HINT");
+        Localise(errorQuitTxt, "UI-TXT-SPLASH-QUIT");
         if (errorMessageTxt is not null) errorMessageTxt.text = e.Message;
         if (errorResourceTxt is not null)
         {
             string label = strings is not null && strings.ContainsKey("UI-TXT-BOOT-RESOURCE") ? strings["UI-TXT-BOOT-RESOURCE"] ?? "" : errorResourceTxt.text;
             errorResourceTxt.text = $"{label}: {loadingResource}";
         }
-        if (errorQuitTxt is not null && strings is not null && strings.ContainsKey("UI-TXT-SPLASH-QUIT"))
-            errorQuitTxt.text = strings["UI-TXT-SPLASH-QUIT"] ?? errorQuitTxt.text;
         errorQuitButton?.onClick.AddListener(QuitButtonClick);
         failed = true;
         if (noticeUIgroup is not null) { noticeUIgroup.alpha = 0f; noticeUIgroup.blocksRaycasts = false; }

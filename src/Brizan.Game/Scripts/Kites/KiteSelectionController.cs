@@ -466,8 +466,6 @@ public class KiteSelectionController : Behaviour
     // kite's panel is then reached with Tab (or the D-pad) like any other button.
     private void CheckKeys()
     {
-        // The settings panel's volume slider takes the arrows while it has the focus.
-        if (Host.Current?.Ui.FocusedWidget is Slider) return;
         int step = Input.GetKeyDown(KeyCode.RightArrow) || Input.GetGamepadButtonDown(GamepadButton.RightShoulder) ? 1
             : Input.GetKeyDown(KeyCode.LeftArrow) || Input.GetGamepadButtonDown(GamepadButton.LeftShoulder) ? -1 : 0;
         if (step != 0 && section.Neighbour(currentContainer, step) is { } next) NewSelection(next);
