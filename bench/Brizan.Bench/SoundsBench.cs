@@ -5,14 +5,14 @@ using Brizan.Engine;
 namespace Brizan.Bench;
 
 /// <summary>
-/// "sounds [FOLDER]": makes every clip, times it, writes each as a WAV into FOLDER (default ./sounds) and prints
+/// "sounds [FOLDER]": makes every clip, times it, writes each as a WAV into FOLDER (default artifacts/sounds) and prints
 /// length, peak, RMS and, for loops, the step across the seam beside the largest step inside the clip.
 /// </summary>
 public static class SoundsBench
 {
     public static int Run(string[] args)
     {
-        string folder = args.Length > 0 ? args[0] : "sounds";
+        string folder = args.Length > 0 ? args[0] : Path.Combine("artifacts", "sounds");
         Directory.CreateDirectory(folder);
 
         // As the game starts: the clips are declared at once and made by background tasks.
