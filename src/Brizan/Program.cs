@@ -9,6 +9,12 @@ public static class Program
     public static int Main(string[] args)
     {
         CommandLine.Parse(args);
+        if (PlayerOptions.ImmediateAnswer() is { } answer)
+        {
+            WindowsConsole.AttachToParent();
+            Console.WriteLine(answer);
+            return 0;
+        }
         string dataDir = DataFolder.Resolve(CommandLine.Get("data-dir"));
         OpenPlayerFiles(dataDir);
         // Content is made (skins, cards, meshes) while the window and the GL context open; the first scene waits for it.
