@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brizan.Ad;
+using Brizan.Content.Scenes.BaseWorld;
 using Brizan.Engine;
 using Brizan.Game;
 using Brizan.Kites;
@@ -212,7 +213,7 @@ public sealed class Player : IDisposable
             Assert.True(kite.State != PlayerState.Dead, $"the kite died at {body.position} in world {map.Id}");
         }
 
-        body.position = new Vector3(-16f, body.position.Y, 0);
+        body.position = new Vector3(-BaseWorldScene.BorderX - 1f, body.position.Y, 0);
         Assert.True(Host.RunUntil(() => kite.State == PlayerState.Dead, 1), "the border did not kill the kite");
         Assert.True(Host.RunUntil(() => GameObject.Find("Next Button") is { activeInHierarchy: true }, 12), "no Next button after the results");
         Host.RunSeconds(1f);

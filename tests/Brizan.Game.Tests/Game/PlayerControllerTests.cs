@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brizan.Content.Scenes.BaseWorld;
 using Brizan.Engine;
 
 namespace Brizan.Game.Tests.Game;
@@ -176,20 +177,27 @@ public class PlayerControllerTests
         Assert.InRange(e.Z, 28f, 32f);
     }
 
-    public enum Hit { GroundBeforeLaunch, Border, BorderBeforeLaunch, Rock, Lightning, GroundOnAnotherLayer }
+    public enum Hit { GroundBeforeLaunch, Ground, Border, BorderBeforeLaunch, Top, Below, BelowBeforeLaunch, Rock, Lightning, GroundOnAnotherLayer }
 
     [Theory]
-    [InlineData(Hit.GroundBeforeLaunch, true)]
-    [InlineData(Hit.Border, true)]
-    [InlineData(Hit.BorderBeforeLaunch, false)]
-    [InlineData(Hit.Rock, true)]
-    [InlineData(Hit.Lightning, true)]
-    [InlineData(Hit.GroundOnAnotherLayer, false)]
-    public void What_kills_the_kite(Hit hit, bool dies)
+    [InlineData(Hit.GroundBeforeLaunch, DeathCause.Ground)]
+    [InlineData(Hit.Ground, DeathCause.Ground)]
+    [InlineData(Hit.Border, DeathCause.Border)]
+    [InlineData(Hit.BorderBeforeLaunch, DeathCause.None)]
+    [InlineData(Hit.Top, DeathCause.Border)]
+    [InlineData(Hit.Below, DeathCause.FellOut)]
+    [InlineData(Hit.BelowBeforeLaunch, DeathCause.None)]
+    [InlineData(Hit.Rock, DeathCause.Fire)]
+    [InlineData(Hit.Lightning, DeathCause.Lightning)]
+    [InlineData(Hit.GroundOnAnotherLayer, DeathCause.None)]
+    public void What_kills_the_kite_and_the_cause_it_records(Hit hit, DeathCause cause)
     {
+        bool dies = cause != DeathCause.None;
         using var f = Flight.Start(new TestWorld { Gravity = 0f });
-        if (hit is not (Hit.GroundBeforeLaunch or Hit.BorderBeforeLaunch)) f.LaunchUp();
+        if (hit is not (Hit.GroundBeforeLaunch or Hit.BorderBeforeLaunch or Hit.BelowBeforeLaunch)) f.LaunchUp();
         var at = f.Player.RigidbodyPosition;
+        var borders = GameObject.Find("Borders")!.transform.position;
+        Assert.Equal(DeathCause.None, f.Player.CauseOfDeath);
         switch (hit)
         {
             case Hit.GroundBeforeLaunch:
@@ -197,7 +205,14 @@ public class PlayerControllerTests
                 break;
             case Hit.Border:
             case Hit.BorderBeforeLaunch:
-                f.Body.position = new Vector3(15.5f, at.Y, 0f);
+                f.Body.position = new Vector3(BaseWorldScene.BorderX + 0.5f, at.Y, 0f);
+                break;
+            case Hit.Top:
+                f.Body.position = new Vector3(0f, borders.Y + BaseWorldScene.BorderTop + 0.5f, 0f);
+                break;
+            case Hit.Below:
+            case Hit.BelowBeforeLaunch:
+                f.Body.position = new Vector3(0f, borders.Y - BaseWorldScene.BorderBelow - 0.5f, 0f);
                 break;
             default:
                 var block = new GameObject("Block")
@@ -212,6 +227,7 @@ public class PlayerControllerTests
         }
         f.Host.Step(4);
         Assert.Equal(dies, f.Player.State == PlayerState.Dead);
+        Assert.Equal(cause, f.Player.CauseOfDeath);
         var fire = f.Player.fireFX!.gameObject.activeSelf;
         var lightning = f.Player.lightningFX!.gameObject.activeSelf;
         Assert.Equal(hit == Hit.Rock, fire);
@@ -219,6 +235,19 @@ public class PlayerControllerTests
         Assert.Equal(hit == Hit.Lightning, f.Body.isKinematic);
         if (dies) Assert.Equal(RigidbodyConstraints.None, f.Body.constraints);
         if (hit == Hit.GroundOnAnotherLayer) Assert.False(CrashSource(f).isPlaying);
+    }
+
+    [Fact]
+    public void The_first_cause_stays_when_the_dead_kite_falls_on_through_the_border_to_the_ground()
+    {
+        using var f = Flight.Start(new TestWorld { Gravity = 0f });
+        f.LaunchUp();
+        f.Body.position = new Vector3(BaseWorldScene.BorderX + 0.5f, f.Player.RigidbodyPosition.Y, 0f);
+        f.Host.Step(2);
+        Assert.Equal(DeathCause.Border, f.Player.CauseOfDeath);
+        f.Body.position = new Vector3(0f, 0.3f, 0f);
+        f.Host.Step(4);
+        Assert.Equal(DeathCause.Border, f.Player.CauseOfDeath);
     }
 
     public enum Stall { LeftBorder, RightBorder, Ground }

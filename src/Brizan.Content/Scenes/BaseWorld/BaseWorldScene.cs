@@ -16,8 +16,17 @@ public static class BaseWorldScene
     private static readonly Vector3 KiteStart = new(0f, 0.9f, 0f);
     private static readonly Vector3 CameraStart = new(0f, 3.3f, -21f);
     private const float CameraFov = 45f;
-    private const float BorderX = 15f;
-    private const float BorderTop = 16f;
+    // The borders object sits on the camera's top line. Its walls stand where the kite still shows when it meets them:
+    // the camera follows only part of a sideways run (about 0.54 at 16:9, 0.66 at 4:3), so a kite meeting a wall at
+    // x = 24 is drawn about 84 % of the way across at both shapes, the wall itself just beyond it. The view is about
+    // 8.7 high either side of its centre, 21 behind the kite.
+    public const float BorderX = 24f;
+    // Only a kite thrown far faster than the camera can follow reaches the top, and then at the top edge.
+    public const float BorderTop = 9f;
+    // The camera sinks only about half of a fall, so a kite whose trigger meets this face (12.5 below the top line) is
+    // at the bottom edge of the view: 8 % above it in a glide, 4 % in a full-speed dive that the camera lags behind.
+    public const float BorderBelow = 12.5f;
+    private const float BorderDepth = 12f;
 
     public static void Register()
     {
@@ -105,9 +114,12 @@ public static class BaseWorldScene
     {
         borders = new GameObject("Borders");
         borders.transform.position = new Vector3(0f, CameraStart.Y, 0f);
-        Border(borders.transform, "Left Border", new Vector3(-BorderX - 1f, 0f, 0f), new Vector3(2f, 400f, 12f));
-        Border(borders.transform, "Right Border", new Vector3(BorderX + 1f, 0f, 0f), new Vector3(2f, 400f, 12f));
-        Border(borders.transform, "Top Border", new Vector3(0f, BorderTop + 1f, 0f), new Vector3(2f * BorderX + 4f, 2f, 12f));
+        Border(borders.transform, "Left Border", new Vector3(-BorderX - 1f, 0f, 0f), new Vector3(2f, 400f, BorderDepth));
+        Border(borders.transform, "Right Border", new Vector3(BorderX + 1f, 0f, 0f), new Vector3(2f, 400f, BorderDepth));
+        Border(borders.transform, "Top Border", new Vector3(0f, BorderTop + 1f, 0f), new Vector3(2f * BorderX + 4f, 2f, BorderDepth));
+        // Thick, so that no fall is fast enough to pass it in one step.
+        Border(borders.transform, "Bottom Border", new Vector3(0f, -BorderBelow - 3f, 0f), new Vector3(2f * BorderX + 4f, 6f, BorderDepth))
+            .AddComponent<FallOutBorder>();
 
         var camera = new GameObject("Main Camera") { tag = "MainCamera" };
         camera.transform.position = CameraStart;
@@ -123,7 +135,7 @@ public static class BaseWorldScene
         return camera;
     }
 
-    private static void Border(Transform parent, string name, Vector3 local, Vector3 size)
+    private static GameObject Border(Transform parent, string name, Vector3 local, Vector3 size)
     {
         var go = GameObject.CreateChild(parent, name);
         go.tag = "Tag_Border";
@@ -131,6 +143,7 @@ public static class BaseWorldScene
         var box = go.AddComponent<BoxCollider>();
         box.size = size;
         box.isTrigger = true;
+        return go;
     }
 
     private static void BuildGround(World map)

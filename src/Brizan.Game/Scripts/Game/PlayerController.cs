@@ -55,6 +55,8 @@ public class PlayerController : Behaviour
     public PlayerState State { get; private set; }
     public float Energy { get; private set; } = 100f;
     public Viento? Wind { get; set; }
+    /// <summary>What killed the kite; set where the flight's rules kill it, None before that.</summary>
+    public DeathCause CauseOfDeath { get; private set; }
 
     public Vector3 RigidbodyPosition => rb is null ? transform.position : rb.position;
 
@@ -235,7 +237,11 @@ public class PlayerController : Behaviour
             gameController?.PlayerCollected(other.gameObject);
             return;
         }
-        if (other.gameObject.tag == "Tag_Border") Die();
+        if (other.gameObject.tag == "Tag_Border")
+        {
+            CauseOfDeath = other.gameObject.GetComponent<FallOutBorder>() is not null ? DeathCause.FellOut : DeathCause.Border;
+            Die();
+        }
     }
 
     public override void OnCollisionEnter(Collision col)
@@ -244,11 +250,16 @@ public class PlayerController : Behaviour
         switch (col.gameObject.tag)
         {
             case "Tag_Ground":
-                if (State != PlayerState.Dead) Die();
+                if (State != PlayerState.Dead)
+                {
+                    CauseOfDeath = DeathCause.Ground;
+                    Die();
+                }
                 break;
             case "Tag_Enemy_Fire":
                 if (State != PlayerState.Dead)
                 {
+                    CauseOfDeath = DeathCause.Fire;
                     Die();
                     fireFX?.gameObject.SetActive(true);
                 }
@@ -259,6 +270,7 @@ public class PlayerController : Behaviour
                     rb.velocity = Vector3.Zero;
                     rb.angularVelocity = Vector3.Zero;
                     rb.isKinematic = true;
+                    CauseOfDeath = DeathCause.Lightning;
                     Die();
                     lightningFX?.gameObject.SetActive(true);
                 }
