@@ -8,6 +8,23 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // Other threads: the report is written before the runtime ends the process.
+        AppDomain.CurrentDomain.UnhandledException += CrashReport.OnUnhandled;
+        try
+        {
+            return Run(args);
+        }
+        catch (Exception e)
+        {
+            var language = CommandLine.Get("lang")?.ToLowerInvariant() switch { "es" => SystemLanguage.Spanish, "en" => SystemLanguage.English, _ => ApplicationInfo.DetectSystemLanguage() };
+            int code = CrashReport.Handle(e, DataFolder.Resolve(CommandLine.Get("data-dir")), language, automated: CommandLine.Has("frames"), CommandLine.Get("screenshot"));
+            Log.CloseFile();
+            return code;
+        }
+    }
+
+    private static int Run(string[] args)
+    {
         CommandLine.Parse(args);
         if (PlayerOptions.ImmediateAnswer() is { } answer)
         {
@@ -17,8 +34,14 @@ public static class Program
         }
         string dataDir = DataFolder.Resolve(CommandLine.Get("data-dir"));
         OpenPlayerFiles(dataDir);
+        DevCrash.ThrowIfAsked(DevCrash.BeforeWindow);
+        DevCrash.ThrowIfAsked(DevCrash.Background);
         // Content is made (skins, cards, meshes) while the window and the GL context open; the first scene waits for it.
-        var content = Task.Run(ContentCatalog.RegisterAll);
+        var content = Task.Run(() =>
+        {
+            ContentCatalog.RegisterAll();
+            DevCrash.ThrowIfAsked(DevCrash.InWindow);
+        });
 
         long frames = CommandLine.GetInt("frames") ?? 0;
         var options = new DesktopOptions
