@@ -14,6 +14,15 @@ public static class DesktopHost
             Log.Error("The window couldn't be opened. " + problem);
             return 1;
         }
+        if (options.PlayerFiles is { FolderInUse: true } files)
+        {
+            // The texts come from the content's string tables.
+            ApplicationInfo.LanguageBeforeHost = options.Language;
+            options.ContentReady?.GetAwaiter().GetResult();
+            var choice = FolderInUseWindow.Ask(files.Folder, options.Frames, options.ScreenshotPath);
+            if (choice != FolderInUseWindow.Choice.PlayOn) return 0;
+            files.PlayOnWithoutSaving();
+        }
         RaylibUiPass.PrepareFonts();
         var (width, height, startFull) = options.RememberWindow
             ? WindowMemory.Restore(options.Width, options.Height, 0, 0)

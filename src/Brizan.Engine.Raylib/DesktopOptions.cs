@@ -21,5 +21,7 @@ public sealed class DesktopOptions
     public string? ReportReadyScene { get; init; }
     /// <summary>Registration running alongside the window's opening; awaited before the first scene loads.</summary>
     public Task? ContentReady { get; init; }
+    /// <summary>The data folder opened for this run; when another copy holds it, the player is asked first.</summary>
+    public PlayerFiles? PlayerFiles { get; init; }
     public required string FirstScene { get; init; }
 }

@@ -33,7 +33,7 @@ public static class Program
             return 0;
         }
         string dataDir = DataFolder.Resolve(CommandLine.Get("data-dir"));
-        OpenPlayerFiles(dataDir);
+        var playerFiles = PlayerFiles.Open(dataDir);
         DevCrash.ThrowIfAsked(DevCrash.BeforeWindow);
         DevCrash.ThrowIfAsked(DevCrash.Background);
         // Content is made (skins, cards, meshes) while the window and the GL context open; the first scene waits for it.
@@ -55,6 +55,7 @@ public static class Program
             BenchFrames = CommandLine.GetInt("bench-render") ?? 0,
             Msaa = CommandLine.GetInt("msaa") is { } msaa ? msaa != 0 : null,
             Language = ParseLanguage(CommandLine.Get("lang")),
+            PlayerFiles = playerFiles,
             ReportReadyScene = CommandLine.Get("report-ready"),
             // Automated and sized runs leave the player's window alone.
             RememberWindow = frames == 0 && !CommandLine.Has("width") && !CommandLine.Has("height") && !CommandLine.Has("bench-render") && !CommandLine.Has("report-ready"),
@@ -75,27 +76,5 @@ public static class Program
                 Log.Warning($"Unknown language '{code}' (use en or es); using the system language.");
                 return null;
         }
-    }
-
-    private static void OpenPlayerFiles(string dataDir)
-    {
-        string prefsPath = Path.Combine(dataDir, "preferences.txt");
-        try
-        {
-            Directory.CreateDirectory(dataDir);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            string problem = $"The data folder '{dataDir}' couldn't be created ({e.Message}); progress is kept only while the game runs.";
-            Log.Error(problem);
-            PlayerNotices.Post("UI-TXT-NOTICE-NOFOLDER", "Your progress can't be saved: the folder '{0}' couldn't be created. It is kept while the game runs.", dataDir);
-            // The store keeps everything in memory and writes as soon as the folder can be made.
-            var store = new FilePreferencesStore(prefsPath);
-            store.MarkUnwritable(problem);
-            Preferences.Store = store;
-            return;
-        }
-        Log.OpenFile(Path.Combine(dataDir, "brizan.log"));
-        Preferences.Store = new FilePreferencesStore(prefsPath);
     }
 }

@@ -91,19 +91,28 @@ public sealed class FilePreferencesStore : MemoryPreferencesStore
     private bool readFailed;
     private long nextRetryTicks;
 
-    public FilePreferencesStore(string path)
+    public FilePreferencesStore(string path) : this(path, saving: true) { }
+
+    /// <summary>
+    /// With <paramref name="saving"/> false the file is read and never written, moved or set aside: another copy of
+    /// the game owns it.
+    /// </summary>
+    public FilePreferencesStore(string path, bool saving)
     {
         FilePath = path;
+        this.saving = saving;
         Load();
     }
+
+    private readonly bool saving;
 
     public string FilePath { get; }
 
     /// <summary>After a failed write, the end-of-frame flush waits this long before trying again (an explicit Flush always tries).</summary>
     public TimeSpan RetryInterval { get; set; } = TimeSpan.FromSeconds(2);
 
-    /// <summary>True when the file could not be read: values live in memory only and the file is left alone.</summary>
-    public bool ReadOnly => readFailed;
+    /// <summary>True when the file could not be read, or belongs to another copy: values live in memory only and the file is left alone.</summary>
+    public bool ReadOnly => readFailed || !saving;
 
     /// <summary>
     /// Records that the folder is known to be unusable (the caller has told the player): writes keep being retried,
@@ -118,7 +127,7 @@ public sealed class FilePreferencesStore : MemoryPreferencesStore
 
     internal void FlushIfDue()
     {
-        if (!IsDirty || readFailed) return;
+        if (!IsDirty || ReadOnly) return;
         if (reportedWriteFailure && Environment.TickCount64 < nextRetryTicks) return;
         Flush();
     }
@@ -145,6 +154,12 @@ public sealed class FilePreferencesStore : MemoryPreferencesStore
 
         if (!TryParse(text, out var parsedInts, out var parsedFloats))
         {
+            if (!saving)
+            {
+                // Not ours to set aside: the copy that owns the folder deals with it.
+                Log.Warning($"The saved progress in '{FilePath}' doesn't parse; playing from a fresh profile without saving.");
+                return;
+            }
             string aside = FilePath + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
             bool moved = true;
             try { File.Move(FilePath, aside, overwrite: true); }
@@ -206,7 +221,7 @@ public sealed class FilePreferencesStore : MemoryPreferencesStore
 
     public override bool Flush()
     {
-        if (readFailed) return false;
+        if (ReadOnly) return false;
         string tmp = FilePath + ".tmp";
         try
         {

@@ -12,7 +12,7 @@ public static class Application
 {
     public static RuntimePlatform platform => Host.Current?.Platform ?? RuntimePlatform.Desktop;
     public static bool isMobilePlatform => platform is RuntimePlatform.Android or RuntimePlatform.IOS;
-    public static SystemLanguage systemLanguage => Host.Current?.SystemLanguage ?? ApplicationInfo.DetectSystemLanguage();
+    public static SystemLanguage systemLanguage => Host.Current?.SystemLanguage ?? ApplicationInfo.LanguageBeforeHost ?? ApplicationInfo.DetectSystemLanguage();
     public static bool isFocused => Host.Current?.IsFocused ?? true;
 
     /// <summary>Asks the host to end the application after this frame.</summary>
@@ -21,6 +21,9 @@ public static class Application
 
 public static class ApplicationInfo
 {
+    /// <summary>The language chosen on the command line, for what is shown before the host exists (a start-up dialog).</summary>
+    public static SystemLanguage? LanguageBeforeHost { get; set; }
+
     public static SystemLanguage DetectSystemLanguage()
     {
         string lang = CultureInfo.CurrentUICulture.TwoLetterISOLanguageName;

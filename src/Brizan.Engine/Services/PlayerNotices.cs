@@ -59,6 +59,9 @@ public static class PlayerNotices
         return Text(notice);
     }
 
+    /// <summary>The text of a notice key in the player's language now (or the English one), for texts shown outside the banner.</summary>
+    public static string Localise(string key, string english, params string[] args) => Text(new Notice(key, english, args));
+
     private static string Text(Notice notice)
     {
         string? template = null;
