@@ -16,6 +16,13 @@ public static class KiteModels
     public const string Triple = "Models/Kites/triple";
 
     private static readonly Color Spar = Color.Hex("#3B2A20");
+    // A sticker edge round every sail: a light line inside a dark one, so that one of them stands out from any sky
+    // or land, from cream clouds to the black of space.
+    public static readonly Color OutlineInner = Color.Hex("#FFF8E8");
+    public static readonly Color OutlineOuter = Color.Hex("#10131F");
+    private const float InnerWidth = 0.035f, OuterWidth = 0.05f;
+    private static Material? outlineMaterial;
+    private static readonly Dictionary<string, Mesh> outlines = new();
     private static readonly Color TailDefault = Color.Hex("#FFF6E5");
     private static Material? sparMaterial;
     private static Texture2D? spark;
@@ -101,8 +108,72 @@ public static class KiteModels
         m.SetTexture(Material.BumpMap, sail.relief);
         m.SetFloat(Material.BumpScale, 0.1f);
         r.material = m;
+        Outline(go.transform, shape, outline);
         ShockCollar(go);
         return go;
+    }
+
+    /// <summary>The two-tone edge as one unlit, vertex-coloured ring just behind the sail's rim.</summary>
+    private static void Outline(Transform parent, string shape, Vector2[] outline)
+    {
+        if (!outlines.TryGetValue(shape, out var mesh))
+        {
+            mesh = OutlineMesh(outline);
+            outlines[shape] = mesh;
+        }
+        var go = new GameObject("outline");
+        go.transform.SetParent(parent, false);
+        var r = go.AddComponent<MeshRenderer>();
+        r.mesh = mesh;
+        r.sharedMaterial = outlineMaterial ??= new Material(ShaderKind.Unlit) { name = "Kite Outline", doubleSided = true };
+    }
+
+    private static Mesh OutlineMesh(Vector2[] outline)
+    {
+        int n = outline.Length;
+        float area = 0;
+        for (int i = 0; i < n; i++)
+        {
+            var p = outline[i];
+            var q = outline[(i + 1) % n];
+            area += p.X * q.Y - q.X * p.Y;
+        }
+        float turn = area < 0 ? -1f : 1f;
+        var kit = new MeshKit();
+        // Rings at offsets from the rim: a hair inside (no gap at the sail's edge), the light line, the dark line.
+        float[] offsets = { -0.01f, InnerWidth, InnerWidth, InnerWidth + OuterWidth };
+        Color[] colours = { OutlineInner, OutlineInner, OutlineOuter, OutlineOuter };
+        var rings = new int[offsets.Length, n];
+        for (int i = 0; i < n; i++)
+        {
+            var prev = outline[(i + n - 1) % n];
+            var p = outline[i];
+            var next = outline[(i + 1) % n];
+            var n1 = EdgeNormal(prev, p, turn);
+            var n2 = EdgeNormal(p, next, turn);
+            var bisector = Vector2.Normalize(n1 + n2);
+            // Mitred corners, capped so that the sharp tips of the bird do not spike.
+            float miter = MathF.Min(1f / MathF.Max(Vector2.Dot(bisector, n1), 0.2f), 2.2f);
+            for (int k = 0; k < offsets.Length; k++)
+            {
+                var at = p + bisector * offsets[k] * miter;
+                rings[k, i] = kit.Vertex(new Vector3(at.X, -0.003f, at.Y), colours[k]);
+            }
+        }
+        for (int k = 0; k < offsets.Length - 1; k += 2)
+            for (int i = 0; i < n; i++)
+            {
+                int j = (i + 1) % n;
+                kit.Tri(rings[k, i], rings[k + 1, i], rings[k + 1, j], Vector3.UnitY);
+                kit.Tri(rings[k, i], rings[k + 1, j], rings[k, j], Vector3.UnitY);
+            }
+        return kit.Build("Kite Outline");
+    }
+
+    private static Vector2 EdgeNormal(Vector2 from, Vector2 to, float turn)
+    {
+        var d = Vector2.Normalize(to - from);
+        return new Vector2(d.Y, -d.X) * turn;
     }
 
     /// <summary>A fan of facets from a raised centre to the outline, textured over its bounding box.</summary>

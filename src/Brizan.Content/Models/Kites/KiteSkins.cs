@@ -13,21 +13,21 @@ public static class KiteSkins
 
     public static void Register()
     {
-        Paint(1, Sunburst(H("#FFD23F"), H("#FF8C1A"), H("#E63946")));
+        Paint(1, Sunburst(H("#FFD23F"), H("#FF8C1A"), H("#1E4FD8")));
         Paint(2, Stripes(H("#1D5FD1"), H("#F2C14E"), H("#FFFFFF"), 7f, 0f));
         Paint(3, Chevrons(H("#FF3B1F"), H("#1B1B2F"), H("#FFFFFF")));
-        Paint(4, Dots(H("#E83F6F"), H("#FFD23F"), 5f));
-        Paint(5, Waves(H("#0FA3B1"), H("#0B3C6E"), H("#F4F1DE")));
-        Paint(6, Stars(H("#E63946"), H("#FFFFFF"), H("#1D3557")));
+        Paint(4, Dots(H("#F01F8F"), H("#FFD23F"), 5f));
+        Paint(5, Waves(H("#00C2D1"), H("#FF5E5B"), H("#F4F1DE")));
+        Paint(6, Stars(H("#C1121F"), H("#FFFFFF"), H("#1D3557")));
         Paint(7, Scales(H("#FF7F6E"), H("#2EC4B6"), H("#FFF1D0")));
-        Paint(8, Zigzag(H("#C8553D"), H("#2AB7CA"), H("#FFF1D0")));
+        Paint(8, Zigzag(H("#E71D36"), H("#2EC4B6"), H("#011627")));
         Paint(9, Flames(H("#1B0F0A"), H("#FF3D00"), H("#FF9F1C"), H("#FFE066")));
-        Paint(10, Checker(H("#C8553D"), H("#F28F3B"), H("#FFD5C2")));
+        Paint(10, Checker(H("#0077B6"), H("#F28F3B"), H("#FFD23F")));
         Paint(11, Lightning(H("#3F2E75"), H("#9F86C0"), H("#FFE74C")));
         Paint(12, Stripes(H("#111111"), H("#FCF300"), H("#FCF300"), 9f, 1f));
-        Paint(13, Aurora(H("#72EFDD"), H("#5390D9"), H("#B388EB")));
-        Paint(14, Snowflakes(H("#48CAE4"), H("#0077B6"), H("#FFFFFF")));
-        Paint(15, Galaxy(H("#10002B"), H("#5A189A"), H("#FFD60A"), H("#FFFFFF")));
+        Paint(13, Aurora(H("#F72585"), H("#FFBE0B"), H("#00F5D4")));
+        Paint(14, Snowflakes(H("#FFBE0B"), H("#0057FF"), H("#FFFFFF")));
+        Paint(15, Galaxy(H("#1E2FB8"), H("#FFBE0B"), H("#FF2E93"), H("#FFFFFF")));
     }
 
     public static string PathOf(int kite) => $"Skins/kite{kite:00}";
@@ -76,7 +76,7 @@ public static class KiteSkins
         float row = MathF.Floor(v * count);
         float cx = Frac(u * count + row * 0.5f) - 0.5f, cy = Frac(v * count) - 0.5f;
         float d = MathF.Sqrt(cx * cx + cy * cy);
-        return d < 0.28f ? dot : d < 0.33f ? Color.white : back;
+        return d < 0.34f ? dot : d < 0.39f ? Color.white : back;
     };
 
     private static Painter Waves(Color sea, Color deep, Color foam) => (u, v) =>
@@ -126,9 +126,9 @@ public static class KiteSkins
         // Tongues rising from the bottom: their height wobbles across the sail.
         float tongue(float freq, float phase, float baseH) =>
             baseH + 0.16f * MathF.Sin(u * MathF.Tau * freq + phase) + 0.06f * MathF.Sin(u * MathF.Tau * freq * 2.3f + phase * 2f);
-        if (v < tongue(3f, 0.3f, 0.3f)) return yellow;
-        if (v < tongue(4f, 1.1f, 0.5f)) return orange;
-        if (v < tongue(5f, 2.0f, 0.7f)) return red;
+        if (v < tongue(3f, 0.3f, 0.22f)) return yellow;
+        if (v < tongue(4f, 1.1f, 0.36f)) return orange;
+        if (v < tongue(5f, 2.0f, 0.5f)) return red;
         return back;
     };
 
@@ -165,7 +165,8 @@ public static class KiteSkins
         // Six arms with a hub.
         float arm = MathF.Abs(MathF.Sin(a * 3f)) * r;
         if (r < 0.36f && (arm < 0.025f || r < 0.07f)) return snow;
-        return Color.Lerp(sky, deep, v);
+        // Day above, night below, cut sharp like a patch of two cloths.
+        return v > 0.4f + 0.06f * MathF.Sin(u * MathF.Tau * 2f) ? sky : deep;
     };
 
     private static Painter Galaxy(Color night, Color nebula, Color planet, Color star) => (u, v) =>
@@ -179,6 +180,7 @@ public static class KiteSkins
         uint hash = (uint)((int)(u * 64) * 73856093 ^ (int)(v * 64) * 19349663);
         if (hash % 23 == 0) return star;
         float swirl = 0.5f + 0.5f * MathF.Sin(u * 7f + MathF.Sin(v * 5f) * 2f);
-        return Color.Lerp(night, nebula, swirl * 0.8f);
+        // Hard-edged arms: a blend of the two would pass through the dull middle of every sky.
+        return swirl > 0.55f ? nebula : night;
     };
 }

@@ -102,7 +102,7 @@ public static class BaseWorldScene
         player.coinVolume = 0.7f;
         player.crashClip = Resources.Load<AudioClip>("Sounds/crash");
         player.crashVolume = 0.42f;
-        player.modelScale = 1.5f;
+        player.modelScale = 1.9f;
 
         // Until the kite's own model exists, a plain diamond stands in for it.
         var chosen = Global.playerKite;
