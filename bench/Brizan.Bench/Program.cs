@@ -8,6 +8,7 @@ public static class Program
         ["catalogue"] = CatalogueBench.Run,
         ["game"] = GameBench.Run,
         ["physics"] = PhysicsBench.Run,
+        ["playability"] = PlayabilityBench.Run,
         ["sounds"] = SoundsBench.Run,
         ["ui-overlay"] = a => Brizan.Engine.Raylib.UiOverlayBench.Run(withUi: !a.Contains("--no-ui")),
     };
