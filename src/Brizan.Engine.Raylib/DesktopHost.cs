@@ -29,6 +29,7 @@ public static class DesktopHost
             : (options.Width, options.Height, false);
         bool msaa = AntiAliasing.WantedAtOpen(options.Msaa, GlRenderer.LikelySoftware);
         if (!OpenWindow(width, height, options.Title, msaa)) return 1;
+        WindowIcon.Set(options.IconFiles);
         string? glName = GlRenderer.Name();
         GlRenderer.BindFlush();
         if (!QuickClicks.Install()) Log.Info("A click inside a single frame may be missed on this platform.");

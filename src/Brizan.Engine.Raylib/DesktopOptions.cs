@@ -24,4 +24,6 @@ public sealed class DesktopOptions
     /// <summary>The data folder opened for this run; when another copy holds it, the player is asked first.</summary>
     public PlayerFiles? PlayerFiles { get; init; }
     public required string FirstScene { get; init; }
+    /// <summary>PNG files of the window's icon, one per size.</summary>
+    public IReadOnlyList<string> IconFiles { get; init; } = Array.Empty<string>();
 }

@@ -1,4 +1,5 @@
 using Brizan.Content;
+using Brizan.Content.Art;
 using Brizan.Engine;
 using Brizan.Engine.Raylib;
 
@@ -32,6 +33,12 @@ public static class Program
             Console.WriteLine(answer);
             return 0;
         }
+        if (CommandLine.Get("dev-write-icon") is { } iconFolder)
+        {
+            // Development (tools/make-icon.sh): the icon's files, drawn anew.
+            IconFiles.WriteAll(iconFolder);
+            return 0;
+        }
         string dataDir = DataFolder.Resolve(CommandLine.Get("data-dir"));
         var playerFiles = PlayerFiles.Open(dataDir);
         DevCrash.ThrowIfAsked(DevCrash.BeforeWindow);
@@ -47,6 +54,7 @@ public static class Program
         var options = new DesktopOptions
         {
             FirstScene = CommandLine.Get("scene") ?? ContentCatalog.FirstScene,
+            IconFiles = AppIcon.WindowSizes.Select(size => Path.Combine(Resources.Root, AppIcon.Folder, AppIcon.FileName(size))).ToArray(),
             ContentReady = content,
             Frames = frames,
             ScreenshotPath = CommandLine.Get("screenshot"),
