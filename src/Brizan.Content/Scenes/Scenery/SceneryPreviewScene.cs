@@ -20,11 +20,13 @@ public static class SceneryPreviewScene
         float altitude = float.TryParse(CommandLine.Get("altitude"), NumberStyles.Float, CultureInfo.InvariantCulture, out var a) ? a : 3f;
 
         var camera = new GameObject("Main Camera") { tag = "MainCamera" };
-        camera.transform.position = new Vector3(0, altitude, -10f);
+        // Where the flight camera stands: behind the kite's plane and a little above the kite.
+        camera.transform.position = new Vector3(0, altitude, -21f);
         var cam = camera.AddComponent<Camera>();
+        cam.farClipPlane = 600f;
         // In portrait the flight camera widens its view to keep the field's width; do the same.
         float tall = Screen.height / (float)Math.Max(1, Screen.width);
-        cam.fieldOfView = tall > 1f ? 2f * MathF.Atan(MathF.Tan(20f * MathF.PI / 180f) * tall) * 180f / MathF.PI : 40f;
+        cam.fieldOfView = tall > 1f ? 2f * MathF.Atan(MathF.Tan(22.5f * MathF.PI / 180f) * tall) * 180f / MathF.PI : 45f;
         var sky = camera.AddComponent<Skybox>();
         sky.material = world.Skybox;
         // The blend the flight camera would give at this height.
@@ -39,7 +41,7 @@ public static class SceneryPreviewScene
         if (Global.playerKite is { } kite)
         {
             var holder = new GameObject("Kite");
-            holder.transform.position = new Vector3(0, altitude - 1f, 0);
+            holder.transform.position = new Vector3(0, altitude - 2.4f, 0);
             var model = kite.Instantiate(holder.transform, world.Wind.clothAccelerationExternal, world.Wind.clothAccelerationRandom);
             model.transform.localEulerAngles = new Vector3(270f, 0f, 0f);
         }

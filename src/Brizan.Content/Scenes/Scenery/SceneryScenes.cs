@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brizan.Content.Models;
+using Brizan.Content.Templates.Flight;
 using Brizan.Content.Templates.Scenery;
 using Brizan.Engine;
 using Brizan.Scenery;
@@ -11,7 +12,7 @@ namespace Brizan.Content.Scenes.Scenery;
 /// behind the kite's plane (z &gt; 0) fading into the fog, landmarks, and decorations up the climb. Every layer is one
 /// merged, vertex-coloured mesh sharing one material, so a world costs a handful of draws.
 /// </summary>
-public static class SceneryScenes
+public static partial class SceneryScenes
 {
     public static string PathOf(string world) => "Scenes/scenery/" + world;
 
@@ -92,8 +93,8 @@ public static class SceneryScenes
     }
 
     /// <summary>A second, larger and fainter layer of clouds far back: parallax against the near ones.</summary>
-    private static void FarClouds(GameObject root, string template, int seed) =>
-        Scatter(root, template, seed, 30, 2000, 24, 90, 150, 60, 3f, 5f);
+    private static void FarClouds(GameObject root, string template, int seed, float from, float to) =>
+        Scatter(root, template, seed, from, to, 24, 90, 150, 60, 3f, 5f);
 
     private static void Meadow()
     {
@@ -109,10 +110,26 @@ public static class SceneryScenes
         Trees(kit, 21, 40, 18, 60, H("#3E8E41"), H("#2F6F3A"));
         Windmill(kit, root, new Vector3(12, 2.4f, 30));
         Layer(root, "Land", kit.Build("Meadow Land"));
-        Scatter(root, SceneryTemplates.Cloud, 101, 14, 2000, 16, 14, 45, 26);
-        FarClouds(root, SceneryTemplates.Cloud, 111);
-        Scatter(root, SceneryTemplates.Bird, 102, 6, 160, 22, 8, 30, 26, 1.5f, 2.2f);
-        Scatter(root, SceneryTemplates.Balloon, 103, 40, 900, 140, 20, 50, 30, 1.5f, 2.2f);
+        // The ground band: small clouds and birds over the fields.
+        Scatter(root, SceneryTemplates.Cloud, 101, 14, 90, 16, 14, 45, 26);
+        Scatter(root, SceneryTemplates.Bird, 102, 6, 80, 16, 8, 30, 26, 1.5f, 2.2f);
+        // Cumulus country: big fair-weather clouds and flocks in V.
+        Scatter(root, SceneryTemplates.Cloud, 104, 80, 270, 11, 16, 60, 30, 2.2f, 3.4f);
+        Scatter(root, SceneryTemplates.Flock, 105, 90, 260, 28, 10, 40, 26, 1.6f, 2.2f);
+        FarClouds(root, SceneryTemplates.Cloud, 111, 30, 300);
+        // The festival of the air: balloons, gliders and cirrus above the fields far below.
+        Scatter(root, SceneryTemplates.Balloon, 103, 250, 640, 22, 18, 70, 32, 1.6f, 2.6f);
+        Scatter(root, SceneryTemplates.Glider, 106, 270, 620, 45, 12, 50, 30, 1.4f, 1.9f);
+        Scatter(root, SceneryTemplates.ThinCloud, 107, 250, 700, 18, 20, 80, 34, 2.2f, 3.6f);
+        FarBelow(root, "Meadow Far Below", MeadowBelow());
+        // The quiet top: blue-violet, a few high wisps and the first stars.
+        Scatter(root, SceneryTemplates.ThinCloud, 108, 600, 2400, 50, 30, 90, 40, 3f, 5f);
+        var stars = StarField(root, 109, 260);
+        Bands(root,
+            Band(0, "#CFE6F2", "#6FB1E8", "#CFE6F2", "#8A9AA8", "#FFF6E5", "#52668C"),
+            Band(80, "#DCEEF8", "#5CA0E4", "#D4E8F5", "#96A8BA", "#FFF8EC", "#52668C"),
+            Band(250, "#C4D8F0", "#4A84D4", "#BDD2EC", "#8C9CC0", "#FFEBD0", "#5A6A9A", 60f, 1300f),
+            Band(600, "#A3ADE4", "#3A449C", "#98A2D8", "#7C80B6", "#E2DAFF", "#5A5CA0", 80f, 1600f, 1f)).starMaterial = stars;
     }
 
     /// <summary>Mown bands and flower patches on the near field, so the ground reads as a meadow, not a floor.</summary>
@@ -195,10 +212,50 @@ public static class SceneryScenes
         Lighthouse(kit, root, new Vector3(-12, 2f, 34));
         Boats(kit);
         Layer(root, "Land", kit.Build("Coast Land"));
-        Scatter(root, SceneryTemplates.Cloud, 201, 16, 2000, 18, 14, 45, 26);
-        FarClouds(root, SceneryTemplates.Cloud, 211);
-        Scatter(root, SceneryTemplates.Gull, 202, 4, 220, 16, 6, 30, 26, 1.6f, 2.4f);
-        Scatter(root, SceneryTemplates.Balloon, 203, 80, 900, 180, 22, 50, 30, 1.5f, 2f);
+        Spray(root);
+        // The shore: gulls over the surf.
+        Scatter(root, SceneryTemplates.Cloud, 201, 16, 90, 18, 14, 45, 26);
+        Scatter(root, SceneryTemplates.Gull, 202, 4, 90, 10, 6, 30, 26, 1.6f, 2.4f);
+        // Over the bay: wheeling gulls, the sea and its sails far below.
+        Scatter(root, SceneryTemplates.Gull, 204, 80, 260, 9, 8, 40, 28, 1.8f, 2.8f);
+        Scatter(root, SceneryTemplates.Cloud, 205, 80, 280, 16, 18, 60, 30, 1.8f, 2.8f);
+        FarClouds(root, SceneryTemplates.Cloud, 211, 30, 320);
+        FarBelow(root, "Coast Far Below", CoastBelow(0.4f));
+        // The kite festival: dozens of pastel kites on long lines, far behind the player's.
+        Scatter(root, SceneryTemplates.FestivalKite, 206, 250, 640, 7, 30, 95, 40, 2.2f, 3.4f);
+        Scatter(root, SceneryTemplates.Balloon, 203, 280, 620, 70, 25, 60, 30, 1.5f, 2f);
+        // Golden hour: a low sun, warm clouds.
+        Scatter(root, SceneryTemplates.GoldenCloud, 207, 600, 2400, 22, 18, 70, 34, 2f, 3.4f);
+        FarClouds(root, SceneryTemplates.GoldenCloud, 212, 600, 2400);
+        Disc(root, "Low Sun", H("#FFE9A8"), H("#FF9A3C") * 0.55f, 34f, 230f, 600f, 10f, 0.08f);
+        Bands(root,
+            Band(0, "#FCE2BE", "#5AA9D6", "#F6D8AE", "#A09888", "#FFE2B8", "#52668C"),
+            Band(80, "#FBE4C4", "#55A2D6", "#F2DAB6", "#A49C8E", "#FFE6C0", "#52668C"),
+            Band(250, "#FFDDB4", "#6C9ED0", "#F2CFA8", "#A8968E", "#FFD6A4", "#5E6690", 60f, 1300f),
+            Band(600, "#FFB46C", "#B8607E", "#F2A070", "#A87C76", "#FFAE66", "#6A5890", 70f, 1500f, 0.25f));
+    }
+
+    /// <summary>Spray where the swell breaks on the sand.</summary>
+    private static void Spray(GameObject root)
+    {
+        var go = new GameObject("Sea Spray");
+        go.transform.SetParent(root.transform, false);
+        go.transform.localPosition = new Vector3(0, 0.2f, 11f);
+        var e = go.AddComponent<ParticleEmitter>();
+        e.maxParticles = 70;
+        e.rateOverTime = 28f;
+        e.startLifetime = new FloatRange(0.8f, 1.6f);
+        e.startSpeed = new FloatRange(1.5f, 3.5f);
+        e.startSize = new FloatRange(0.25f, 0.6f);
+        e.endSizeMultiplier = 2f;
+        e.direction = new Vector3(0.2f, 1f, -0.3f);
+        e.spreadAngle = 35f;
+        e.shapeRadius = 16f;
+        e.gravity = new Vector3(0, -2.5f, 0);
+        e.startColor = H("#F4FFFC").WithAlpha(0.6f);
+        e.colorOverLifetime = new[] { Color.white, Color.white.WithAlpha(0f) };
+        e.blendMode = BlendMode.Alpha;
+        e.texture = FlightArt.Glow;
     }
 
     private static void Lighthouse(MeshKit kit, GameObject root, Vector3 at)
@@ -260,10 +317,53 @@ public static class SceneryScenes
             else kit.Add(rock, new Vector3(x, 0.3f, z), new Vector3(1.2f, 0.8f, 1f) * (0.6f + (float)rnd.NextDouble()), H("#9C5B3B"), i * 30);
         }
         Layer(root, "Land", kit.Build("Canyon Land"));
-        Scatter(root, SceneryTemplates.Cloud, 301, 20, 2000, 22, 14, 45, 26);
-        FarClouds(root, SceneryTemplates.Cloud, 311);
-        Scatter(root, SceneryTemplates.Bird, 302, 10, 200, 30, 10, 40, 28, 1.8f, 2.6f);
-        Scatter(root, SceneryTemplates.Balloon, 303, 60, 1000, 160, 22, 50, 30, 1.5f, 2.2f);
+        // The canyon floor: dust devils far out, a few birds.
+        Scatter(root, SceneryTemplates.DustDevil, 304, 0, 0, 1, 50, 140, 60, 1.2f, 2f);
+        Scatter(root, SceneryTemplates.DustDevil, 305, 0, 0, 1, 60, 160, 70, 1.4f, 2.2f);
+        Scatter(root, SceneryTemplates.Bird, 302, 10, 80, 24, 10, 40, 28, 1.8f, 2.6f);
+        Scatter(root, SceneryTemplates.Cloud, 301, 20, 100, 24, 14, 45, 26);
+        // Dust and heat haze: the air thick with drifting grit.
+        var dust = Dust(root);
+        Scatter(root, SceneryTemplates.Cloud, 306, 90, 260, 26, 20, 60, 30, 1.6f, 2.4f);
+        FarClouds(root, SceneryTemplates.Cloud, 311, 30, 300);
+        // Vultures circling over the mesas far below.
+        Scatter(root, SceneryTemplates.Vulture, 307, 240, 640, 14, 12, 60, 26, 1.8f, 2.8f);
+        Scatter(root, SceneryTemplates.ThinCloud, 308, 260, 700, 40, 30, 90, 36, 2.2f, 3.6f);
+        FarBelow(root, "Canyon Far Below", CanyonBelow());
+        // Dusk: pink to violet, the moon and the first stars.
+        Scatter(root, SceneryTemplates.ThinCloud, 309, 600, 2400, 40, 30, 90, 40, 3f, 5f);
+        Disc(root, "Moon", H("#FFF4E6"), H("#FFD6E0") * 0.35f, 16f, -210f, 700f, 95f, 0.3f);
+        var stars = StarField(root, 310, 200);
+        Bands(root,
+            Band(0, "#F6CDB4", "#B87BA6", "#E8B4A0", "#A48C88", "#FFE0C0", "#52668C"),
+            Band(80, "#F0C29C", "#BE8A9A", "#E4AE8A", "#AA8C7E", "#FFD8B0", "#5A6086", 18f, 340f).With(dust),
+            Band(250, "#F0B8A6", "#A06E9C", "#DFA696", "#A08288", "#FFC8A8", "#5E5A8C", 60f, 1300f),
+            Band(600, "#E09AA2", "#5C4286", "#B8849C", "#86708E", "#FFB0A0", "#5A4A8A", 80f, 1600f, 0.8f)).starMaterial = stars;
+    }
+
+    /// <summary>Fine dust blowing across the view, kept around the camera as it climbs through the haze.</summary>
+    private static ParticleEmitter Dust(GameObject root)
+    {
+        var go = new GameObject("Dust");
+        go.transform.SetParent(root.transform, false);
+        go.AddComponent<SceneryFollowCamera>().offset = new Vector3(0, 0f, 14f);
+        var e = go.AddComponent<ParticleEmitter>();
+        e.maxParticles = 90;
+        e.rateOverTime = 40f;
+        e.emissionEnabled = false;
+        e.startLifetime = new FloatRange(1.8f, 2.6f);
+        e.startSpeed = new FloatRange(5f, 9f);
+        e.startSize = new FloatRange(0.5f, 1.4f);
+        e.endSizeMultiplier = 2.2f;
+        e.direction = new Vector3(1f, 0.12f, 0);
+        e.spreadAngle = 12f;
+        e.shapeRadius = 16f;
+        e.simulationSpace = SimulationSpace.Local;
+        e.startColor = H("#E8C49A").WithAlpha(0.35f);
+        e.colorOverLifetime = new[] { Color.white.WithAlpha(0f), Color.white, Color.white.WithAlpha(0f) };
+        e.blendMode = BlendMode.Alpha;
+        e.texture = FlightArt.Glow;
+        return e;
     }
 
     /// <summary>Flat-topped rock towers in tiers with banded strata.</summary>
@@ -308,13 +408,25 @@ public static class SceneryScenes
             kit.Add(cone, new Vector3(x, s, z), new Vector3(s * 0.6f, s * 2f, s * 0.6f), H("#24403A"), i * 25);
         }
         Layer(root, "Land", kit.Build("Storm Land"));
-        Rain(root);
-        Scatter(root, SceneryTemplates.StormCloud, 401, 12, 2000, 16, 14, 50, 28, 1.3f, 2.2f);
-        FarClouds(root, SceneryTemplates.StormCloud, 411);
-        Scatter(root, SceneryTemplates.Cloud, 402, 300, 2000, 80);
+        // Under the storm: rain and low slate cloud.
+        var rain = Rain(root);
+        Scatter(root, SceneryTemplates.StormCloud, 401, 12, 520, 14, 14, 50, 28, 1.3f, 2.4f);
+        FarClouds(root, SceneryTemplates.StormCloud, 411, 30, 520);
+        // Inside the storm: thunderheads far off, lit from within; a dark ceiling of cloud overhead.
+        Scatter(root, SceneryTemplates.CloudTower, 403, 200, 560, 40, 300, 470, 260, 1.6f, 2.4f);
+        CloudDeck(root, 560f, H("#8C88B4"), 404);
+        // Above the storm: moonlight on the cloud tops.
+        Scatter(root, SceneryTemplates.ThinCloud, 402, 600, 2400, 45, 30, 90, 40, 3f, 5f);
+        Disc(root, "Moon", H("#F2F4FF"), H("#B8C8FF") * 0.45f, 18f, -190f, 700f, 85f, 0.3f, crescent: true);
+        var stars = StarField(root, 405, 300);
+        Bands(root,
+            Band(0, "#8D88A6", "#463A66", "#6E6A86", "#6E6A86", "#C8C4E0", "#52668C", 25f, 360f).With(rain),
+            Band(80, "#77728F", "#362C52", "#5C5874", "#5E5A78", "#A8A4C8", "#4A5280", 20f, 300f).With(rain),
+            Band(250, "#5E5A80", "#2A2248", "#4C4868", "#58547A", "#9C98C4", "#4A4C80", 40f, 900f),
+            Band(600, "#4A5688", "#141A40", "#3A4470", "#5C6698", "#CCD6FF", "#3A4A80", 80f, 1600f, 1f)).starMaterial = stars;
     }
 
-    private static void Rain(GameObject root)
+    private static ParticleEmitter Rain(GameObject root)
     {
         var go = new GameObject("Rain");
         go.transform.SetParent(root.transform, false);
@@ -332,6 +444,7 @@ public static class SceneryScenes
         e.startColor = H("#C9D4F0").WithAlpha(0.55f);
         e.blendMode = BlendMode.Alpha;
         e.texture = Streak();
+        return e;
     }
 
     private static Texture2D? streak;
@@ -386,52 +499,22 @@ public static class SceneryScenes
             kit.Add(puff, new Vector3(x, 0, z), new Vector3(s * 1.6f, s * 0.6f, s), H("#B4BDE6"));
         }
         Layer(root, "Cloud Sea", kit.Build("Cloud Sea"));
-        Planet(root);
-        Stars(root, 62);
-        Scatter(root, SceneryTemplates.ThinCloud, 601, 10, 2000, 20, 14, 50, 28, 1.2f, 2.4f);
-        FarClouds(root, SceneryTemplates.ThinCloud, 611);
-        Scatter(root, SceneryTemplates.Balloon, 602, 30, 300, 130, 25, 55, 30, 1.4f, 1.8f);
-    }
-
-    /// <summary>The curve of the planet: a glowing arc of atmosphere along the far horizon.</summary>
-    private static void Planet(GameObject root)
-    {
-        var kit = new MeshKit();
-        const float radius = 3200f, z = 600f;
-        var centre = new Vector3(0, -radius + 30f, z);
-        const int n = 48;
-        int prevIn = -1, prevOut = -1, prevHalo = -1;
-        for (int i = 0; i <= n; i++)
-        {
-            float a = MathF.PI / 2 + (i / (float)n - 0.5f) * 0.5f;
-            var dir = new Vector3(MathF.Cos(a), MathF.Sin(a), 0);
-            int inner = kit.Vertex(centre + dir * (radius - 30f), H("#1E4FA8") * 0.2f);
-            int outer = kit.Vertex(centre + dir * radius, H("#7FD4FF") * 0.9f);
-            int halo = kit.Vertex(centre + dir * (radius + 45f), Color.black);
-            if (i > 0)
-            {
-                kit.Tri(prevIn, prevOut, inner, -Vector3.UnitZ); kit.Tri(prevOut, outer, inner, -Vector3.UnitZ);
-                kit.Tri(prevOut, prevHalo, outer, -Vector3.UnitZ); kit.Tri(prevHalo, halo, outer, -Vector3.UnitZ);
-            }
-            prevIn = inner; prevOut = outer; prevHalo = halo;
-        }
-        Layer(root, "Planet Rim", kit.Build("Planet Rim", flat: false), Glow);
-    }
-
-    /// <summary>Stars on a far wall behind everything, drawn additively so they fade into the bright low sky.</summary>
-    private static void Stars(GameObject root, int seed)
-    {
-        var kit = new MeshKit();
-        var rnd = new Random(seed);
-        for (int i = 0; i < 420; i++)
-        {
-            float x = ((float)rnd.NextDouble() * 2 - 1) * 900f, y = 40 + (float)rnd.NextDouble() * 1900f, z = 560f;
-            float s = 0.8f + (float)rnd.NextDouble() * 1.8f;
-            var c = Color.Lerp(H("#FFFFFF"), H("#9FC5FF"), (float)rnd.NextDouble()) * (0.5f + 0.5f * (float)rnd.NextDouble());
-            int a = kit.Vertex(new Vector3(x - s, y, z), c), b = kit.Vertex(new Vector3(x, y + s, z), c);
-            int d = kit.Vertex(new Vector3(x + s, y, z), c), e = kit.Vertex(new Vector3(x, y - s, z), c);
-            kit.Tri(a, b, d, -Vector3.UnitZ); kit.Tri(a, d, e, -Vector3.UnitZ);
-        }
-        Layer(root, "Stars", kit.Build("Stars", flat: false), Glow);
+        // Over the cloud sea: thin wisps and a last balloon or two.
+        Scatter(root, SceneryTemplates.ThinCloud, 601, 10, 270, 14, 14, 50, 28, 1.2f, 2.4f);
+        FarClouds(root, SceneryTemplates.ThinCloud, 611, 30, 300);
+        Scatter(root, SceneryTemplates.Balloon, 602, 30, 220, 80, 25, 55, 30, 1.4f, 1.8f);
+        FarBelow(root, "Cloud Sea Far Below", CloudSeaBelow(63, H("#D4DAF4"), H("#7C88C0"), H("#5A6CA8")));
+        // The aurora: curtains of green and violet light.
+        Scatter(root, SceneryTemplates.Aurora, 603, 250, 700, 55, 160, 280, 200, 1.3f, 1.8f);
+        // The edge of space: the curve of the planet and a sky full of stars.
+        PlanetCurve(root, 600f);
+        // Night-shining wisps at the edge of space.
+        Scatter(root, SceneryTemplates.ThinCloud, 604, 600, 2400, 90, 60, 120, 40, 3f, 5f);
+        var stars = StarField(root, 62, 520, 1.2f);
+        Bands(root,
+            Band(0, "#4A6CB3", "#0B1440", "#1B2A4A", "#7C88B8", "#F4F0FF", "#52668C", 60f, 1100f, 0.35f),
+            Band(80, "#3E5EA8", "#0A1238", "#1E2E52", "#7884B4", "#EEF0FF", "#4E6090", 60f, 1100f, 0.45f),
+            Band(250, "#274080", "#070C2A", "#16203E", "#5E80A8", "#C8FFE8", "#3E6A8A", 80f, 1400f, 0.7f),
+            Band(600, "#16224C", "#03051A", "#0C1228", "#5A6494", "#F4F0FF", "#3A4A80", 100f, 1800f, 1f)).starMaterial = stars;
     }
 }

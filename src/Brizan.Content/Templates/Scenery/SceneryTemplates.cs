@@ -9,7 +9,7 @@ namespace Brizan.Content.Templates.Scenery;
 /// Decorations that drift across the climb: clouds, storm clouds, thin high clouds, birds, gulls and balloons.
 /// Copies share meshes and one vertex-coloured material, so the renderer draws each kind in one instanced call.
 /// </summary>
-public static class SceneryTemplates
+public static partial class SceneryTemplates
 {
     public const string Cloud = "Templates/scenery/cloud";
     public const string StormCloud = "Templates/scenery/stormcloud";
@@ -17,12 +17,22 @@ public static class SceneryTemplates
     public const string Bird = "Templates/scenery/bird";
     public const string Gull = "Templates/scenery/gull";
     public const string Balloon = "Templates/scenery/balloon";
+    public const string Flock = "Templates/scenery/flock";
+    public const string Glider = "Templates/scenery/glider";
+    public const string FestivalKite = "Templates/scenery/festivalkite";
+    public const string Vulture = "Templates/scenery/vulture";
+    public const string CloudTower = "Templates/scenery/cloudtower";
+    public const string Aurora = "Templates/scenery/aurora";
+    public const string GoldenCloud = "Templates/scenery/goldencloud";
+    public const string DustDevil = "Templates/scenery/dustdevil";
 
-    public static readonly string[] All = { Cloud, StormCloud, ThinCloud, Bird, Gull, Balloon };
+    public static readonly string[] All = { Cloud, StormCloud, ThinCloud, Bird, Gull, Balloon, Flock, Glider, FestivalKite, Vulture, CloudTower, Aurora, GoldenCloud, DustDevil };
 
     private static Material? shared;
     private static Mesh[]? clouds, stormClouds, thinClouds, balloons;
-    private static Mesh? birdBody, birdWing, gullBody, gullWing;
+    private static Mesh[]? goldenClouds, festivalKites, auroras;
+    private static Mesh? birdBody, birdWing, gullBody, gullWing, vultureBody, vultureWing, glider, tower, dustDevil;
+    private static Material? glowMaterial;
     private static int made;
 
     /// <summary>One lit material for every decoration; colour comes from the vertices.</summary>
@@ -36,7 +46,18 @@ public static class SceneryTemplates
         Engine.Templates.Register(Bird, () => Flier("Bird", Color.Hex("#2B2D42"), ref birdBody, ref birdWing));
         Engine.Templates.Register(Gull, () => Flier("Gull", Color.Hex("#F8F8F2"), ref gullBody, ref gullWing));
         Engine.Templates.Register(Balloon, BuildBalloon);
+        Engine.Templates.Register(Flock, BuildFlock);
+        Engine.Templates.Register(Glider, BuildGlider);
+        Engine.Templates.Register(FestivalKite, BuildFestivalKite);
+        Engine.Templates.Register(Vulture, BuildVulture);
+        Engine.Templates.Register(CloudTower, BuildCloudTower);
+        Engine.Templates.Register(Aurora, BuildAurora);
+        Engine.Templates.Register(GoldenCloud, () => Drifter("Golden Cloud", (goldenClouds ??= Puffs(Color.Hex("#FFE2B0"), Color.Hex("#E89A7A"), 3)), 0.3f));
+        Engine.Templates.Register(DustDevil, BuildDustDevil);
     }
+
+    /// <summary>Additive, unlit and two-sided: auroras and the towers' flashes add light to what is behind them.</summary>
+    public static Material GlowShared => glowMaterial ??= new Material(ShaderKind.Unlit) { name = "Scenery Glow", blendMode = BlendMode.Additive, doubleSided = true };
 
     private static int Next() => made++;
 
