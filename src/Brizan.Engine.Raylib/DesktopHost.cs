@@ -24,27 +24,35 @@ public static class DesktopHost
             files.PlayOnWithoutSaving();
         }
         RaylibUiPass.PrepareFonts();
-        var (width, height, startFull) = options.RememberWindow
-            ? WindowMemory.Restore(options.Width, options.Height, 0, 0)
-            : (options.Width, options.Height, false);
+        // Before the window opens the monitor is unknown: sizes are held to what any window here may be.
+        var (width, height, startFull) = WantedSize(options, 0, 0, 0);
+        // A repaired size reaches the file before the window is tried: a crash while opening must not repeat forever.
+        if (options.RememberWindow && Preferences.Store.IsDirty) Preferences.Store.Flush();
         bool msaa = AntiAliasing.WantedAtOpen(options.Msaa, GlRenderer.LikelySoftware);
-        if (!OpenWindow(width, height, options.Title, msaa)) return 1;
+        if (!OpenWindow(width, height, options.Title, msaa))
+        {
+            if (options.RememberWindow)
+            {
+                WindowMemory.ForgetSize();
+                Preferences.Store.Flush();
+            }
+            return 1;
+        }
         WindowIcon.Set(options.IconFiles);
         string? glName = GlRenderer.Name();
         GlRenderer.BindFlush();
+        int glMaxSide = GlRenderer.MaxDrawableSide();
         if (!QuickClicks.Install()) Log.Info("A click inside a single frame may be missed on this platform.");
         AntiAliasing.Learn(glName);
-        Log.Info($"GL renderer: {glName ?? "unknown"}; multisampling {(msaa ? "on" : "off")}.");
+        Log.Info($"GL renderer: {glName ?? "unknown"}; multisampling {(msaa ? "on" : "off")}; largest side {(glMaxSide > 0 ? glMaxSide : "unknown")}.");
         SetExitKey(KeyboardKey.Null);
-        SetWindowMinSize(320, 240);
-        if (options.RememberWindow)
-        {
-            // Only now is the monitor known: a size remembered from a larger screen is brought inside this one.
-            int monitor = GetCurrentMonitor();
-            var (w, h, _) = WindowMemory.Restore(options.Width, options.Height, GetMonitorWidth(monitor), GetMonitorHeight(monitor));
-            if (w != GetScreenWidth() || h != GetScreenHeight()) SetWindowSize(w, h);
-        }
-        var windowMemory = options.RememberWindow ? new WindowMemory(GetScreenWidth(), GetScreenHeight(), startFull) : null;
+        SetWindowMinSize(WindowMemory.MinRequestedWidth, WindowMemory.MinRequestedHeight);
+        // Only now is the monitor known: a size remembered from (or asked for) a larger screen is brought inside this one.
+        int monitor = GetCurrentMonitor();
+        var largest = LimitWindow(monitor, glMaxSide);
+        var (fitW, fitH, _) = WantedSize(options, GetMonitorWidth(monitor), GetMonitorHeight(monitor), glMaxSide);
+        if (fitW != GetScreenWidth() || fitH != GetScreenHeight()) SetWindowSize(fitW, fitH);
+        var windowMemory = options.RememberWindow ? new WindowMemory(GetScreenWidth(), GetScreenHeight(), startFull) { Limit = largest } : null;
         int targetFps = options.BenchFrames > 0 ? 0 : 60;
         SetTargetFPS(targetFps);
         if (options.BenchFrames > 0) ClearWindowState(ConfigFlags.VSyncHint);
@@ -87,8 +95,20 @@ public static class DesktopHost
             bool wasMinimised = false;
             while (exitCode == 0 && !WindowShouldClose() && !host.QuitRequested)
             {
-                host.ScreenWidth = Math.Max(1, GetScreenWidth());
-                host.ScreenHeight = Math.Max(1, GetScreenHeight());
+                if (GetCurrentMonitor() != monitor)
+                {
+                    monitor = GetCurrentMonitor();
+                    largest = LimitWindow(monitor, glMaxSide);
+                    if (windowMemory is not null) windowMemory.Limit = largest;
+                }
+                // Without a window manager nothing holds the window to its maximum: put it back before it is drawn.
+                if (!host.IsFullScreen && (GetScreenWidth() > largest.width || GetScreenHeight() > largest.height))
+                {
+                    Log.Warning($"The window grew to {GetScreenWidth()}×{GetScreenHeight()}; holding it to {largest.width}×{largest.height}.");
+                    SetWindowSize(Math.Min(GetScreenWidth(), largest.width), Math.Min(GetScreenHeight(), largest.height));
+                }
+                host.ScreenWidth = Math.Clamp(GetScreenWidth(), 1, largest.width);
+                host.ScreenHeight = Math.Clamp(GetScreenHeight(), 1, largest.height);
                 bool minimised = IsWindowMinimized();
                 if (minimised != wasMinimised)
                 {
@@ -130,6 +150,22 @@ public static class DesktopHost
         CloseAudioDevice(); // the host's shutdown has unloaded every sound
         CloseWindow();
         return exitCode;
+    }
+
+    /// <summary>The remembered window (or the size asked for on the command line), within the monitor and the GL's limits.</summary>
+    private static (int width, int height, bool fullScreen) WantedSize(DesktopOptions options, int monitorWidth, int monitorHeight, int glMaxSide)
+    {
+        if (options.RememberWindow) return WindowMemory.Restore(options.Width, options.Height, monitorWidth, monitorHeight, glMaxSide);
+        var (w, h) = WindowMemory.ClampRequested(options.Width, options.Height, monitorWidth, monitorHeight, glMaxSide);
+        return (w, h, false);
+    }
+
+    /// <summary>Sets the window's maximum for this monitor and the GL, and returns it.</summary>
+    private static (int width, int height) LimitWindow(int monitor, int glMaxSide)
+    {
+        var largest = WindowMemory.Largest(GetMonitorWidth(monitor), GetMonitorHeight(monitor), glMaxSide);
+        SetWindowMaxSize(largest.width, largest.height);
+        return largest;
     }
 
     private static bool OpenWindow(int width, int height, string title, bool msaa)

@@ -5,7 +5,7 @@ namespace Brizan.Engine.Raylib;
 /// <summary>The few GL calls raylib does not pass on: the renderer's name and a flush.</summary>
 internal static class GlRenderer
 {
-    private const uint GL_RENDERER = 0x1F01;
+    private const uint GL_RENDERER = 0x1F01, GL_MAX_TEXTURE_SIZE = 0x0D33, GL_MAX_VIEWPORT_DIMS = 0x0D3A;
 
     private static readonly string[] Libraries = OperatingSystem.IsWindows() ? new[] { "opengl32.dll" }
         : OperatingSystem.IsMacOS() ? new[] { "/System/Library/Frameworks/OpenGL.framework/OpenGL" }
@@ -54,6 +54,25 @@ internal static class GlRenderer
         if (glGetString is null) return null;
         var text = glGetString(GL_RENDERER);
         return text is null ? null : Marshal.PtrToStringUTF8((IntPtr)text);
+    }
+
+    /// <summary>
+    /// The largest side the GL can draw a window with: its maximum texture size (the frame is rendered into textures)
+    /// and its maximum viewport, whichever is smaller; 0 when the GL can't say.
+    /// </summary>
+    public static unsafe int MaxDrawableSide()
+    {
+        var glGetIntegerv = (delegate* unmanaged<uint, int*, void>)Export("glGetIntegerv");
+        if (glGetIntegerv is null) return 0;
+        int texture = 0;
+        int* viewport = stackalloc int[2];
+        viewport[0] = viewport[1] = 0;
+        glGetIntegerv(GL_MAX_TEXTURE_SIZE, &texture);
+        glGetIntegerv(GL_MAX_VIEWPORT_DIMS, viewport);
+        int side = 0;
+        foreach (int v in new[] { texture, viewport[0], viewport[1] })
+            if (v > 0) side = side == 0 ? v : Math.Min(side, v);
+        return side;
     }
 
     /// <summary>A GL entry point from the platform's GL library, or zero when none has it.</summary>

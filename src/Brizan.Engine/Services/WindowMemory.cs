@@ -16,18 +16,69 @@ public sealed class WindowMemory
     private float pendingFor;
     private bool lastFull;
 
-    /// <summary>The size and state to open with: the stored ones when sane, clamped to the monitor and the minimum.</summary>
-    public static (int width, int height, bool fullScreen) Restore(int defaultWidth, int defaultHeight, int monitorWidth, int monitorHeight)
+    /// <summary>
+    /// No window is ever asked for more than this on a side before the monitor is known. Larger ones crash the window
+    /// system while opening (X's sizes are 16-bit), and one this size already costs a gigabyte of frame buffers.
+    /// </summary>
+    public const int MaxSide = 16384;
+    /// <summary>The smallest size a size asked for on the command line is raised to.</summary>
+    public const int MinRequestedWidth = 320, MinRequestedHeight = 240;
+
+    /// <summary>
+    /// The largest window: the monitor once it is known (a monitor size of 0 means raylib couldn't tell), at most
+    /// <see cref="MaxSide"/> either way, and never above what the GL can draw (<paramref name="glMaxSide"/>, 0 when unknown).
+    /// </summary>
+    public static (int width, int height) Largest(int monitorWidth, int monitorHeight, int glMaxSide = 0)
     {
-        int w = Preferences.GetInt(WidthKey, 0), h = Preferences.GetInt(HeightKey, 0);
+        int w = monitorWidth > 0 ? Math.Max(monitorWidth, MinWidth) : MaxSide;
+        int h = monitorHeight > 0 ? Math.Max(monitorHeight, MinHeight) : MaxSide;
+        w = Math.Min(w, MaxSide);
+        h = Math.Min(h, MaxSide);
+        if (glMaxSide > 0) (w, h) = (Math.Min(w, glMaxSide), Math.Min(h, glMaxSide));
+        return (w, h);
+    }
+
+    /// <summary>A size asked for on the command line, brought within <see cref="Largest"/> and at least 320×240.</summary>
+    public static (int width, int height) ClampRequested(int width, int height, int monitorWidth, int monitorHeight, int glMaxSide = 0)
+    {
+        var (maxW, maxH) = Largest(monitorWidth, monitorHeight, glMaxSide);
+        return (Math.Clamp(width, Math.Min(MinRequestedWidth, maxW), maxW), Math.Clamp(height, Math.Min(MinRequestedHeight, maxH), maxH));
+    }
+
+    /// <summary>
+    /// The size and state to open with: the stored ones when sane, clamped to <see cref="Largest"/> and the minimum.
+    /// A stored size above what any window here can have is put right in the preferences at once, so that a launch
+    /// that dies opening it cannot leave the game unable to start.
+    /// </summary>
+    public static (int width, int height, bool fullScreen) Restore(int defaultWidth, int defaultHeight, int monitorWidth, int monitorHeight, int glMaxSide = 0)
+    {
+        int storedW = Preferences.GetInt(WidthKey, 0), storedH = Preferences.GetInt(HeightKey, 0);
+        int w = storedW, h = storedH;
         if (w <= 0 || h <= 0) (w, h) = (defaultWidth, defaultHeight);
-        // A monitor size of 0 means raylib couldn't tell: trust the stored size then.
-        int maxW = monitorWidth > 0 ? Math.Max(monitorWidth, MinWidth) : int.MaxValue;
-        int maxH = monitorHeight > 0 ? Math.Max(monitorHeight, MinHeight) : int.MaxValue;
-        w = Math.Clamp(w, MinWidth, maxW);
-        h = Math.Clamp(h, MinHeight, maxH);
+        var (maxW, maxH) = Largest(monitorWidth, monitorHeight, glMaxSide);
+        w = Math.Clamp(w, Math.Min(MinWidth, maxW), maxW);
+        h = Math.Clamp(h, Math.Min(MinHeight, maxH), maxH);
+        // Only a size too large for any monitor is rewritten: one remembered from a bigger monitor is kept for it.
+        var (limitW, limitH) = Largest(0, 0, glMaxSide);
+        if (storedW > limitW || storedH > limitH)
+        {
+            Log.Warning($"The remembered window size {storedW}×{storedH} is too large; reopening at {w}×{h}.");
+            bool sane = storedW > 0 && storedH > 0;
+            Preferences.SetInt(WidthKey, sane ? Math.Min(storedW, limitW) : w);
+            Preferences.SetInt(HeightKey, sane ? Math.Min(storedH, limitH) : h);
+        }
         return (w, h, Preferences.GetInt(FullScreenKey, 0) == 1);
     }
+
+    /// <summary>The window couldn't open at the remembered size: the next launch opens at the default one.</summary>
+    public static void ForgetSize()
+    {
+        Preferences.DeleteKey(WidthKey);
+        Preferences.DeleteKey(HeightKey);
+    }
+
+    /// <summary>Sizes above this are not stored (the window system let the window grow past its maximum).</summary>
+    public (int width, int height) Limit { get; set; } = (MaxSide, MaxSide);
 
     public WindowMemory(int width, int height, bool fullScreen)
     {
@@ -56,7 +107,7 @@ public sealed class WindowMemory
         pendingFor += float.IsFinite(seconds) && seconds > 0 ? seconds : 0;
         if (pendingFor < SettleSeconds) return;
         // Store what the player chose, even below the minimum we reopen with.
-        Preferences.SetInt(WidthKey, width);
-        Preferences.SetInt(HeightKey, height);
+        Preferences.SetInt(WidthKey, Math.Min(width, Limit.width));
+        Preferences.SetInt(HeightKey, Math.Min(height, Limit.height));
     }
 }
