@@ -107,6 +107,32 @@ internal static class Effects
         return buf;
     }
 
+    /// <summary>A soft two-note hum with a breath of air: the kite is close to the edge of the field.</summary>
+    public static float[] BorderWarn()
+    {
+        const float len = 0.44f;
+        var buf = Synth.Silence(len);
+        foreach (var (note, at) in new[] { (64, 0f), (61, 0.17f) })
+        {
+            var tone = new float[Synth.Samples(0.24f)];
+            double inc = Synth.Hz(note) / Rate;
+            for (int i = 0; i < tone.Length; i++)
+            {
+                float t = i / (float)Rate;
+                float a = MathF.Min(1f, t / 0.035f) * MathF.Exp(-t / 0.09f);
+                tone[i] = (Oscillator.Sine(i * inc) + 0.25f * Oscillator.Sine(2 * i * inc)) * a;
+            }
+            Synth.MixInto(buf, tone, Synth.Samples(at));
+        }
+        var air = Noise.WhiteBuffer(41, len);
+        Biquad.Apply(air, FilterKind.BandPass, 700f, 0.8f);
+        Synth.Modulate(air, t => MathF.Sin(MathF.PI * Math.Clamp(t / len, 0f, 1f)));
+        Synth.MixInto(buf, air, 0, 0.18f);
+        Synth.FadeEdges(buf, 0.002f, 0.04f);
+        Synth.Normalize(buf, 0.5f);
+        return buf;
+    }
+
     /// <summary>A propeller drone passing by: rising then falling pitch, swelling and fading.</summary>
     public static float[] Airplane()
     {

@@ -34,6 +34,7 @@ public static class SoundLibrary
         Later("Sounds/knob", 0.07f, Effects.Knob),
         Later("Sounds/victory", 1.4f, Effects.Victory),
         Later("Sounds/emptyEnergy", 0.36f, Effects.EmptyEnergy),
+        Later("Sounds/borderWarn", 0.44f, Effects.BorderWarn),
         Later("Sounds/airplane", 3.2f, Effects.Airplane),
         Later("Sounds/thunder", 2.8f, Effects.Thunder),
         Later("Sounds/click", 0.05f, Effects.Click),

@@ -138,4 +138,73 @@ public class BorderTests
         }
         Assert.NotEqual(PlayerState.Dead, f.Player.State);
     }
+
+    [Theory]
+    [InlineData(10f, 0f)]
+    [InlineData(BorderWarning.WarnRange, 0f)]
+    [InlineData(BorderWarning.WarnRange / 2f, 0.5f)]
+    [InlineData(0f, 1f)]
+    [InlineData(-2f, 1f)]
+    public void An_edge_glows_more_the_closer_the_kite_is(float distance, float glow) =>
+        Assert.Equal(glow, BorderWarning.Proximity(distance), 4);
+
+    private static BorderWarning Warning() => GameObject.Find("Borders")!.GetComponent<BorderWarning>()!;
+
+    [Theory]
+    [InlineData(Way.Left, 0)]
+    [InlineData(Way.Right, 1)]
+    [InlineData(Way.Down, 2)]
+    public void The_edge_the_kite_nears_lights_up_and_warns_once_before_it_is_met(Way way, int edge)
+    {
+        using var f = Flight.Start(new TestWorld { Gravity = 0f });
+        ClimbTo(f, 40f);
+        var warning = Warning();
+        for (int i = 0; i < 4; i++) Assert.Equal(0f, warning.Glow(i));
+        Assert.Equal(0, warning.WarningsPlayed);
+        Drive(f, way switch { Way.Left => new Vector3(-2f, 0f, 0f), Way.Right => new Vector3(2f, 0f, 0f), _ => new Vector3(0f, -2f, 0f) });
+        float before = 0f;
+        int warnedAt = -1, frame = 0;
+        while (f.Player.State != PlayerState.Dead && frame < 2000)
+        {
+            before = warning.Glow(edge);
+            if (warnedAt < 0 && warning.WarningsPlayed > 0) warnedAt = frame;
+            f.Host.Step();
+            frame++;
+        }
+        Assert.Equal(way == Way.Down ? DeathCause.FellOut : DeathCause.Border, f.Player.CauseOfDeath);
+        // Lit fully just before the kite met it; the other edges stayed dark.
+        Assert.InRange(before, 0.95f, 1f);
+        for (int i = 0; i < 4; i++) if (i != edge) Assert.Equal(0f, warning.Glow(i));
+        // One warning, a little ahead of the end (2.5 m at 2 m a second is more than a second).
+        Assert.Equal(1, warning.WarningsPlayed);
+        Assert.True(frame - warnedAt > (int)(1f / f.Host.FrameTime), $"warned {frame - warnedAt} frames ahead");
+    }
+
+    [Fact]
+    public void Turning_away_rearms_the_warning_and_nothing_warns_before_launch()
+    {
+        using var f = Flight.Start(new TestWorld { Gravity = 0f });
+        var warning = Warning();
+        // Before launch, even right beside a wall (where nothing can kill the kite either).
+        f.Body.position = new Vector3(BaseWorldScene.BorderX - 1.5f, 0.9f, 0f);
+        f.Host.Step(10);
+        Assert.Equal(0, warning.WarningsPlayed);
+        Assert.Equal(PlayerState.Init, f.Player.State);
+        f.Body.position = new Vector3(0f, 0.9f, 0f);
+        ClimbTo(f, 30f);
+
+        float near = BaseWorldScene.BorderX - 0.85f - 1.5f, lingering = BaseWorldScene.BorderX - 0.85f - 3f,
+            away = BaseWorldScene.BorderX - 0.85f - BorderWarning.RearmRange - 1f;
+        foreach (var (x, expected) in new[] { (near, 1), (lingering, 1), (near, 1), (away, 1), (near, 2) })
+        {
+            f.Probe.onFixed = () =>
+            {
+                f.Body.position = new Vector3(x, 30f, 0f);
+                f.Body.velocity = Vector3.Zero;
+            };
+            f.Host.Step(5);
+            Assert.Equal(expected, warning.WarningsPlayed);
+        }
+        Assert.NotEqual(PlayerState.Dead, f.Player.State);
+    }
 }

@@ -49,13 +49,17 @@ public static class BaseWorldScene
 
         // "--autopilot SECONDS" flies hands-free for screenshots; it must update before the flight controller.
         var autopilot = CommandLine.GetInt("autopilot") is { } seconds ? new GameObject("Autopilot").AddComponent<FlightAutopilot>() : null;
-        if (autopilot is not null) autopilot.crashAfter = CommandLine.GetInt("autopilot")!.Value;
+        if (autopilot is not null)
+        {
+            autopilot.crashAfter = CommandLine.GetInt("autopilot")!.Value;
+            autopilot.end = CommandLine.Get("autopilot-end");
+            autopilot.freezeNear = CommandLine.Has("autopilot-freeze-near");
+        }
 
         var kite = BuildKite();
         var camera = BuildCamera(map, kite, out var borders);
         BuildGround(map);
         _ = camera;
-        _ = borders;
 
         new GameObject("EventSystem").AddComponent<EventSystem>();
         var controllerObject = new GameObject("GameController");
@@ -71,7 +75,11 @@ public static class BaseWorldScene
         game.keyboardLaunchSwipe = new Vector2(0f, 0.6f);
         game.keyboardLaunchTime = 0.22f;
         FlightHud.Build(game);
-        if (autopilot is not null) autopilot.game = game;
+        if (autopilot is not null)
+        {
+            autopilot.game = game;
+            autopilot.warning = borders.GetComponent<BorderWarning>();
+        }
     }
 
     private static GameObject BuildKite()
@@ -132,6 +140,7 @@ public static class BaseWorldScene
         var follow = camera.AddComponent<CameraController>();
         follow.player = kite;
         follow.borders = borders;
+        BorderWarning.Build(borders.transform, kite.GetComponent<PlayerController>()!, Resources.Load<AudioClip>("Sounds/borderWarn"));
         return camera;
     }
 
