@@ -49,6 +49,26 @@ public class BootSceneTests
         }
     }
 
+    [Theory]
+    [InlineData(SystemLanguage.English, 1280, 720)]
+    [InlineData(SystemLanguage.Spanish, 1024, 768)]
+    public void The_first_tab_on_the_notice_lands_on_agree_and_enter_accepts(SystemLanguage language, int width, int height)
+    {
+        var prefs = new MemoryPreferencesStore();
+        using var host = MenusRig.Launch(prefs, language, width, height);
+        host.PressKey(KeyCode.Tab);
+        Assert.Same(MenusRig.Find("Agree").GetComponent<Button>(), host.Host.Ui.FocusedWidget);
+        host.PressKey(KeyCode.Tab);
+        Assert.Same(MenusRig.Find("Quit").GetComponent<Button>(), host.Host.Ui.FocusedWidget);
+        host.KeyDown(KeyCode.LeftShift);
+        host.PressKey(KeyCode.Tab);
+        host.KeyUp(KeyCode.LeftShift);
+        Assert.Same(MenusRig.Find("Agree").GetComponent<Button>(), host.Host.Ui.FocusedWidget);
+        host.PressKey(KeyCode.Return);
+        Assert.Equal(1, prefs.GetInt("SPLASHSCREENNOTICEACCEPTED", 0));
+        Assert.False(host.Host.QuitRequested);
+    }
+
     [Fact]
     public void Quitting_leaves_the_flag_unset_and_the_notice_comes_back()
     {

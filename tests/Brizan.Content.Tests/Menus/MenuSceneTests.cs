@@ -119,4 +119,57 @@ public class MenuSceneTests
         Assert.Same(music, Assert.Single(Brizan.Engine.Object.FindObjectsOfType<MusicController>()));
         Assert.Equal(MusicController.MusicClip.SecondaryTheme, music.CurrentlyPlaying);
     }
+
+    [Theory]
+    [InlineData(SystemLanguage.English)]
+    [InlineData(SystemLanguage.Spanish)]
+    public void Every_open_card_names_its_world_beside_its_number(SystemLanguage language)
+    {
+        using var host = MenusRig.Launch(MenusRig.Profile((1, 400), (2, 600)), language);
+        Assert.True(host.RunUntil(() => GameObject.Find("Play Button") is not null, 2));
+        host.Step();
+        var cards = Brizan.Engine.Object.FindObjectsOfType<WorldCardController>();
+        Assert.Equal(3, cards.Count);
+        foreach (var card in cards)
+        {
+            string name = card.GetComponentsInChildren<Text>().Single(t => t.gameObject.name == "World Name").text;
+            Assert.Equal(Global.strings![$"WORLD-NAME-{card.worldNumber!.text}"], name);
+            Assert.False(string.IsNullOrWhiteSpace(name));
+            Assert.NotEqual("ERR404", name);
+        }
+    }
+
+    private static IEnumerable<Vector3> SkyKitePoints(Camera cam) =>
+        Enumerable.Range(0, MenuBackdrop.SkyKites.Length).SelectMany(i =>
+        {
+            var kite = MenusRig.Find($"Sky Kite {i}");
+            return kite.GetComponent<MeshRenderer>()!.mesh!.vertices.Select(v => cam.WorldToViewportPoint(kite.transform.TransformPoint(v)));
+        });
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    public void The_sky_kites_stay_wholly_above_the_title_view_and_beside_the_world_list(int width, int height)
+    {
+        using var host = MenusRig.Menu(MenusRig.Profile((1, 400), (2, 600)), width, height);
+        for (int i = 0; i < 12; i++)
+        {
+            Assert.All(SkyKitePoints(Cam), p => Assert.True(p.Y > 1, $"a sky kite shows at the top of the title view ({p.X:0.00}, {p.Y:0.00})"));
+            host.RunSeconds(0.5f); // they bob
+        }
+
+        host.ClickOn("Play Button");
+        host.RunSeconds(0.6f);
+        var list = MenusRig.Find("World Cards").GetComponent<UiRect>()!.screenRect;
+        for (int i = 0; i < 12; i++)
+        {
+            foreach (var p in SkyKitePoints(Cam))
+            {
+                Assert.InRange(p.X, 0, 1);
+                Assert.InRange(p.Y, 0, 1);
+                Assert.False(list.Contains(new Vector2(p.X * width, p.Y * height)), $"a sky kite hides behind the world list ({p.X:0.00}, {p.Y:0.00})");
+            }
+            host.RunSeconds(0.5f);
+        }
+    }
 }

@@ -164,12 +164,14 @@ public sealed class EndingBackdropIrisTests
         host.Load("Scenes/ending");
         var bg = Engine.Object.FindObjectOfType<EndBackgroundController>()!;
         var iris = bg.lensCover!;
+        int first = bg.CurrentBackground;
+        Assert.Equal(bg.backgrounds.Length - 1, first); // the tour opens on the last world, the one just finished
         host.Step();
         Assert.All(iris.parts, p => Assert.Equal(0, p.rect.localScale.Y));
 
         // The iris shuts completely while the first backdrop is still up...
         Assert.True(host.RunUntil(() => iris.parts.All(p => p.rect.localScale.Y == 1), bg.time));
-        Assert.Equal(0, bg.CurrentBackground);
+        Assert.Equal(first, bg.CurrentBackground);
         var cam = Camera.main!;
         var quads = iris.parts.Select(p =>
         {
@@ -186,7 +188,7 @@ public sealed class EndingBackdropIrisTests
                 Assert.True(quads.Any(q => Inside(new Vector2(x, y), q)), $"backdrop seen at ({x:0.00}, {y:0.00})");
 
         // ...and the next one comes up behind it as it opens.
-        Assert.True(host.RunUntil(() => bg.CurrentBackground == 1, 1));
+        Assert.True(host.RunUntil(() => bg.CurrentBackground == (first + 1) % bg.backgrounds.Length, 1));
         Assert.True(iris.phase < 0);
     }
 }

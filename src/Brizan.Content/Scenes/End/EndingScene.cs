@@ -140,6 +140,8 @@ public static class EndingScene
         bg.positionDelta = PanDelta;
         bg.time = PanTime;
         bg.backgrounds = list.ToArray();
+        // The tour starts where the player has just been, the last world, and comes round to the first.
+        bg.bgPointer = Math.Max(0, list.Count - 1);
         return bg;
     }
 

@@ -33,9 +33,10 @@ public static class BootScene
         var text = UiKit.Label(notice.transform, "Notice Text", "", new Vector2(0.5f, 1f), new Vector2(0, -44), new Vector2(900, 330), 36, align: TextAnchor.UpperLeft);
         text.GetComponent<UiRect>()!.pivot = new Vector2(0.5f, 1f);
         text.autoShrink = true;
-        var agree = UiKit.Button(notice.transform, "Agree", "", new Vector2(0.5f, 0f), new Vector2(220, 100), new Vector2(380, 110), UiKit.Mint);
+        // "I agree" first in reading order, so that the first Tab lands on it.
+        var agree = UiKit.Button(notice.transform, "Agree", "", new Vector2(0.5f, 0f), new Vector2(-220, 100), new Vector2(380, 110), UiKit.Mint);
         agree.GetComponent<UiRect>()!.pivot = new Vector2(0.5f, 0.5f);
-        var quit = UiKit.Button(notice.transform, "Quit", "", new Vector2(0.5f, 0f), new Vector2(-220, 100), new Vector2(380, 110), UiKit.Coral);
+        var quit = UiKit.Button(notice.transform, "Quit", "", new Vector2(0.5f, 0f), new Vector2(220, 100), new Vector2(380, 110), UiKit.Coral);
         quit.GetComponent<UiRect>()!.pivot = new Vector2(0.5f, 0.5f);
         splash.noticeUIgroup = group;
         splash.noticeTxt = text;

@@ -14,6 +14,15 @@ public static class MenuBackdrop
     private static readonly Color GrassDark = Color.Hex("#5AA555");
     private static readonly Color Cloud = Color.Hex("#FFF6E5");
 
+    /// <summary>
+    /// The kites up in the sky: wholly above the title screen's view (none peeks in at its top edge), and out to
+    /// the sides so that the world list, up among them, leaves them in sight at 16:9 and at 4:3.
+    /// </summary>
+    public static readonly Vector3[] SkyKites =
+    {
+        new(-22, 24, 28), new(-26, 28, 34), new(22, 25.5f, 31), new(26, 29, 37),
+    };
+
     public static Camera Build(Vector3 cameraPosition, float pitch, float blend = 0.12f)
     {
         RenderSettings.Reset();
@@ -114,10 +123,10 @@ public static class MenuBackdrop
 
         var kiteMesh = KiteMesh();
         var colours = new[] { UiKit.Coral, UiKit.Gold, UiKit.Mint, Color.Hex("#4D96FF") };
-        for (int i = 0; i < 4; i++)
+        for (int i = 0; i < SkyKites.Length; i++)
         {
             var k = new GameObject($"Sky Kite {i}");
-            k.transform.position = new Vector3(-10 + i * 6.5f, 19 + (i % 2) * 3f, 22 + i * 3);
+            k.transform.position = SkyKites[i];
             k.transform.eulerAngles = new Vector3(-10, 0, (i - 1.5f) * 10);
             var r = k.AddComponent<MeshRenderer>();
             r.mesh = kiteMesh;

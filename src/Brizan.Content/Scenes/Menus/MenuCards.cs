@@ -52,6 +52,15 @@ public static class MenuCards
         UiKitMenus.KeyLabel(band.transform, "World Label", "UI-LBL-MENU-WORLD", new Vector2(0.5f, 1f), new Vector2(0, -50), new Vector2(200, 50), 30, UiFont.Title, color: UiKit.Cream);
         card.worldNumber = UiKit.Label(band.transform, "World Number", "", new Vector2(0.5f, 0.5f), new Vector2(0, -25), new Vector2(200, 140), 110, UiFont.Title, TextAnchor.MiddleCenter, UiKit.Gold);
 
+        // The world's name beside its number, on a pill of its own so it reads over any picture.
+        var namePill = UiKit.Panel(root.transform, "Name Pill", new Vector2(0f, 1f), new Vector2(254, -24), new Vector2(400, 76));
+        namePill.GetComponent<UiRect>()!.pivot = new Vector2(0f, 1f);
+        namePill.cornerRadius = 38;
+        namePill.raycastTarget = false;
+        var name = UiKit.Label(namePill.transform, "World Name", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(340, 60), 40, UiFont.Title, TextAnchor.MiddleLeft, UiKit.Cream);
+        name.autoShrink = true;
+        root.AddComponent<WorldNameFiller>().label = name;
+
         var pill = UiKit.Panel(root.transform, "Score Pill", new Vector2(0f, 0f), new Vector2(254, 24), new Vector2(400, 76));
         pill.GetComponent<UiRect>()!.pivot = new Vector2(0f, 0f);
         pill.cornerRadius = 38;
@@ -121,6 +130,19 @@ public sealed class CardStackSlot : Behaviour
         rect.anchoredPosition = new Vector2(0, -(MenuCards.Padding + index * step));
         if (parent.gameObject.GetComponent<UiRect>() is { } list)
             list.sizeDelta = new Vector2(list.sizeDelta.X, 2 * MenuCards.Padding + (index + 1) * step - MenuCards.Gap);
+    }
+}
+
+/// <summary>Names the card's world: the menu writes the world's id on the card, its name is "WORLD-NAME-" and that id.</summary>
+public sealed class WorldNameFiller : Behaviour
+{
+    public Text? label;
+
+    public override void Start()
+    {
+        var number = GetComponent<WorldCardController>()?.worldNumber?.text;
+        if (label is null || !int.TryParse(number, out int id)) return;
+        label.text = Global.strings?[$"WORLD-NAME-{id}"] ?? "";
     }
 }
 
