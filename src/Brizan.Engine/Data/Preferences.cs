@@ -135,13 +135,22 @@ public sealed class FilePreferencesStore : MemoryPreferencesStore
     /// <summary>A problem the player should hear about (the file was damaged, or cannot be written), or null.</summary>
     public string? Problem { get; private set; }
 
+    /// <summary>A larger file is no preferences file of this game (the real one is a few hundred bytes): it is set aside unread.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
     private void Load()
     {
         string text;
         try
         {
             if (!File.Exists(FilePath)) return;
-            text = File.ReadAllText(FilePath, Encoding.UTF8);
+            // A pipe would block the start for ever, a device read until memory runs out: only a regular file is read.
+            if (PlayerFileKind.Of(FilePath) is { } notRegular) throw new IOException($"it is {notRegular}, not a regular file");
+            if (new FileInfo(FilePath).Length > MaxFileBytes || !TryReadBounded(FilePath, out text))
+            {
+                SetAside("it is larger than " + MaxFileBytes + " bytes", salvaged: false);
+                return;
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -152,60 +161,120 @@ public sealed class FilePreferencesStore : MemoryPreferencesStore
             return;
         }
 
-        if (!TryParse(text, out var parsedInts, out var parsedFloats))
+        var parsed = Parse(text);
+        foreach (var kv in parsed.Ints) ints[kv.Key] = kv.Value;
+        foreach (var kv in parsed.Floats) floats[kv.Key] = kv.Value;
+        if (parsed.Damage is null) return;
+        if (!saving)
         {
-            if (!saving)
-            {
-                // Not ours to set aside: the copy that owns the folder deals with it.
-                Log.Warning($"The saved progress in '{FilePath}' doesn't parse; playing from a fresh profile without saving.");
-                return;
-            }
-            string aside = FilePath + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-            bool moved = true;
-            try { File.Move(FilePath, aside, overwrite: true); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { aside = "(could not be moved: " + e.Message + ")"; moved = false; }
-            Problem = $"The saved progress file was damaged and has been set aside as '{aside}'. Starting from a fresh profile.";
-            Log.Error(Problem);
-            if (moved)
-                PlayerNotices.Post("UI-TXT-NOTICE-SETASIDE", "Your saved progress was damaged and has been set aside as '{0}'. Starting from a fresh profile.", Path.GetFileName(aside));
-            else
-                PlayerNotices.Post("UI-TXT-NOTICE-DAMAGED", "Your saved progress in '{0}' was damaged. Starting from a fresh profile.", FilePath);
+            // Not ours to set aside: the copy that owns the folder deals with it.
+            Log.Warning($"The saved progress in '{FilePath}' is damaged ({parsed.Damage}); playing on with what could be read, without saving.");
             return;
         }
-        foreach (var kv in parsedInts) ints[kv.Key] = kv.Value;
-        foreach (var kv in parsedFloats) floats[kv.Key] = kv.Value;
+        SetAside(parsed.Damage, salvaged: parsed.Ints.Count + parsed.Floats.Count > 0);
     }
 
-    internal static bool TryParse(string text, out Dictionary<string, int> parsedInts, out Dictionary<string, float> parsedFloats)
+    private static bool TryReadBounded(string path, out string text)
     {
-        parsedInts = new(StringComparer.Ordinal);
-        parsedFloats = new(StringComparer.Ordinal);
+        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        var buffer = new byte[MaxFileBytes + 1];
+        int total = 0, read;
+        while (total < buffer.Length && (read = fs.Read(buffer, total, buffer.Length - total)) > 0) total += read;
+        text = total > MaxFileBytes ? "" : Encoding.UTF8.GetString(buffer, 0, total);
+        return total <= MaxFileBytes;
+    }
+
+    /// <summary>Moves the damaged file aside byte for byte; what could be read of it is saved again at once.</summary>
+    private void SetAside(string damage, bool salvaged)
+    {
+        string aside = FilePath + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+        bool moved = true;
+        try { File.Move(FilePath, aside, overwrite: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { aside = "(could not be moved: " + e.Message + ")"; moved = false; }
+        Problem = $"The saved progress file was damaged ({damage}) and has been set aside as '{aside}'. "
+            + (salvaged ? "Everything that could still be read is kept." : "Starting from a fresh profile.");
+        Log.Error(Problem);
+        if (moved && salvaged)
+            PlayerNotices.Post("UI-TXT-NOTICE-SALVAGED", "Your saved progress was damaged and has been set aside as '{0}'. Everything that could still be read is kept.", Path.GetFileName(aside));
+        else if (moved)
+            PlayerNotices.Post("UI-TXT-NOTICE-SETASIDE", "Your saved progress was damaged and has been set aside as '{0}'. Starting from a fresh profile.", Path.GetFileName(aside));
+        else
+            PlayerNotices.Post("UI-TXT-NOTICE-DAMAGED", "Your saved progress in '{0}' was damaged. Starting from a fresh profile.", FilePath);
+        if (moved && salvaged)
+        {
+            IsDirty = true;
+            Flush();
+        }
+    }
+
+    /// <summary>What a preferences file holds: every good entry, and why the file counts as damaged (null when it doesn't).</summary>
+    internal sealed record ParsedPreferences(Dictionary<string, int> Ints, Dictionary<string, float> Floats, string? Damage);
+
+    /// <summary>
+    /// Reads every good line. A file without the header or the end marker, with a line that isn't an entry, or with
+    /// text after the end is damaged, but its good lines still count (up to the end marker). A value that doesn't fit
+    /// its type (an int out of range, a float that isn't finite) drops only that entry, with a log line.
+    /// </summary>
+    internal static ParsedPreferences Parse(string text)
+    {
+        var parsedInts = new Dictionary<string, int>(StringComparer.Ordinal);
+        var parsedFloats = new Dictionary<string, float>(StringComparer.Ordinal);
+        string? damage = null;
+        void Damaged(string why) => damage ??= why;
         var lines = text.Split('\n');
-        if (lines.Length == 0 || lines[0].TrimEnd('\r') != Header) return false;
+        int first = 0;
+        if (lines[0].TrimEnd('\r') == Header) first = 1;
+        else Damaged("no header");
         bool sawEnd = false;
-        for (int i = 1; i < lines.Length; i++)
+        for (int i = first; i < lines.Length; i++)
         {
             string line = lines[i].TrimEnd('\r');
             if (line.Length == 0) continue;
-            if (line == "end") { sawEnd = true; continue; }
-            if (sawEnd) return false;
-            var parts = line.Split('\t');
-            if (parts.Length != 3 || parts[1].Length == 0) return false;
-            switch (parts[0])
+            if (sawEnd)
             {
-                case "i" when int.TryParse(parts[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var iv):
-                    parsedInts[parts[1]] = iv;
-                    break;
-                case "f" when float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var fv):
-                    parsedFloats[parts[1]] = fv;
-                    break;
-                default:
-                    return false;
+                Damaged($"text after the end marker on line {i + 1}");
+                break;
+            }
+            if (line == "end") { sawEnd = true; continue; }
+            var parts = line.Split('\t');
+            if (parts.Length != 3 || parts[1].Length == 0 || parts[0] is not ("i" or "f"))
+            {
+                Damaged($"line {i + 1} is not an entry");
+                continue;
+            }
+            string key = parts[1];
+            if (parts[0] == "i")
+            {
+                if (int.TryParse(parts[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var iv))
+                {
+                    parsedFloats.Remove(key);
+                    parsedInts[key] = iv;
+                }
+                else if (IsNumber(parts[2])) Log.Warning($"Preferences: the value of '{key}' ({Shorten(parts[2])}) doesn't fit an int; the entry is dropped.");
+                else Damaged($"line {i + 1} has no number");
+            }
+            else
+            {
+                if (float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var fv) && float.IsFinite(fv))
+                {
+                    parsedInts.Remove(key);
+                    parsedFloats[key] = fv;
+                }
+                else if (IsNumber(parts[2]) || parts[2] is "NaN" or "Infinity" or "-Infinity" or "∞" or "-∞")
+                    Log.Warning($"Preferences: the value of '{key}' ({Shorten(parts[2])}) isn't a finite float; the entry is dropped.");
+                else Damaged($"line {i + 1} has no number");
             }
         }
         // The end marker proves the file was written whole.
-        return sawEnd;
+        if (!sawEnd) Damaged("no end marker (cut off)");
+        return new ParsedPreferences(parsedInts, parsedFloats, damage);
     }
+
+    // Digits with an optional sign, point and exponent: well formed, only too large (or too small) for its type.
+    private static bool IsNumber(string s) =>
+        s.Length > 0 && double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out _);
+
+    private static string Shorten(string s) => s.Length <= 40 ? s : s[..40] + "…";
 
     private string Serialise()
     {

@@ -44,20 +44,121 @@ public sealed class PreferencesRobustnessTests : IDisposable
     }
 
     [Theory]
-    [InlineData("brizan-preferences 1\ni\tPLATA\t1250\ni\tHISC")]          // cut off mid-line
-    [InlineData("brizan-preferences 1\ni\tPLATA\t99999999999999\nend\n")]  // a number out of range
     [InlineData("\0\0\0\0\0\0\0\0")]                                        // zeros left by a crash
-    [InlineData("brizan-preferences 1\ni\tPLATA\t1250\nend\ni\tPLATA\t1\n")] // something after the end
-    public void ADamagedFileIsSetAsideAndThePlayerIsTold(string content)
+    [InlineData("brizan-preferences 1\n\u00ff\u00fe garbage\n")]
+    public void AFileWithNothingGoodInItIsSetAsideAndThePlayerStartsAfresh(string content)
     {
         File.WriteAllText(FilePath, content);
         var store = new FilePreferencesStore(FilePath);
         Assert.NotNull(store.Problem);
-        var notice = Assert.Single(TakeNotices());
-        Assert.Contains("set aside", notice);
+        Assert.Contains("Starting from a fresh profile", Assert.Single(TakeNotices()));
         Assert.Equal(content, File.ReadAllText(Assert.Single(Directory.GetFiles(dir, "preferences.txt.corrupt-*"))));
         Assert.True(WithProgress(store).Flush());
         AssertProgress(new FilePreferencesStore(FilePath));
+    }
+
+    [Theory]
+    [InlineData("brizan-preferences 1\ni\tPLATA\t1250\ni\tHISCORE2\t900\nf\tVOLSETTING\t0.4\ni\tHISC")]        // cut off mid-line
+    [InlineData("brizan-preferences 1\ni\tPLATA\t1250\ni\tHISCORE2\t900\nf\tVOLSETTING\t0.4\n")]               // cut off before the end
+    [InlineData("brizan-preferences 1\ni\tPLATA\t1250\nq\tKPC3\t1\ni\tHISCORE2\t900\nf\tVOLSETTING\t0.4\nend\n")] // an unknown type tag
+    [InlineData("brizan-preferences 1\ni\tPLATA\t1250\ni\tHISCORE2\t900\nf\tVOLSETTING\t0.4\nend\ni\tPLATA\t1\n")] // something after the end
+    [InlineData("brizan-pref\0\0\0 1\ni\tPLATA\t1250\ni\tHISCORE2\t900\nf\tVOLSETTING\t0.4\nend\n")]       // a damaged header
+    [InlineData("brizan-preferences 1\ni\tPLATA\t1250\ni\tHISCORE2\tnine\ni\tHISCORE2\t900\nf\tVOLSETTING\t0.4\nend\n")] // a line with no number
+    public void EveryGoodLineOfADamagedFileIsKeptAndTheFileIsSetAside(string content)
+    {
+        File.WriteAllText(FilePath, content);
+        var store = new FilePreferencesStore(FilePath);
+        Assert.NotNull(store.Problem);
+        Assert.Contains("Everything that could still be read is kept", Assert.Single(TakeNotices()));
+        AssertProgress(store);
+        Assert.False(store.HasKey("KPC3"));
+        Assert.Equal(content, File.ReadAllText(Assert.Single(Directory.GetFiles(dir, "preferences.txt.corrupt-*"))));
+        // What was kept is on disk again at once, before anything else happens.
+        var reread = new FilePreferencesStore(FilePath);
+        Assert.Null(reread.Problem);
+        AssertProgress(reread);
+    }
+
+    [Theory]
+    [InlineData("i\tPLATA\t99999999999")]    // an int out of range
+    [InlineData("i\tPLATA\t-2147483649")]
+    [InlineData("i\tPLATA\t12.5")]           // not an int at all, but a number
+    [InlineData("f\tPLATA\t1e39")]           // beyond a float
+    [InlineData("f\tPLATA\tNaN")]
+    [InlineData("f\tPLATA\t-Infinity")]
+    public void AValueThatDoesNotFitItsTypeDropsThatEntryWithALogLineAndNothingElse(string entry)
+    {
+        string content = $"brizan-preferences 1\ni\tHISCORE2\t900\n{entry}\nf\tVOLSETTING\t0.4\nend\n";
+        File.WriteAllText(FilePath, content);
+        var logged = new List<string>();
+        void Listen(LogLevel level, string message) { lock (logged) logged.Add(message); }
+        Log.MessageLogged += Listen;
+        FilePreferencesStore store;
+        try { store = new FilePreferencesStore(FilePath); }
+        finally { Log.MessageLogged -= Listen; }
+
+        Assert.Null(store.Problem);
+        Assert.Empty(TakeNotices());
+        Assert.False(store.HasKey("PLATA"));
+        Assert.Equal(900, store.GetInt("HISCORE2", 0));
+        Assert.Equal(0.4f, store.GetFloat("VOLSETTING", 0));
+        Assert.Contains(logged, m => m.Contains("'PLATA'") && m.Contains("dropped"));
+        Assert.Empty(Directory.GetFiles(dir, "preferences.txt.corrupt-*"));
+        Assert.Equal(content, File.ReadAllText(FilePath));
+    }
+
+    [Fact]
+    public void AFileLargerThanAMegabyteIsSetAsideUnread()
+    {
+        var big = new System.Text.StringBuilder("brizan-preferences 1\n");
+        for (int i = 0; big.Length <= FilePreferencesStore.MaxFileBytes; i++) big.Append("i\tKEY").Append(i).Append("\t1\n");
+        big.Append("end\n");
+        File.WriteAllText(FilePath, big.ToString());
+        var store = new FilePreferencesStore(FilePath);
+        Assert.NotNull(store.Problem);
+        Assert.False(store.HasKey("KEY0"));
+        Assert.Contains("set aside", Assert.Single(TakeNotices()));
+        Assert.Equal(big.Length, new FileInfo(Assert.Single(Directory.GetFiles(dir, "preferences.txt.corrupt-*"))).Length);
+        Assert.True(WithProgress(store).Flush());
+        Assert.True(new FileInfo(FilePath).Length < 200);
+    }
+
+    [Fact]
+    public void AFileOfExactlyAMegabyteIsStillRead()
+    {
+        var text = new System.Text.StringBuilder("brizan-preferences 1\ni\tPLATA\t1250\n");
+        while (text.Length < FilePreferencesStore.MaxFileBytes - 4) text.Append('\n');
+        text.Append("end\n");
+        File.WriteAllText(FilePath, text.ToString());
+        Assert.Equal(FilePreferencesStore.MaxFileBytes, new FileInfo(FilePath).Length);
+        var store = new FilePreferencesStore(FilePath);
+        Assert.Null(store.Problem);
+        Assert.Equal(1250, store.GetInt("PLATA", 0));
+    }
+
+    [Theory]
+    [InlineData("pipe")]
+    [InlineData("zero")]
+    public async Task SomethingThatIsNotARegularFileIsNeitherReadNorOverwritten(string kind)
+    {
+        if (!OperatingSystem.IsLinux()) return; // named pipes and /dev/zero are Linux fixtures
+        if (kind == "pipe")
+        {
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", FilePath);
+            mkfifo.WaitForExit();
+            Assert.Equal(0, mkfifo.ExitCode);
+        }
+        else File.CreateSymbolicLink(FilePath, "/dev/zero");
+
+        // Reading either would never return: a bounded wait turns that into a failure instead of a hung run.
+        var opening = Task.Run(() => new FilePreferencesStore(FilePath));
+        var store = await opening.WaitAsync(TimeSpan.FromSeconds(20));
+        Assert.True(store.ReadOnly);
+        Assert.Contains("couldn't be read", Assert.Single(TakeNotices()));
+        store.SetInt("PLATA", 5);
+        Assert.False(store.Flush());
+        Assert.Equal(kind == "pipe" ? null : "/dev/zero", new FileInfo(FilePath).LinkTarget);
+        Assert.Empty(Directory.GetFiles(dir, "preferences.txt.corrupt-*"));
     }
 
     [Fact]

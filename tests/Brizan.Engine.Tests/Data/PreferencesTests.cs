@@ -53,7 +53,6 @@ public sealed class PreferencesTests : IDisposable
 
     [Theory]
     [InlineData("garbage that is not a preferences file")]
-    [InlineData("brizan-preferences 1\ni\tPLATA\t12")]                 // cut off before the end marker
     [InlineData("brizan-preferences 1\ni\tPLATA\ttwelve\nend\n")]
     [InlineData("")]
     public void ADamagedFileIsMovedAsideAndDefaultsApply(string content)
