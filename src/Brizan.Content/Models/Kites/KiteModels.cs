@@ -233,6 +233,8 @@ public static class KiteModels
         cloth.damping = 0.05f;
         cloth.material = m;
         go.AddComponent<KiteTailCloth>();
+        // Each tail starts its swing at its own point, from its name, so that a kite's tails never move in step.
+        go.AddComponent<TailFlutter>().phase = (name.Length * 0.37f + anchor.X * 1.3f) % 1f;
     }
 
     /// <summary>A ring of sparks around the sail, off until the kite nears top speed.</summary>
