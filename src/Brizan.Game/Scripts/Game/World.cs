@@ -136,10 +136,9 @@ public class World
     }
 
     // Digit-group commas are allowed and ignored here: '1,5' reads as 15.
-    private static float ParseSingle(string s) =>
-        float.Parse(s, NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.InvariantCulture);
+    private static float ParseSingle(string s) => DefinitionNumbers.ParseFinite(s, NumberStyles.Float | NumberStyles.AllowThousands);
 
-    private static float ParseSpawnerValue(string? s) => float.Parse(s!, NumberStyles.Float, CultureInfo.InvariantCulture);
+    private static float ParseSpawnerValue(string? s) => DefinitionNumbers.ParseFinite(s);
 
     /// <summary>One spawner per valid spawner line, in file order; bad lines are logged and skipped.</summary>
     public List<Spawner> InstantiateSpawners()

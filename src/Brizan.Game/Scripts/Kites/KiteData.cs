@@ -77,7 +77,7 @@ public class KiteData : IEnumerable<Kite>
     // A missing value reaches the parser as null, which raises its argument-null error.
     private static int ParseInt(string? s) => int.Parse(s!, NumberStyles.Integer, CultureInfo.InvariantCulture);
 
-    private static float ParseFloat(string? s) => float.Parse(s!, NumberStyles.Float, CultureInfo.InvariantCulture);
+    private static float ParseFloat(string? s) => DefinitionNumbers.ParseFinite(s);
 
     public IEnumerator<Kite> GetEnumerator() => order.GetEnumerator();
 

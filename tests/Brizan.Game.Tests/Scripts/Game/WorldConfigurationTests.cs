@@ -76,6 +76,10 @@ public class WorldConfigurationTests : IDisposable
     [Theory]
     [InlineData("gravity=heavy")]
     [InlineData("spaceAltitude=1.2.3")]
+    [InlineData("gravity=NaN")]
+    [InlineData("gravity=-Infinity")]
+    [InlineData("stratosphereAltitude=∞")]
+    [InlineData("spaceAltitude=1e39")]   // beyond a float: the parser would make it an infinity
     public void BadNumberFailsTheParse(string line)
     {
         Resources.Register(Cfg, new TextAsset(line));
@@ -155,15 +159,18 @@ public class WorldConfigurationTests : IDisposable
             "spawner=Test/coin,0,0,0,0,0,-1,60,0",
             "spawner=Test/coin,0,0,-3,-1,0,-1,60,0",
             "spawner=Test/coin,0,0,1,2",
-            "spawner=Test/coin,1,1,5,5,0,-1,10,2,extra"));
-        Assert.Equal(6, world.SpawnerLines.Count);
+            "spawner=Test/coin,1,1,5,5,0,-1,10,2,extra",
+            "spawner=Test/coin,0,0,1,2,NaN,-1,60,0",
+            "spawner=Test/coin,0,0,1,2,0,-1,1e39,0"));
+        Assert.Equal(8, world.SpawnerLines.Count);
         var spawners = world.InstantiateSpawners();
         Assert.Equal(2, spawners.Count);
         Assert.InRange(spawners[0].NextPosition.Y, 40f, 50f);
         Assert.InRange(spawners[0].NextPosition.X, -5f, 5f);
         Assert.Equal(new Vector3(1, 5, 2), spawners[1].NextPosition);
-        Assert.Equal(4, errors.Count);
+        Assert.Equal(6, errors.Count);
         Assert.All(errors, e => Assert.StartsWith("ERROR PARSING SPAWNER:", e));
+        Assert.Contains("not a finite number", errors[^1]);
         Assert.Contains('\n', errors[0]);
     }
 

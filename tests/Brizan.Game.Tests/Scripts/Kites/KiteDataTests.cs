@@ -66,6 +66,10 @@ public class KiteDataTests
         new object[] { Fm + "kite=x,L,0,0,0,1,M,S,,g", typeof(FormatException) },
         new object[] { "fm=1,2,3", typeof(ArgumentNullException) },
         new object[] { "fm=1,2.5.1,3,4", typeof(FormatException) },
+        // Numbers that are not finite are no numbers for a flight model.
+        new object[] { "fm=1,NaN,3,4", typeof(FormatException) },
+        new object[] { "fm=1,2,Infinity,4", typeof(FormatException) },
+        new object[] { "fm=1,2,3,1e39", typeof(FormatException) },
     };
 
     [Theory]

@@ -69,10 +69,27 @@ public class Spawner
         y_pos = y_pos + y_mindist + r2 * (y_maxdist - y_mindist);
     }
 
+    /// <summary>
+    /// A fault guard, not a rule: at most this many objects are placed in one call. The densest shipped column asks
+    /// for 10 at a flight's start (a look-ahead of 40 over the smallest gap, 4) and one or two a frame after that; a
+    /// kite thrown up by a whole 1/3 s frame adds a few dozen. 1,000 is a hundred times what any sane line asks for,
+    /// and still few enough to place within a frame, so a broken line (a gap of 1e-6, a look-ahead of 1e30, a floor
+    /// a billion below) costs a slow frame instead of a frozen window. The backlog stays due and is placed in later calls.
+    /// </summary>
+    public const int MaxPlacementsPerCall = 1000;
+
+    private bool reportedFault;
+
     /// <summary>Places every object due up to <paramref name="y"/> plus the look-ahead, or retires past the ceiling.</summary>
     public void SpawnInRange(float y)
     {
-        while (true)
+        // A kite whose altitude is not a number has nothing due (every comparison with it would be false).
+        if (float.IsNaN(y))
+        {
+            ReportFault("the kite's altitude is not a number");
+            return;
+        }
+        for (int placed = 0; ; placed++)
         {
             if (y_ceiling != -1f && y_ceiling < y)
             {
@@ -80,6 +97,11 @@ public class Spawner
                 return;
             }
             if (y_pos > y + y_spawnrange) return;
+            if (placed >= MaxPlacementsPerCall)
+            {
+                ReportFault($"more than {MaxPlacementsPerCall} objects were due at once (next at {y_pos}, kite at {y})");
+                return;
+            }
             if (template is not null)
                 Engine.Object.Instantiate(template, new Vector3(x_pos, y_pos, z_offset), Quaternion.Identity);
             float before = y_pos;
@@ -87,5 +109,12 @@ public class Spawner
             // At altitudes where a gap no longer changes a float, stop rather than spin.
             if (!(y_pos > before)) return;
         }
+    }
+
+    private void ReportFault(string what)
+    {
+        if (reportedFault) return;
+        reportedFault = true;
+        Log.Error($"Spawner of '{template?.path ?? "nothing"}': {what}; placing no more in this frame.");
     }
 }

@@ -35,9 +35,10 @@ public class SpawnerTests : IDisposable
         Assert.Equal(40f, s.NextPosition.Y);
         s.SpawnInRange(0);
         Assert.Equal(3, placed.Count);
-        s.SpawnInRange(100000);
+        // A kite that jumps far in one frame receives the whole backlog at once.
+        s.SpawnInRange(9000);
         Assert.False(s.IsPastCeiling);
-        Assert.Equal(10003, made.Count);
+        Assert.Equal(903, made.Count);
     }
 
     [Fact]
@@ -82,6 +83,60 @@ public class SpawnerTests : IDisposable
     public void EndlessLookAheadOrUnplaceableColumnIsRejected(float range, float floor)
     {
         Assert.Throws<ArgumentException>(() => new Spawner(template, 0, 0, 1, 2, floor, -1, range, 0));
+    }
+
+    [Theory]
+    //          gaps          floor    look-ahead  kite
+    [InlineData(1e-6f, 2e-6f, 0f, 40f, 0f)]              // a tiny gap
+    [InlineData(4f, 9f, 6f, 1e30f, 0f)]                   // a huge finite look-ahead
+    [InlineData(4f, 9f, -1e6f, 40f, 0f)]                  // a floor far below
+    [InlineData(4f, 9f, 6f, 40f, 2147483649f)]            // a kite thrown up by a gravity of -2147483649
+    public void ABrokenLinePlacesAtMostTheGuardPerCallLogsOnceAndKeepsItsRule(float minGap, float maxGap, float floor, float range, float kite)
+    {
+        var errors = new List<string>();
+        void Listen(LogLevel level, string message) { if (level == LogLevel.Error) errors.Add(message); }
+        Log.MessageLogged += Listen;
+        try
+        {
+            GameRandom.Seed(5);
+            var s = new Spawner(template, -5, 5, minGap, maxGap, floor, -1, range, 0);
+            s.SpawnInRange(kite);
+            Assert.Equal(Spawner.MaxPlacementsPerCall, made.Count);
+            s.SpawnInRange(kite);
+            Assert.Equal(2 * Spawner.MaxPlacementsPerCall, made.Count);
+            Assert.False(s.IsPastCeiling);
+            // The column goes on by its own rule across the calls.
+            for (int i = 1; i < placed.Count; i++)
+                Assert.InRange(placed[i].Y - placed[i - 1].Y, 0f, maxGap * 1.001f + MathF.Abs(placed[i].Y) * 1e-6f);
+            Assert.All(placed, p => Assert.InRange(p.X, -5f, 5f));
+            Assert.Single(errors, e => e.Contains("Test/thing") && e.Contains(Spawner.MaxPlacementsPerCall.ToString()));
+        }
+        finally
+        {
+            Log.MessageLogged -= Listen;
+        }
+    }
+
+    [Fact]
+    public void ASaneLineNeverMeetsTheGuard()
+    {
+        // The densest shipped column, a whole 1/3 s frame of a fast climb at once.
+        var s = new Spawner(template, -10, 10, 4, 8, 6, -1, 40, 0);
+        s.SpawnInRange(0);
+        s.SpawnInRange(400);
+        Assert.InRange(made.Count, 50, 120);
+        Assert.True(made.Count < Spawner.MaxPlacementsPerCall / 8);
+    }
+
+    [Fact]
+    public void AKiteWhoseAltitudeIsNotANumberHasNothingDue()
+    {
+        var s = new Spawner(template, 0, 0, 10, 10, 0, 100, 30, 0);
+        s.SpawnInRange(float.NaN);
+        Assert.Empty(made);
+        Assert.False(s.IsPastCeiling);
+        s.SpawnInRange(0);
+        Assert.Equal(3, made.Count);
     }
 
     [Fact]
