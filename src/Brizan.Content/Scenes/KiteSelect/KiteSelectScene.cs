@@ -13,15 +13,24 @@ public static class KiteSelectScene
 {
     public const string Path = "Scenes/kiteSelect";
 
-    // The camera looks along +z; the page floats in front of it, the scenery stands beyond.
+    // The camera looks along +z; the page floats in front of it, the scenery stands beyond. The row hangs just
+    // under the top bar, above the kite card and the action button, so no slot is hidden behind a panel.
     private static readonly Vector3 CameraPosition = new(0, 1.6f, -12f);
-    private static readonly Vector3 PageOffset = new(0, 0.2f, 3.2f);
+    private static readonly Vector3 PageOffset = new(0, 0.42f, 3.2f);
     private const float FieldOfView = 40f;
 
     private static readonly Color ErrorTint = UiKit.Coral;
     private static readonly Color MessageTint = UiKit.Mint;
     private static readonly Color Track = UiKit.Cream.WithAlpha(0.18f);
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    /// <summary>Height of the row of kites on a landscape screen, as a share of the screen from the bottom.</summary>
+    public const float RowHeight = 0.68f;
+    private const float CardHeight = 500;
+    private const float FlightModelTop = 144;
+    private const float LockedHeight = 290;
+    // Room for the title pill on a landscape screen: right of the back button, left of the money pill.
+    private const float TitleLeft = 350, TitleRight = 530;
 
     public static void Register()
     {
@@ -75,10 +84,11 @@ public static class KiteSelectScene
             48, UiFont.Title, TextAnchor.MiddleCenter, UiKit.Cream);
         title.autoShrink = true;
         Fill(R(title), 36, 8);
+        titlePill.gameObject.AddComponent<TopBarFit>().Configure(700, TitleLeft, TitleRight);
 
         var money = UiKit.Panel(canvas, "Money", Centre, Vector2.Zero, new Vector2(340, 100));
         money.cornerRadius = 50;
-        layout.Add(R(money), new Placement(new(1, 1), new(-400, -100), new(340, 100)), new Placement(new(1, 1), new(-420, -100), new(300, 100)));
+        layout.Add(R(money), new Placement(new(1, 1), new(-350, -100), new(300, 100)), new Placement(new(1, 1), new(-420, -100), new(300, 100)));
         var moneyText = UiKit.Label(money.transform, "Amount", "$0", Centre, Vector2.Zero, Vector2.Zero, 40, UiFont.Title, TextAnchor.MiddleRight, UiKit.Gold);
         Fill(R(moneyText), 40, 8);
         c.uiMoneyText = moneyText.transform;
@@ -110,7 +120,7 @@ public static class KiteSelectScene
         c.uiKiteFilter = toggle;
 
         var nav = UiKit.Rect(main, "Navigation", Centre, Vector2.Zero, new Vector2(1000, 120));
-        layout.Add(nav, new Placement(new(0.5f, 0.6f), Vector2.Zero, new(1500, 130)), new Placement(new(0.5f, 0), new(0, 470), new(760, 130)));
+        layout.Add(nav, new Placement(new(0.5f, RowHeight), Vector2.Zero, new(1500, 130)), new Placement(new(0.5f, 0), new(0, 470), new(760, 130)));
         var prev = UiKit.Button(nav.transform, "Previous", "←", new(0, 0.5f), new(65, 0), new(130, 120), UiKit.Gold);
         var next = UiKit.Button(nav.transform, "Next", "→", new(1, 0.5f), new(-65, 0), new(130, 120), UiKit.Gold);
         foreach (var arrow in new[] { prev, next }) arrow.GetComponentInChildren<Text>()!.fontSize = 60;
@@ -118,24 +128,20 @@ public static class KiteSelectScene
         c.btnPrev = prev;
         c.btnNext = next;
 
-        // The chosen kite's card: name, price and its flight model.
+        // The chosen kite's card: its name and its flight model, below the row of kites. The price belongs to the
+        // kites that are not yours yet: it shows on the Buy button and in the locked panel.
         var common = Group(canvas, "Common UI");
         c.commonUI = common;
-        var card = UiKit.Panel(common, "Kite Card", Centre, Vector2.Zero, new Vector2(600, 640));
-        layout.Add(R(card), new Placement(new(0, 0.5f), new(60, -40), new(600, 580), new(0, 0.5f)),
-            new Placement(new(0.5f, 0), new(0, 280), new(1000, 560), new(0.5f, 0)));
+        var card = UiKit.Panel(common, "Kite Card", Centre, Vector2.Zero, new Vector2(600, CardHeight));
+        layout.Add(R(card), new Placement(new(0, 0), new(60, 60), new(600, CardHeight), new(0, 0)),
+            new Placement(new(0.5f, 0), new(0, 280), new(1000, CardHeight), new(0.5f, 0)));
         var name = UiKit.Label(card.transform, "Name", "", Centre, Vector2.Zero, Vector2.Zero, 52, UiFont.Title, TextAnchor.MiddleLeft, UiKit.Cream);
         name.autoShrink = true;
         Top(R(name), 28, 84);
         c.uiKiteLabel = name.transform;
-        var priceLabel = UiKit.Label(card.transform, "Price Label", T("UI-LBL-KITE-PRICE"), Centre, Vector2.Zero, Vector2.Zero, 28, color: UiKit.Cream.WithAlpha(0.75f));
-        Top(R(priceLabel), 118, 50, right: 0.5f);
-        var price = UiKit.Label(card.transform, "Price", "", Centre, Vector2.Zero, Vector2.Zero, 44, UiFont.Title, TextAnchor.MiddleRight, UiKit.Gold);
-        Top(R(price), 112, 60, left: 0.5f);
-        c.uiPriceText = price.transform;
         var rule = UiKit.Panel(card.transform, "Rule", Centre, Vector2.Zero, Vector2.Zero, UiKit.Cream.WithAlpha(0.2f));
         rule.cornerRadius = 2;
-        Top(R(rule), 188, 4);
+        Top(R(rule), 124, 4);
 
         var models = FlightModels();
         var panels = new Transform[4];
@@ -156,18 +162,24 @@ public static class KiteSelectScene
 
         var purchase = Group(canvas, "Purchase UI");
         c.purchaseUI = purchase;
-        var buyButton = UiKit.Button(purchase, "Buy", "$ " + T("UI-LBL-KITE-BUY"), Centre, Vector2.Zero, new Vector2(480, 130), UiKit.Gold);
+        var buyButton = UiKit.Button(purchase, "Buy", T("UI-LBL-KITE-BUY"), Centre, Vector2.Zero, new Vector2(480, 130), UiKit.Gold);
         layout.Add(R(buyButton), actionPlace, actionPortrait);
         c.uiPurchaseButton = buyButton.transform;
+        // "Buy" on the left half, the price on the right.
+        Fill(R(buyButton.GetComponentInChildren<Text>()!), 40, 10, 240);
+        var price = UiKit.Label(buyButton.transform, "Price", "", Centre, Vector2.Zero, Vector2.Zero, 52, UiFont.Title, TextAnchor.MiddleRight, UiKit.Navy);
+        price.autoShrink = true;
+        Fill(R(price), 240, 10, 44);
+        c.uiPriceText = price.transform;
 
         var lockedGroup = Group(canvas, "Locked UI");
         c.lockedUI = lockedGroup;
-        var lockedPanel = UiKit.Panel(lockedGroup, "Locked Panel", Centre, Vector2.Zero, new Vector2(552, 250), UiKit.Navy.WithAlpha(0.6f));
+        var lockedPanel = UiKit.Panel(lockedGroup, "Locked Panel", Centre, Vector2.Zero, new Vector2(552, LockedHeight), UiKit.Navy.WithAlpha(0.6f));
         lockedPanel.outlineColor = UiKit.Coral;
         lockedPanel.outlineWidth = 4;
         // Where the card shows a flight model, which a locked kite has none of.
-        layout.Add(R(lockedPanel), new Placement(new(0, 0.5f), new(84, -170), new(552, 250), new(0, 0.5f)),
-            new Placement(new(0.5f, 0), new(0, 320), new(952, 250), new(0.5f, 0)));
+        layout.Add(R(lockedPanel), new Placement(new(0, 0), new(84, 84), new(552, LockedHeight), new(0, 0)),
+            new Placement(new(0.5f, 0), new(0, 300), new(952, LockedHeight), new(0.5f, 0)));
         var lockedTitle = UiKit.Label(lockedPanel.transform, "Title", T("UI-LBL-KITE-LOCKED"), Centre, Vector2.Zero, Vector2.Zero, 44, UiFont.Title, TextAnchor.MiddleLeft, UiKit.Coral);
         Top(R(lockedTitle), 22, 64);
         var lockedHow = UiKit.Label(lockedPanel.transform, "How", T("UI-LBL-KITE-REQUIREMENT"), Centre, Vector2.Zero, Vector2.Zero, 30);
@@ -176,6 +188,12 @@ public static class KiteSelectScene
         var requirements = UiKit.Rect(lockedPanel.transform, "Requirements", Centre, Vector2.Zero, Vector2.Zero);
         Top(requirements, 146, 56);
         c.uiRequirementGroup = requirements.transform;
+        // What it will cost once it is unlocked: the price the selection writes, shown here too.
+        var lockedPriceLabel = UiKit.Label(lockedPanel.transform, "Price Label", T("UI-LBL-KITE-PRICE"), Centre, Vector2.Zero, Vector2.Zero, 28, color: UiKit.Cream.WithAlpha(0.75f));
+        Top(R(lockedPriceLabel), 216, 50, right: 0.5f);
+        var lockedPrice = UiKit.Label(lockedPanel.transform, "Price", "", Centre, Vector2.Zero, Vector2.Zero, 44, UiFont.Title, TextAnchor.MiddleRight, UiKit.Gold);
+        Top(R(lockedPrice), 210, 60, left: 0.5f);
+        lockedPrice.gameObject.AddComponent<TextMirror>().source = price;
 
         // Messages fade out by themselves.
         var msg = Group(canvas, "Message UI");
@@ -252,9 +270,9 @@ public static class KiteSelectScene
         var panel = UiKit.Rect(card, $"Flight Model {id}", Centre, Vector2.Zero, Vector2.Zero);
         panel.anchorMin = Vector2.Zero;
         panel.anchorMax = Vector2.One;
-        // Below the name, price and rule.
-        panel.anchoredPosition = new Vector2(0, -104);
-        panel.sizeDelta = new Vector2(0, -208);
+        // Below the name and the rule.
+        panel.anchoredPosition = new Vector2(0, -FlightModelTop / 2);
+        panel.sizeDelta = new Vector2(0, -FlightModelTop);
         var title = UiKit.Label(panel.transform, "Name", T($"UI-LBL-FM-{id}"), Centre, Vector2.Zero, Vector2.Zero, 38, UiFont.Title, TextAnchor.MiddleLeft, UiKit.Mint);
         Top(R(title), 0, 56);
         var desc = UiKit.Label(panel.transform, "Description", T($"UI-LBL-FM-{id}-DESC"), Centre, Vector2.Zero, Vector2.Zero, 28, align: TextAnchor.UpperLeft, color: UiKit.Cream.WithAlpha(0.9f));
