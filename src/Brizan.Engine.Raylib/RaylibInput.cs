@@ -43,6 +43,8 @@ internal sealed class RaylibInput
     private readonly GamepadMapper pad = new();
     private readonly HashSet<KeyboardKey> tapped = new();
 
+    private readonly FullScreenChord chord = new();
+
     /// <summary>F11, or Alt+Enter, was pressed in this frame.</summary>
     public bool ToggleFullScreenPressed { get; private set; }
 
@@ -104,11 +106,13 @@ internal sealed class RaylibInput
         tapped.Clear();
         for (int k = GetKeyPressed(); k != 0; k = GetKeyPressed()) tapped.Add((KeyboardKey)k);
         while (GetCharPressed() != 0) { }
-        // Alt+Enter belongs to the window, not the game; xdotool-fast chords have both keys only in the queue.
-        bool alt = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt)
-            || tapped.Contains(KeyboardKey.LeftAlt) || tapped.Contains(KeyboardKey.RightAlt);
-        bool enter = tapped.Contains(KeyboardKey.Enter) || tapped.Contains(KeyboardKey.KpEnter);
-        ToggleFullScreenPressed = tapped.Contains(KeyboardKey.F11) || (alt && enter);
+        // Alt+Enter belongs to the window, not the game.
+        var (toggle, alt) = chord.Update(
+            IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt),
+            tapped.Contains(KeyboardKey.LeftAlt) || tapped.Contains(KeyboardKey.RightAlt),
+            tapped.Contains(KeyboardKey.Enter) || tapped.Contains(KeyboardKey.KpEnter),
+            tapped.Contains(KeyboardKey.F11));
+        ToggleFullScreenPressed = toggle;
         foreach (var (ours, theirs) in keyMap)
         {
             bool swallowed = alt && (theirs == KeyboardKey.Enter || theirs == KeyboardKey.KpEnter);
@@ -131,5 +135,24 @@ internal sealed class RaylibInput
         }
         input.LeftStick = new Vector2(GetGamepadAxisMovement(0, GamepadAxis.LeftX), -GetGamepadAxisMovement(0, GamepadAxis.LeftY));
         foreach (var (ours, theirs) in padButtons) input.SetGamepadButton(ours, IsGamepadButtonDown(0, theirs));
+    }
+}
+
+/// <summary>
+/// F11, or Alt+Enter as players press it: Alt held when Enter goes down. Raylib tells each frame's end state and the
+/// keys pressed during the frame, not their order, so a chord spread over frames (Alt down in one frame; Enter down,
+/// Enter up and Alt up all in the next) shows Alt neither held nor pressed in Enter's frame. Alt held at the end of
+/// the frame before counts as well, as does Alt pressed in the same frame (a chord typed faster than a frame).
+/// </summary>
+internal sealed class FullScreenChord
+{
+    private bool altHeldBefore;
+
+    /// <summary>One frame's keys; returns whether to toggle and whether Alt counts as held for Enter (Enter then belongs to the window).</summary>
+    public (bool toggle, bool alt) Update(bool altHeld, bool altPressed, bool enterPressed, bool f11Pressed)
+    {
+        bool alt = altHeld || altPressed || altHeldBefore;
+        altHeldBefore = altHeld;
+        return (f11Pressed || (alt && enterPressed), alt);
     }
 }

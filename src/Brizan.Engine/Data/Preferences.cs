@@ -302,6 +302,8 @@ public sealed class FilePreferencesStore : MemoryPreferencesStore
                 fs.Flush(flushToDisk: true);
             }
             File.Move(tmp, FilePath, overwrite: true);
+            // The rename lives in the folder: until the folder is on disk too, a power cut can bring the old file back.
+            FolderSync.Sync(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
             IsDirty = false;
             if (reportedWriteFailure)
             {

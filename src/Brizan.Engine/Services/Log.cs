@@ -13,6 +13,10 @@ public static class Log
     /// <summary>Echo to standard error (off in tests to keep their output readable).</summary>
     public static bool WriteToConsole { get; set; } = true;
 
+    /// <summary>How many earlier runs' logs are kept beside the current one (brizan.log.1 is the last run's).</summary>
+    public const int KeptRuns = 3;
+
+    /// <summary>Starts a new log at <paramref name="path"/>; the earlier ones move up to path.1 … path.<see cref="KeptRuns"/>, so a crash can be read after a restart.</summary>
     public static void OpenFile(string path)
     {
         lock (gate)
@@ -21,12 +25,30 @@ public static class Log
             {
                 file?.Dispose();
                 Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                Rotate(path);
                 file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 file = null;
                 Write(LogLevel.Warning, $"The log file '{path}' couldn't be opened: {e.Message}");
+            }
+        }
+    }
+
+    private static void Rotate(string path)
+    {
+        for (int i = KeptRuns - 1; i >= 0; i--)
+        {
+            string from = i == 0 ? path : path + "." + i;
+            try
+            {
+                if (File.Exists(from)) File.Move(from, path + "." + (i + 1), overwrite: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // An old log that can't move is overwritten rather than stopping the game.
+                Console.Error.WriteLine($"The log '{from}' couldn't be kept: {e.Message}");
             }
         }
     }

@@ -145,3 +145,22 @@ public sealed class PreferencesFolderLockTests : IDisposable
         return list;
     }
 }
+
+public class FolderSyncTests
+{
+    [Fact]
+    public void AFolderIsSyncedWhereTheOsAllowsIt()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "brizan-sync-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            Assert.Equal(!OperatingSystem.IsWindows(), FolderSync.Sync(dir));
+            Assert.False(FolderSync.Sync(Path.Combine(dir, "missing")));
+        }
+        finally
+        {
+            Directory.Delete(dir);
+        }
+    }
+}
