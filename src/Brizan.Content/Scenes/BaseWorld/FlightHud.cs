@@ -50,7 +50,8 @@ public static class FlightHud
         BuildDead(game);
         BuildMessages(game);
 
-        var back = UiKit.Button(canvas, "Back Button", "←", TopLeft, new Vector2(90, -90), new Vector2(120, 120));
+        // Inside the band where the screen-edge arrows run, like the panels.
+        var back = UiKit.Button(canvas, "Back Button", "←", TopLeft, new Vector2(EdgeClear + 56, -EdgeClear - 56), new Vector2(112, 112));
         back.GetComponent<UiRect>()!.pivot = Centre;
         game.backButton = back.transform;
         var settings = SettingsPanelBuilder.Build(canvas);
@@ -105,48 +106,59 @@ public static class FlightHud
 
     // ---- in flight ----
 
+    // The screen-edge arrows of power-ups and rocks sit a margin inside each edge (up to 2.5 % of the longer side,
+    // plus the arrow: about 110 units at 21:9); the panels stand inside that band so no arrow hides behind one.
+    // Nothing in the flight's display takes the pointer: holding the button anywhere over it thrusts.
+    private const float EdgeClear = 116;
+    private const float BottomClear = 80;   // only power-up arrows (the smaller margin) reach the bottom edge
+
     private static void BuildGame(GameController game)
     {
         var area = game.gameUI;
 
-        var alt = UiKit.Panel(area, "Altitude Panel", Top, new Vector2(0, -36), new Vector2(380, 150));
+        var alt = UiKit.Panel(area, "Altitude Panel", Top, new Vector2(0, -EdgeClear), new Vector2(360, 132));
         Pivot(alt, Top);
-        UiKit.Label(alt.transform, "Caption", S("UI-LBL-GAME-ALTITUDE").ToUpperInvariant(), Top, new Vector2(0, -8), new Vector2(340, 40), 28, UiFont.Body, TextAnchor.MiddleCenter, UiKit.Cream.WithAlpha(0.75f))
+        alt.raycastTarget = false;
+        UiKit.Label(alt.transform, "Caption", S("UI-LBL-GAME-ALTITUDE").ToUpperInvariant(), Top, new Vector2(0, -6), new Vector2(320, 36), 26, UiFont.Body, TextAnchor.MiddleCenter, UiKit.Cream.WithAlpha(0.75f))
             .GetComponent<UiRect>()!.pivot = Top;
-        var altitude = UiKit.Label(alt.transform, "Altitude", "0 m", Bottom, new Vector2(0, 8), new Vector2(360, 96), 80, UiFont.Title, TextAnchor.MiddleCenter);
+        var altitude = UiKit.Label(alt.transform, "Altitude", "0 m", Bottom, new Vector2(0, 6), new Vector2(340, 86), 72, UiFont.Title, TextAnchor.MiddleCenter);
         Pivot(altitude, Bottom);
         altitude.autoShrink = true;
         game.altitudeTxt = altitude;
 
-        var money = UiKit.Panel(area, "Money Panel", TopRight, new Vector2(-40, -36), new Vector2(310, 96));
+        var money = UiKit.Panel(area, "Money Panel", TopRight, new Vector2(-EdgeClear, -EdgeClear), new Vector2(300, 88));
         Pivot(money, TopRight);
-        var coin = UiKit.Panel(money.transform, "Coin", new Vector2(0, 0.5f), new Vector2(48, 0), new Vector2(52, 52), UiKit.Gold);
-        coin.cornerRadius = 26;
+        money.raycastTarget = false;
+        var coin = UiKit.Panel(money.transform, "Coin", new Vector2(0, 0.5f), new Vector2(46, 0), new Vector2(50, 50), UiKit.Gold);
+        coin.cornerRadius = 25;
         coin.outlineColor = Color.Hex("#FFE58A");
         coin.outlineWidth = 5;
-        var moneyText = UiKit.Label(money.transform, "Money", "$", new Vector2(1, 0.5f), new Vector2(-24, 0), new Vector2(230, 80), 44, UiFont.Title, TextAnchor.MiddleRight, UiKit.Gold);
+        coin.raycastTarget = false;
+        var moneyText = UiKit.Label(money.transform, "Money", "$", new Vector2(1, 0.5f), new Vector2(-22, 0), new Vector2(224, 76), 42, UiFont.Title, TextAnchor.MiddleRight, UiKit.Gold);
         Pivot(moneyText, new Vector2(1, 0.5f));
         moneyText.autoShrink = true;
         game.moneyTxt = moneyText;
 
         // Wind: two gauges meeting in the middle, the left one filling leftwards.
-        var windPanel = UiKit.Panel(area, "Wind Panel", Bottom, new Vector2(0, 170), new Vector2(640, 100));
+        var windPanel = UiKit.Panel(area, "Wind Panel", Bottom, new Vector2(0, 170), new Vector2(540, 92));
         Pivot(windPanel, Bottom);
-        UiKit.Label(windPanel.transform, "Caption", S("UI-LBL-GAME-WIND").ToUpperInvariant(), Top, new Vector2(0, -6), new Vector2(300, 36), 28, UiFont.Body, TextAnchor.MiddleCenter, UiKit.Cream.WithAlpha(0.75f))
+        windPanel.raycastTarget = false;
+        UiKit.Label(windPanel.transform, "Caption", S("UI-LBL-GAME-WIND").ToUpperInvariant(), Top, new Vector2(0, -4), new Vector2(300, 34), 26, UiFont.Body, TextAnchor.MiddleCenter, UiKit.Cream.WithAlpha(0.75f))
             .GetComponent<UiRect>()!.pivot = Top;
-        UiKit.Label(windPanel.transform, "Left Arrow", "←", new Vector2(0, 0.5f), new Vector2(34, -14), new Vector2(44, 44), 34, UiFont.Body, TextAnchor.MiddleCenter, WindBlue);
-        UiKit.Label(windPanel.transform, "Right Arrow", "→", new Vector2(1, 0.5f), new Vector2(-34, -14), new Vector2(44, 44), 34, UiFont.Body, TextAnchor.MiddleCenter, WindBlue);
-        game.slider_windval_L = FillGauge(windPanel.transform, "Wind Left", new Vector2(-134, -14), new Vector2(252, 26), WindBlue, true);
-        game.slider_windval_R = FillGauge(windPanel.transform, "Wind Right", new Vector2(134, -14), new Vector2(252, 26), WindBlue, false);
+        UiKit.Label(windPanel.transform, "Left Arrow", "←", new Vector2(0, 0.5f), new Vector2(30, -14), new Vector2(40, 40), 32, UiFont.Body, TextAnchor.MiddleCenter, WindBlue);
+        UiKit.Label(windPanel.transform, "Right Arrow", "→", new Vector2(1, 0.5f), new Vector2(-30, -14), new Vector2(40, 40), 32, UiFont.Body, TextAnchor.MiddleCenter, WindBlue);
+        game.slider_windval_L = FillGauge(windPanel.transform, "Wind Left", new Vector2(-112, -14), new Vector2(214, 24), WindBlue, true);
+        game.slider_windval_R = FillGauge(windPanel.transform, "Wind Right", new Vector2(112, -14), new Vector2(214, 24), WindBlue, false);
 
         // Energy: a wide bar with its two glows behind it.
-        var energyPanel = UiKit.Panel(area, "Energy Panel", Bottom, new Vector2(0, 50), new Vector2(640, 108));
+        var energyPanel = UiKit.Panel(area, "Energy Panel", Bottom, new Vector2(0, 50), new Vector2(540, 92));
         Pivot(energyPanel, Bottom);
+        energyPanel.raycastTarget = false;
         game.glow_powerval = Glow(energyPanel.transform, "Glow", UiKit.Mint);
         game.glowRed_powerval = Glow(energyPanel.transform, "Glow Red", UiKit.Coral);
-        UiKit.Label(energyPanel.transform, "Caption", S("UI-LBL-GAME-ENERGY").ToUpperInvariant(), Top, new Vector2(0, -6), new Vector2(300, 36), 28, UiFont.Body, TextAnchor.MiddleCenter, UiKit.Cream.WithAlpha(0.75f))
+        UiKit.Label(energyPanel.transform, "Caption", S("UI-LBL-GAME-ENERGY").ToUpperInvariant(), Top, new Vector2(0, -4), new Vector2(300, 34), 26, UiFont.Body, TextAnchor.MiddleCenter, UiKit.Cream.WithAlpha(0.75f))
             .GetComponent<UiRect>()!.pivot = Top;
-        var energy = Gauge(energyPanel.transform, "Energy", new Vector2(0.5f, 0.5f), new Vector2(0, -16), new Vector2(580, 38), UiKit.Mint);
+        var energy = Gauge(energyPanel.transform, "Energy", new Vector2(0.5f, 0.5f), new Vector2(0, -14), new Vector2(490, 32), UiKit.Mint);
         energy.maxValue = 100;
         energy.value = 100;
         game.slider_powerval = energy;
@@ -155,8 +167,8 @@ public static class FlightHud
         var layout = area.gameObject.AddComponent<OrientationLayout>();
         var energyRect = energyPanel.GetComponent<UiRect>()!;
         var windRect = windPanel.GetComponent<UiRect>()!;
-        layout.Add(energyRect, Placement.At(energyRect, new Vector2(0, 0), new Vector2(40, 40)), Placement.At(energyRect, Bottom, new Vector2(0, 50)));
-        layout.Add(windRect, Placement.At(windRect, new Vector2(1, 0), new Vector2(-40, 40)), Placement.At(windRect, Bottom, new Vector2(0, 170)));
+        layout.Add(energyRect, Placement.At(energyRect, new Vector2(0, 0), new Vector2(EdgeClear, BottomClear)), Placement.At(energyRect, Bottom, new Vector2(0, BottomClear)));
+        layout.Add(windRect, Placement.At(windRect, new Vector2(1, 0), new Vector2(-EdgeClear, BottomClear)), Placement.At(windRect, Bottom, new Vector2(0, BottomClear + 112)));
     }
 
     /// <summary>A read-only gauge drawn as a filled bar; <paramref name="reversed"/> fills from the right.</summary>
@@ -237,47 +249,73 @@ public static class FlightHud
 
     // ---- results ----
 
+    // The card lies below the settings panel (which unfolds under the top-right button, down to 380 from the top) so
+    // that opening it never covers the card: in landscape a wide card in two columns, the counts on the left and the
+    // score with its medals on the right; in portrait the same blocks stacked in a taller card.
+    private static readonly Vector2 CardLandscape = new(1240, 540);
+    private static readonly Vector2 CardPortrait = new(980, 700);
+    private const float CardTopClearance = 400;
+
     private static void BuildDead(GameController game)
     {
         var area = game.deadUI;
         var dim = UiKit.Panel(area, "Dim", Centre, Vector2.Zero, Vector2.Zero, Dim);
         dim.GetComponent<UiRect>()!.Stretch();
         dim.cornerRadius = 0;
-        var panel = UiKit.Panel(area, "Results Panel", Centre, new Vector2(0, -20), new Vector2(900, 780));
+        var panel = UiKit.Panel(area, "Results Panel", Top, new Vector2(0, -CardTopClearance), CardLandscape);
+        var panelRect = Pivot(panel, Top);
         var p = panel.transform;
+        var layout = area.gameObject.AddComponent<OrientationLayout>();
+        layout.Add(panelRect, Placement.Of(panelRect), new Placement(Top, new Vector2(0, -CardTopClearance - 20), CardPortrait, Top));
 
         game.titleLayoutLose = Title(p, "Title Lose", S("UI-LBL-GAME-LOSE"), UiKit.Coral, null);
         game.titleLayoutBronze = Title(p, "Title Bronze", S("UI-LBL-GAME-BRONZE"), Bronze, Bronze);
         game.titleLayoutSilver = Title(p, "Title Silver", S("UI-LBL-GAME-SILVER"), Silver, Silver);
         game.titleLayoutGold = Title(p, "Title Gold", S("UI-LBL-GAME-GOLD"), MedalGold, MedalGold);
 
-        game.results01 = Row(p, "Altitude", S("UI-LBL-GAME-ALTITUDE"), -150, UiKit.Cream);
-        game.results02 = Row(p, "Power-ups", S("UI-LBL-GAME-POWERUPS"), -220, UiKit.Mint);
-        game.results03 = Row(p, "Coins", S("UI-LBL-GAME-MONEY"), -290, UiKit.Gold);
-        var line = UiKit.Panel(p, "Rule", Top, new Vector2(0, -350), new Vector2(760, 4), UiKit.Cream.WithAlpha(0.3f));
-        line.cornerRadius = 2;
-        var total = Row(p, "Total", S("UI-LBL-GAME-TOTAL"), -405, UiKit.Cream, 60);
-        game.resultsTotal = total;
+        var cause = UiKit.Label(p, "Cause", "", Top, new Vector2(0, -104), new Vector2(1000, 48), 34, UiFont.Title, TextAnchor.MiddleCenter, UiKit.Cream.WithAlpha(0.9f));
+        cause.wrap = false;
+        cause.autoShrink = true;
+        game.resultsCause = cause;
 
-        game.resultsSliderBronze = MedalBar(p, "Bronze Bar", -265, Bronze);
-        game.resultsSliderSilver = MedalBar(p, "Silver Bar", 0, Silver);
-        game.resultsSliderGold = MedalBar(p, "Gold Bar", 265, MedalGold);
+        // Counts: the left column in landscape, the first block in portrait.
+        var left = Block(p, layout, "Counts", new Vector2(-310, -150), new Vector2(0, -150), new Vector2(560, 180));
+        game.results01 = Row(left, "Altitude", S("UI-LBL-GAME-ALTITUDE"), -28, UiKit.Cream);
+        game.results02 = Row(left, "Power-ups", S("UI-LBL-GAME-POWERUPS"), -88, UiKit.Mint);
+        game.results03 = Row(left, "Coins", S("UI-LBL-GAME-MONEY"), -148, UiKit.Gold);
 
-        var replay = UiKit.Button(p, "Replay Button", "↻ " + S("UI-LBL-GAME-REPLAY"), Bottom, new Vector2(-215, 48), new Vector2(400, 104), UiKit.Gold);
+        // Score and medals: the right column in landscape, below the counts in portrait.
+        var right = Block(p, layout, "Score", new Vector2(310, -150), new Vector2(0, -345), new Vector2(560, 180));
+        game.resultsTotal = Row(right, "Total", S("UI-LBL-GAME-TOTAL"), -34, UiKit.Cream, 60);
+
+        var map = Global.map;
+        game.resultsSliderBronze = MedalBar(right, "Bronze Bar", -180, Bronze, map?.ScoreBronze);
+        game.resultsSliderSilver = MedalBar(right, "Silver Bar", 0, Silver, map?.ScoreSilver);
+        game.resultsSliderGold = MedalBar(right, "Gold Bar", 180, MedalGold, map?.ScoreGold);
+
+        var replay = UiKit.Button(p, "Replay Button", "↻ " + S("UI-LBL-GAME-REPLAY"), Bottom, new Vector2(-215, 36), new Vector2(400, 104), UiKit.Gold);
         Pivot(replay, Bottom);
         game.replayButton = replay;
-        var next = UiKit.Button(p, "Next Button", S("UI-LBL-GAME-NEXT") + " →", Bottom, new Vector2(215, 48), new Vector2(400, 104), UiKit.Mint);
+        var next = UiKit.Button(p, "Next Button", S("UI-LBL-GAME-NEXT") + " →", Bottom, new Vector2(215, 36), new Vector2(400, 104), UiKit.Mint);
         Pivot(next, Bottom);
         game.nextButton = next;
-        var tutorial = UiKit.Button(p, "Tutorial Button", "? " + S("UI-LBL-GAME-TUTORIAL"), Bottom, new Vector2(215, 48), new Vector2(400, 104), UiKit.Cream);
+        var tutorial = UiKit.Button(p, "Tutorial Button", "? " + S("UI-LBL-GAME-TUTORIAL"), Bottom, new Vector2(215, 36), new Vector2(400, 104), UiKit.Cream);
         Pivot(tutorial, Bottom);
         game.deadTutorialButton = tutorial;
     }
 
+    /// <summary>An empty block of the card, placed from its top in landscape and in portrait.</summary>
+    private static Transform Block(Transform card, OrientationLayout layout, string name, Vector2 landscape, Vector2 portrait, Vector2 size)
+    {
+        var r = UiKit.Rect(card, name, Top, landscape, size, Top);
+        layout.Add(r, Placement.Of(r), Placement.At(r, Top, portrait, Top));
+        return r.transform;
+    }
+
     private static Transform Title(Transform panel, string name, string text, Color color, Color? medal)
     {
-        var root = UiKit.Rect(panel, name, Top, new Vector2(0, -30), new Vector2(820, 100), Top);
-        var label = UiKit.Label(root.transform, "Text", text, Centre, new Vector2(medal is null ? 0 : 40, 0), new Vector2(700, 100), 66, UiFont.Title, TextAnchor.MiddleCenter, color);
+        var root = UiKit.Rect(panel, name, Top, new Vector2(0, -12), new Vector2(820, 88), Top);
+        var label = UiKit.Label(root.transform, "Text", text, Centre, new Vector2(medal is null ? 0 : 40, 0), new Vector2(700, 88), 62, UiFont.Title, TextAnchor.MiddleCenter, color);
         label.autoShrink = true;
         if (medal is { } m)
         {
@@ -292,22 +330,28 @@ public static class FlightHud
         return root.transform;
     }
 
-    private static Text Row(Transform panel, string name, string caption, float y, Color valueColor, float size = 44)
+    /// <summary>A caption on the left of a block and its value on the right, at <paramref name="y"/> from the block's top.</summary>
+    private static Text Row(Transform block, string name, string caption, float y, Color valueColor, float size = 44)
     {
-        UiKit.Label(panel, name + " Caption", caption, Top, new Vector2(-170, y), new Vector2(420, 64), 36, UiFont.Body, TextAnchor.MiddleLeft, UiKit.Cream.WithAlpha(0.8f));
-        var value = UiKit.Label(panel, name + " Value", "", Top, new Vector2(200, y), new Vector2(340, 70), size, UiFont.Title, TextAnchor.MiddleRight, valueColor);
+        var c = UiKit.Label(block, name + " Caption", caption, Top, new Vector2(-120, y), new Vector2(320, 60), 36, UiFont.Body, TextAnchor.MiddleLeft, UiKit.Cream.WithAlpha(0.8f));
+        c.autoShrink = true;
+        var value = UiKit.Label(block, name + " Value", "", Top, new Vector2(140, y), new Vector2(280, 64), size, UiFont.Title, TextAnchor.MiddleRight, valueColor);
         value.autoShrink = true;
         return value;
     }
 
-    private static Slider MedalBar(Transform panel, string name, float x, Color color)
+    /// <summary>One medal's bar with its disc at the end and, under the disc, the score that wins it.</summary>
+    private static Slider MedalBar(Transform block, string name, float x, Color color, int? threshold)
     {
-        var bar = Gauge(panel, name, Top, new Vector2(x, -482), new Vector2(230, 30), color);
-        var disc = UiKit.Panel(bar.transform, "Medal", new Vector2(1, 0.5f), new Vector2(0, 0), new Vector2(48, 48), color);
-        disc.cornerRadius = 24;
+        var bar = Gauge(block, name, Top, new Vector2(x, -106), new Vector2(150, 28), color);
+        var disc = UiKit.Panel(bar.transform, "Medal", new Vector2(1, 0.5f), new Vector2(0, 0), new Vector2(46, 46), color);
+        disc.cornerRadius = 23;
         disc.outlineColor = UiKit.Cream;
         disc.outlineWidth = 3;
         disc.raycastTarget = false;
+        var needed = UiKit.Label(bar.transform, "Threshold", threshold?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "",
+            new Vector2(1, 0.5f), new Vector2(0, -44), new Vector2(120, 36), 30, UiFont.Title, TextAnchor.MiddleCenter, color);
+        needed.autoShrink = true;
         return bar;
     }
 
@@ -334,6 +378,8 @@ public static class FlightHud
         img.cornerRadius = 45;
         img.raycastTarget = false;
         var label = UiKit.Label(root.transform, "Text", "", Centre, Vector2.Zero, new Vector2(800, 80), 36, UiFont.Title, TextAnchor.MiddleCenter, UiKit.Navy);
+        // One line, shrunk to fit: the Spanish texts are the longer.
+        label.wrap = false;
         label.autoShrink = true;
         return root;
     }

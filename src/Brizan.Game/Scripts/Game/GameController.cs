@@ -33,6 +33,8 @@ public class GameController : Behaviour
     public Button? replayButton, nextButton, deadTutorialButton;
     public Text? results01, results02, results03, resultsTotal;
     public Slider? resultsSliderBronze, resultsSliderSilver, resultsSliderGold;
+    /// <summary>The results' line saying what ended the flight.</summary>
+    public Text? resultsCause;
     public Transform? pauseTitle, pauseText, continueText;
     public Transform? continueButton;
     public Transform? quitText;
@@ -585,6 +587,7 @@ public class GameController : Behaviour
         SetLabel(results02, "");
         SetLabel(results03, "");
         SetLabel(resultsTotal, "");
+        SetLabel(resultsCause, CauseKey(playerController.CauseOfDeath) is { } causeKey ? Lookup(causeKey) : "");
 
         SetRange(resultsSliderBronze, 0, map.ScoreBronze);
         SetRange(resultsSliderSilver, map.ScoreBronze, map.ScoreSilver);
@@ -601,6 +604,17 @@ public class GameController : Behaviour
         SetActive(settingsButton, true);
         CheckAdTriggerConditions();
     }
+
+    /// <summary>The string key of the results' line for what ended the flight; none when nothing in the flight did.</summary>
+    public static string? CauseKey(DeathCause cause) => cause switch
+    {
+        DeathCause.Fire => "UI-TXT-GAMECAUSE-FIRE",
+        DeathCause.Lightning => "UI-TXT-GAMECAUSE-LIGHTNING",
+        DeathCause.Border => "UI-TXT-GAMECAUSE-BORDER",
+        DeathCause.FellOut => "UI-TXT-GAMECAUSE-FELLOUT",
+        DeathCause.Ground => "UI-TXT-GAMECAUSE-GROUND",
+        _ => null,
+    };
 
     private static void SetLabel(Text? label, string text)
     {

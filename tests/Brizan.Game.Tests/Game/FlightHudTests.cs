@@ -1,0 +1,101 @@
+using System.Numerics;
+using Brizan.Content.Templates.Flight;
+using Brizan.Engine;
+using Brizan.Game.Collectible;
+
+namespace Brizan.Game.Tests.Game;
+
+/// <summary>The flight's display leaves the screen-edge arrows and the player's thrust alone.</summary>
+public class FlightHudTests
+{
+    private static readonly string[] Panels = { "Altitude Panel", "Money Panel", "Energy Panel", "Wind Panel", "Back Button" };
+
+    private static UiBox RectOf(string name) => GameObject.Find(name)!.GetComponent<UiRect>()!.screenRect;
+
+    /// <summary>The screen box of an arrow's mesh as drawn now.</summary>
+    private static UiBox ScreenBox(Transform arrow)
+    {
+        var r = arrow.GetComponentInChildren<MeshRenderer>()!;
+        var m = r.transform.localToWorldMatrix;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var v in r.mesh!.vertices)
+        {
+            var p = Camera.main!.WorldToScreenPoint(Vector3.Transform(v, m));
+            x0 = MathF.Min(x0, p.X); y0 = MathF.Min(y0, p.Y); x1 = MathF.Max(x1, p.X); y1 = MathF.Max(y1, p.Y);
+        }
+        return new UiBox(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    private static bool Overlap(UiBox a, UiBox b) => a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
+
+    // Power-ups and rocks all round the view, just outside it: no arrow they show lies under a panel of the display.
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(2560, 1080)]
+    [InlineData(720, 1280)]
+    public void No_screen_edge_arrow_hides_behind_a_panel(int width, int height)
+    {
+        using var f = Flight.Start(new TestWorld { Gravity = 0f }, width, height);
+        f.LaunchUp();
+        f.Host.RunSeconds(0.5f);
+        f.Player.Frozen = true; // rocks and camera hold still
+        Global.floorHeight = -1000f;
+        var cam = Camera.main!.transform.position;
+        float halfH = 21f * MathF.Tan(Camera.main!.fieldOfView * MathF.PI / 360f) + 3f;
+        float halfW = halfH * width / height + 3f;
+
+        var owners = new List<(string kind, Transform t)>();
+        void Put(float x, float y)
+        {
+            var pu = new GameObject("powerup");
+            pu.transform.position = new Vector3(x, y, 0f);
+            pu.AddComponent<PowerupController>().indicator_sprite = Resources.Load<ObjectTemplate>(CollectibleTemplates.PowerupArrow);
+            owners.Add(("power-up", pu.transform));
+            var rock = new GameObject("rock");
+            rock.transform.position = new Vector3(x, y, 0f);
+            rock.AddComponent<Rigidbody>().useGravity = false;
+            rock.GetComponent<Rigidbody>()!.isKinematic = true;
+            rock.AddComponent<FlamingRockController>().indicator_sprite = Resources.Load<ObjectTemplate>(HazardTemplates.RockArrow);
+            owners.Add(("rock", rock.transform));
+        }
+        for (int i = 0; i <= 40; i++)
+        {
+            float t = -1.2f + 2.4f * i / 40f;
+            Put(cam.X + t * halfW, cam.Y + halfH);
+            Put(cam.X + t * halfW, cam.Y - halfH);
+            Put(cam.X - halfW, cam.Y + t * halfH);
+            Put(cam.X + halfW, cam.Y + t * halfH);
+        }
+        f.Host.Step(2);
+
+        int shown = 0;
+        foreach (var (kind, owner) in owners)
+        {
+            var arrow = owner.GetComponent<PowerupController>()?.indicator ?? owner.GetComponent<FlamingRockController>()!.indicator!;
+            if (!OffscreenIndicator.IsVisible(arrow)) continue;
+            shown++;
+            var box = ScreenBox(arrow);
+            foreach (var panel in Panels)
+                Assert.False(Overlap(box, RectOf(panel)), $"a {kind} arrow at {box} hides behind the {panel} {RectOf(panel)}");
+        }
+        Assert.True(shown > 200, $"only {shown} arrows showed");
+    }
+
+    [Theory]
+    [InlineData("Altitude Panel")]
+    [InlineData("Money Panel")]
+    [InlineData("Energy Panel")]
+    [InlineData("Wind Panel")]
+    public void Holding_the_button_over_a_panel_thrusts(string panel)
+    {
+        using var f = Flight.Start(new TestWorld { Gravity = 0f });
+        f.LaunchUp();
+        f.Host.Step(3);
+        var at = RectOf(panel).center;
+        f.Host.MouseDown(at);
+        f.Host.Step(3);
+        Assert.Equal(PlayerState.Accelerating, f.Player.State);
+        f.Host.MouseUp(at);
+    }
+}
