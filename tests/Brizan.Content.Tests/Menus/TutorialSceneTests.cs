@@ -47,4 +47,49 @@ public class TutorialSceneTests
         Assert.True(host.RunUntilScene("Scenes/kiteSelect"));
         Assert.False(prefs.HasKey("TUTORIAL"));
     }
+
+    [Theory]
+    [InlineData("Scenes/menu", "UI-LBL-TUTORIAL-CLOSE")]
+    [InlineData("Scenes/baseWorld", "UI-LBL-TUTORIAL-DONE")]
+    public void The_next_button_says_next_until_the_last_card_then_what_follows(string nextScene, string lastKey)
+    {
+        using var host = MenusRig.Menu(MenusRig.Profile());
+        Global.tutorialPrevScene = "Scenes/menu";
+        Global.tutorialNextScene = nextScene;
+        Global.SwitchScene("Scenes/tutorial");
+        host.RunSeconds(1.1f);
+        string Caption() => MenusRig.Find("Tutorial Next").GetComponentsInChildren<Text>().Single(t => t.gameObject.name == "Label").text;
+        for (int card = 1; card <= 4; card++)
+        {
+            Assert.Equal(Global.strings![card < 4 ? "UI-LBL-TUTORIAL-NEXT" : lastKey], Caption());
+            if (card < 4) host.ClickOn("Tutorial Next");
+            host.Step();
+        }
+        host.PressKey(KeyCode.Escape);
+        host.Step();
+        Assert.Equal(Global.strings!["UI-LBL-TUTORIAL-NEXT"], Caption());
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    public void No_sky_kite_is_cut_by_the_edge_of_the_view(int width, int height)
+    {
+        using var host = MenusRig.Menu(MenusRig.Profile(), width, height);
+        Global.SwitchScene("Scenes/tutorial");
+        host.Step(2);
+        var cam = Camera.main!;
+        for (int t = 0; t < 12; t++)
+        {
+            for (int i = 0; i < Brizan.Content.Scenes.Menus.MenuBackdrop.SkyKites.Length; i++)
+            {
+                var kite = MenusRig.Find($"Sky Kite {i}");
+                var inside = kite.GetComponent<MeshRenderer>()!.mesh!.vertices
+                    .Select(v => cam.WorldToViewportPoint(kite.transform.TransformPoint(v)))
+                    .Select(p => p.X is >= 0 and <= 1 && p.Y is >= 0 and <= 1).Distinct().ToList();
+                Assert.True(inside.Count == 1, $"sky kite {i} is cut by the edge of the view");
+            }
+            host.RunSeconds(0.5f);
+        }
+    }
 }

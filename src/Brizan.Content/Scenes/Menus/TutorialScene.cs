@@ -10,6 +10,7 @@ public static class TutorialScene
     public const string Path = "Scenes/tutorial";
     private static readonly Vector2 CardSize = new(1000, 760);
     private static readonly Vector2 PictureSize = new(920, 360);
+    private static readonly Vector2 ButtonSize = new(380, 100);
     private static readonly Color Grass = Color.Hex("#7BC86C");
     private static readonly Color Rock = Color.Hex("#B5482F");
 
@@ -19,7 +20,8 @@ public static class TutorialScene
         Global.tutorialPrevScene ??= MenuScene.Path;
         Global.tutorialNextScene ??= MenuScene.Path;
         MusicRig.Ensure();
-        MenuBackdrop.Build(new Vector3(0, 6, -12), 0);
+        // High enough that the sky kites sit wholly inside the top of the view, none clipped by its edge.
+        MenuBackdrop.Build(new Vector3(0, 8, -12), 0);
         UiKitMenus.Events();
         var canvas = UiKit.CreateCanvas("Tutorial Canvas").transform;
         var tutorial = canvas.gameObject.AddComponent<TutorialController>();
@@ -56,9 +58,10 @@ public static class TutorialScene
         tutorial.txt04 = Body(cards[3], "Text 4", -490, 110);
         tutorial.txt05 = Body(cards[3], "Text 5", -610, 110);
 
-        var back = MenuScene.IconButton(canvas, "Tutorial Back", "UI-LBL-TUTORIAL-BACK", "←", new Vector2(0.5f, 0.5f), new Vector2(340, 100), UiKit.Cream);
+        var back = MenuScene.IconButton(canvas, "Tutorial Back", "UI-LBL-TUTORIAL-BACK", "←", new Vector2(0.5f, 0.5f), ButtonSize, UiKit.Cream);
         back.GetComponent<UiRect>()!.anchoredPosition = new Vector2(-260, 60 - CardSize.Y * 0.5f - 80);
-        var next = MenuScene.IconButton(canvas, "Tutorial Next", "UI-LBL-TUTORIAL-NEXT", "→", new Vector2(0.5f, 0.5f), new Vector2(340, 100), UiKit.Gold);
+        var next = MenuScene.IconButton(canvas, "Tutorial Next", "UI-LBL-TUTORIAL-NEXT", "→", new Vector2(0.5f, 0.5f), ButtonSize, UiKit.Gold);
+        next.gameObject.AddComponent<TutorialNextCaption>().tutorial = tutorial;
         next.GetComponent<UiRect>()!.anchoredPosition = new Vector2(260, 60 - CardSize.Y * 0.5f - 80);
         tutorial.backButton = back.transform;
         tutorial.nextButton = next.transform;
@@ -164,5 +167,29 @@ public sealed class TutorialPager : Behaviour
         enabled = false;
         var tutorial = GetComponent<TutorialController>();
         for (int i = 0; i < pages && i < 3; i++) tutorial?.Next();
+    }
+}
+
+/// <summary>
+/// Names what the next button does: "Next" while there are cards to come; on the last card, "Let's fly!" when a
+/// flight follows, or a plain close when the tutorial returns to the menu.
+/// </summary>
+public sealed class TutorialNextCaption : Behaviour
+{
+    public TutorialController? tutorial;
+    private string? shownKey;
+
+    public static string KeyFor(int card, int cards, string? nextScene) =>
+        card < cards - 1 ? "UI-LBL-TUTORIAL-NEXT"
+        : nextScene is null || nextScene == MenuScene.Path ? "UI-LBL-TUTORIAL-CLOSE"
+        : "UI-LBL-TUTORIAL-DONE";
+
+    public override void LateUpdate()
+    {
+        if (tutorial is null || GetComponentInChildren<TextStringFiller>()?.GetComponent<Text>() is not { } label) return;
+        string key = KeyFor(tutorial.cardPointer, tutorial.cards.Length, Global.tutorialNextScene);
+        if (key == shownKey) return;
+        shownKey = key;
+        label.text = Global.strings?[key] ?? "";
     }
 }
