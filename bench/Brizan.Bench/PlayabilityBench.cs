@@ -17,6 +17,7 @@ public static class PlayabilityBench
 {
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
     private const string ChildMarker = "RUN ";
+    private static readonly JsonSerializerOptions Json = new() { NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.AllowNamedFloatingPointLiterals };
 
     public static int Run(string[] args)
     {
@@ -55,7 +56,6 @@ public static class PlayabilityBench
         // The catalogues come from a host of their own; every run then gets a fresh host (a new engine run).
         using (new HeadlessHost(o.Width, o.Height)) ScriptedPilot.PrepareGlobals();
         var jobs = Jobs(o, o.Worlds!);
-        var opts = new JsonSerializerOptions { WriteIndented = false };
         int errors = 0;
         for (int i = shard.index; i < jobs.Count; i += shard.of)
         {
@@ -67,7 +67,7 @@ public static class PlayabilityBench
                 if (errors++ < 2) Console.Error.WriteLine($"playability: run {j} failed: {e}");
                 rec = new RunRecord { World = j.World, Policy = j.Policy, Fm = j.Fm, Seed = j.Seed, Cause = "error" };
             }
-            Console.Out.WriteLine(ChildMarker + JsonSerializer.Serialize(rec, opts));
+            Console.Out.WriteLine(ChildMarker + JsonSerializer.Serialize(rec, Json));
             Console.Out.Flush();
         }
         return 0;
@@ -118,7 +118,7 @@ public static class PlayabilityBench
                 while ((line = p.StandardOutput.ReadLine()) is not null)
                 {
                     if (!line.StartsWith(ChildMarker, StringComparison.Ordinal)) continue;
-                    var rec = JsonSerializer.Deserialize<RunRecord>(line[ChildMarker.Length..]);
+                    var rec = JsonSerializer.Deserialize<RunRecord>(line[ChildMarker.Length..], Json);
                     if (rec is null) continue;
                     lock (gate)
                     {
@@ -137,7 +137,7 @@ public static class PlayabilityBench
             threads.Add(th);
         }
         foreach (var th in threads) th.Join();
-        if (o.Dump is { } dump) File.WriteAllLines(dump, records.Select(r => JsonSerializer.Serialize(r)));
+        if (o.Dump is { } dump) File.WriteAllLines(dump, records.Select(r => JsonSerializer.Serialize(r, Json)));
         Print(o, catalogue, records, sw.Elapsed);
         return failed == 0 && records.Count == total ? 0 : 1;
     }
@@ -181,10 +181,10 @@ public static class PlayabilityBench
                     .Select(g => FormattableString.Invariant($"{g.Key} {100.0 * g.Count() / rs.Count:0.#}"));
                 w.WriteLine($"  {policy}: {string.Join(", ", causes)}");
             }
-            w.WriteLine("border deaths (count: on screen / off screen; drawn = the border object has a renderer):");
+            w.WriteLine("border deaths, the border below included (count: on screen / off screen; drawn = the border object has a renderer):");
             foreach (var policy in o.Policies)
             {
-                var bs = records.Where(r => r.World == id && r.Policy == policy && r.Cause == "border").ToList();
+                var bs = records.Where(r => r.World == id && r.Policy == policy && r.Cause is "border" or "fell-out").ToList();
                 if (bs.Count == 0) { w.WriteLine($"  {policy}: none"); continue; }
                 var parts = bs.GroupBy(r => r.Border ?? "?").OrderBy(g => g.Key, StringComparer.Ordinal).Select(g =>
                     $"{g.Key} {g.Count()}: {g.Count(r => r.BorderOnScreen)} on / {g.Count(r => !r.BorderOnScreen)} off, drawn {g.Count(r => r.BorderDrawn)}");

@@ -18,7 +18,7 @@ public sealed class RunRecord
     public double Length { get; set; }
     public double Altitude { get; set; }
     public int Score { get; set; }
-    /// <summary>ground, fire, electric, border, limit (still alive at the time limit) or unknown.</summary>
+    /// <summary>ground, fire, lightning, border (side or top), fell-out (the border below), limit (alive at the time limit) or unknown.</summary>
     public string Cause { get; set; } = "unknown";
     /// <summary>left, right, top, bottom (or the border object's name) when the cause is a border.</summary>
     public string? Border { get; set; }
@@ -37,6 +37,8 @@ public sealed class RunRecord
     public double FirstPowerupAltitude { get; set; } = -1;
     /// <summary>Kite altitude when the store first ran dry (-1 when it never did).</summary>
     public double FirstEmptyAltitude { get; set; } = -1;
+    /// <summary>The kite's x when it first passed 10, 20, … 100 m (NaN where it never did): where pick-ups can lie.</summary>
+    public double[] XAt { get; set; } = Enumerable.Repeat(double.NaN, 10).ToArray();
     /// <summary>Wall-clock cost of the run: setting up the scene, and the flight itself (ms).</summary>
     public double SetupMs { get; set; }
     public double FlightMs { get; set; }
@@ -78,10 +80,12 @@ public static class PlayabilityRun
             if (kite.Energy <= 0f && rec.FirstEmptyAltitude < 0) rec.FirstEmptyAltitude = at.Y;
             if (kite.State == PlayerState.Dead)
             {
-                Classify(rec, witness, cam, at);
+                Classify(rec, kite, witness, cam);
                 break;
             }
             rec.AliveSeconds += dt;
+            for (int band = 0; band < rec.XAt.Length && (band + 1) * 10 <= at.Y; band++)
+                if (double.IsNaN(rec.XAt[band])) rec.XAt[band] = at.X;
             if (cam is not null && OnScreen(cam, at)) { rec.InViewSeconds += dt; outOfView = 0f; }
             else { outOfView += dt; rec.LongestOutOfView = Math.Max(rec.LongestOutOfView, outOfView); }
             // Hazards are looked for ten times a second: "met" is the first time one shows on screen.
@@ -141,19 +145,20 @@ public static class PlayabilityRun
 
     public static IReadOnlyList<string> Kinds => HazardKinds;
 
-    private static void Classify(RunRecord rec, DeathWitness witness, Camera? cam, Vector3 at)
+    private static void Classify(RunRecord rec, PlayerController kite, DeathWitness witness, Camera? cam)
     {
-        var cause = witness.cause;
-        if (cause is null) { rec.Cause = "unknown"; return; }
-        rec.Cause = cause.gameObject.tag switch
+        // The kite's own record of what killed it; the witness adds which border it was and where.
+        rec.Cause = kite.CauseOfDeath switch
         {
-            "Tag_Ground" => "ground",
-            "Tag_Enemy_Fire" => "fire",
-            "Tag_Enemy_Electric" => "electric",
-            "Tag_Border" => "border",
-            var other => "tag:" + other,
+            DeathCause.Ground => "ground",
+            DeathCause.Fire => "fire",
+            DeathCause.Lightning => "lightning",
+            DeathCause.Border => "border",
+            DeathCause.FellOut => "fell-out",
+            _ => "unknown",
         };
-        if (rec.Cause != "border") return;
+        var cause = witness.cause;
+        if (kite.CauseOfDeath is not (DeathCause.Border or DeathCause.FellOut) || cause is null) return;
         rec.Border = BorderName(cause.gameObject.name);
         rec.BorderAltitude = witness.deathAltitude;
         rec.BorderDrawn = HasRenderer(cause.gameObject);
