@@ -181,18 +181,18 @@ public static class PlayabilityBench
                     .Select(g => FormattableString.Invariant($"{g.Key} {100.0 * g.Count() / rs.Count:0.#}"));
                 w.WriteLine($"  {policy}: {string.Join(", ", causes)}");
             }
-            w.WriteLine("border deaths, the border below included (count: on screen / off screen; drawn = the border object has a renderer):");
+            w.WriteLine("border deaths, the border below included (count: the border's point nearest the kite on / off screen; the kite itself on screen; drawn = the border object has a renderer):");
             foreach (var policy in o.Policies)
             {
                 var bs = records.Where(r => r.World == id && r.Policy == policy && r.Cause is "border" or "fell-out").ToList();
                 if (bs.Count == 0) { w.WriteLine($"  {policy}: none"); continue; }
                 var parts = bs.GroupBy(r => r.Border ?? "?").OrderBy(g => g.Key, StringComparer.Ordinal).Select(g =>
-                    $"{g.Key} {g.Count()}: {g.Count(r => r.BorderOnScreen)} on / {g.Count(r => !r.BorderOnScreen)} off, drawn {g.Count(r => r.BorderDrawn)}");
+                    $"{g.Key} {g.Count()}: {g.Count(r => r.BorderOnScreen)} on / {g.Count(r => !r.BorderOnScreen)} off, kite on screen {g.Count(r => r.KiteOnScreenAtDeath)}, drawn {g.Count(r => r.BorderDrawn)}");
                 w.WriteLine($"  {policy}: {string.Join("; ", parts)}");
                 if (o.ListBorders)
                     foreach (var r in bs.OrderBy(r => r.Fm).ThenBy(r => r.Seed))
                         w.WriteLine(FormattableString.Invariant(
-                            $"    fm {r.Fm} seed {r.Seed}: {r.Border} at {r.BorderAltitude:0.0} m after {r.Length:0.0} s, {(r.BorderOnScreen ? "on screen" : "OFF SCREEN")}, {(r.BorderDrawn ? "drawn" : "not drawn")}"));
+                            $"    fm {r.Fm} seed {r.Seed}: {r.Border} at {r.BorderAltitude:0.0} m after {r.Length:0.0} s, {(r.BorderOnScreen ? "on screen" : "OFF SCREEN")}, kite {(r.KiteOnScreenAtDeath ? "on screen" : "OFF SCREEN")}, {(r.BorderDrawn ? "drawn" : "not drawn")}"));
             }
             w.WriteLine("first hazard on screen (share of runs; med s after launch / med kite altitude m), own hazard by 60 m among runs reaching 60 m:");
             foreach (var policy in o.Policies)

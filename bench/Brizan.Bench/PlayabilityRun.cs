@@ -24,6 +24,8 @@ public sealed class RunRecord
     public string? Border { get; set; }
     public bool BorderOnScreen { get; set; }
     public bool BorderDrawn { get; set; }
+    /// <summary>Whether the kite itself was on screen as it met the border (the border below lies just under the view).</summary>
+    public bool KiteOnScreenAtDeath { get; set; }
     public double BorderAltitude { get; set; }
     public double AliveSeconds { get; set; }
     public double InViewSeconds { get; set; }
@@ -167,6 +169,7 @@ public static class PlayabilityRun
             // The point of the border nearest the kite, in the kite's plane: on screen or not at the moment of death.
             var p = NearestPoint(cause, witness.deathPosition);
             rec.BorderOnScreen = OnScreen(cam, p);
+            rec.KiteOnScreenAtDeath = OnScreen(cam, witness.deathPosition);
         }
     }
 

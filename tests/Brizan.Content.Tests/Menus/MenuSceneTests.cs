@@ -67,12 +67,12 @@ public class MenuSceneTests
 
     [Theory]
     [InlineData(0, null)]
-    [InlineData(299, null)]
-    [InlineData(300, "Badge Bronze")]
-    [InlineData(599, "Badge Bronze")]
-    [InlineData(600, "Badge Silver")]
-    [InlineData(999, "Badge Silver")]
-    [InlineData(1000, "Badge Gold")]
+    [InlineData(149, null)]
+    [InlineData(150, "Badge Bronze")]
+    [InlineData(399, "Badge Bronze")]
+    [InlineData(400, "Badge Silver")]
+    [InlineData(949, "Badge Silver")]
+    [InlineData(950, "Badge Gold")]
     public void A_card_shows_its_number_score_and_the_badge_of_the_best_threshold_reached(int score, string? badge)
     {
         using var host = MenusRig.Menu(MenusRig.Profile((1, score)));

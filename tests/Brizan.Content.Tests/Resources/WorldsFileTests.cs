@@ -85,7 +85,8 @@ public class WorldsFileTests
         }
         var worlds = ShippedCatalogues.Worlds().ToList();
         var coinsAndPowerups = new[] { "Templates/coin010", "Templates/coin050", "Templates/coin100", "Templates/coin500", "Templates/powerup" };
-        Assert.Equal(coinsAndPowerups.Order(), Templates(worlds[0]).Order());
+        // The meadow spawns coins and power-ups only (some of them from several rows) and every kind of each.
+        Assert.Equal(coinsAndPowerups.Order(), Templates(worlds[0]).Distinct().Order());
         Assert.Contains("Templates/airplane", Templates(worlds[1]));
         Assert.Contains("Templates/burningRock", Templates(worlds[2]));
         Assert.DoesNotContain("Templates/burningRock", Templates(worlds[1]));
@@ -93,5 +94,28 @@ public class WorldsFileTests
         Assert.Contains("Templates/stormCloud", Templates(worlds[3]));
         Assert.DoesNotContain("Templates/stormCloud", Templates(worlds[2]));
         Assert.Superset(Templates(worlds[3]).ToHashSet(), Templates(worlds[4]).ToHashSet());
+    }
+
+    // A full store lifts the starter kite about 44 m; the first power-up must lie below that.
+    [Theory]
+    [InlineData(0, "Templates/powerup", 40f)]
+    // Each later world greets the first climb with its own hazard.
+    [InlineData(1, "Templates/airplane", 60f)]
+    [InlineData(2, "Templates/burningRock", 60f)]
+    [InlineData(3, "Templates/stormCloud", 60f)]
+    [InlineData(4, "Templates/burningRock", 60f)]
+    public void TheFirstOfAKindLiesWithinTheFirstClimb(int world, string template, float highest)
+    {
+        Preferences.Store = new MemoryPreferencesStore();
+        using var host = new HeadlessHost();
+        ContentCatalog.RegisterAll();
+        var w = ShippedCatalogues.Worlds().ToList()[world];
+        w.Parse();
+        // The first object of a row lies one gap above its floor, so floor + the largest gap is as high as it can be.
+        var firsts = w.SpawnerLines.Select(l => l.Split(',')).Where(f => f[0] == template)
+            .Select(f => float.Parse(f[6], System.Globalization.CultureInfo.InvariantCulture) + float.Parse(f[4], System.Globalization.CultureInfo.InvariantCulture))
+            .ToList();
+        Assert.NotEmpty(firsts);
+        Assert.True(firsts.Min() <= highest, $"world {w.Id}: the first {template} can lie at {firsts.Min()} m");
     }
 }

@@ -34,11 +34,11 @@ public sealed class EndingSceneTests : IDisposable
     private static string[] MedalsShown() =>
         GameObject.Find("Medals")!.GetComponentsInChildren<EndMedalController>().Select(m => m.gameObject.name).ToArray();
 
-    // Thresholds (bronze, silver, gold): 300/600/1000, 500/900/1400, 700/1200/1800, 900/1500/2300, 1200/2000/3000.
+    // Thresholds (bronze, silver, gold): 150/400/950, 155/290/420, 160/330/640, 165/210/255, 180/330/560.
     [Theory]
-    [InlineData(new[] { 1180, 950, 2010, 1000, 3400 }, 8540, new[] { "Gold Medal", "Silver Medal", "Gold Medal", "Bronze Medal", "Gold Medal" })]
-    [InlineData(new[] { 300, 499, 700, 0, 0 }, 1499, new[] { "Bronze Medal", "Bronze Medal" })]
-    [InlineData(new[] { 299, 0, 0, 0, 1199 }, 1498, new string[0])]
+    [InlineData(new[] { 950, 300, 2010, 170, 3400 }, 6830, new[] { "Gold Medal", "Silver Medal", "Gold Medal", "Bronze Medal", "Gold Medal" })]
+    [InlineData(new[] { 150, 154, 160, 0, 0 }, 464, new[] { "Bronze Medal", "Bronze Medal" })]
+    [InlineData(new[] { 149, 0, 0, 0, 179 }, 328, new string[0])]
     public void One_medal_per_world_from_its_high_score_and_every_score_in_the_total(int[] scores, int total, string[] medals)
     {
         var end = Open(scores);
