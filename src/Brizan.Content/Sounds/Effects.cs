@@ -181,6 +181,39 @@ internal static class Effects
         return buf;
     }
 
+    /// <summary>
+    /// The storm cloud's warning as the kite nears it: a loop of soft electric crackles over a faint buzz. The crackles
+    /// are short ticks of band-passed noise at uneven times, written round the loop's end so that it meets itself.
+    /// </summary>
+    public static float[] StormCrackle()
+    {
+        const float len = 1.2f;
+        var buf = Synth.Silence(len);
+        var rnd = new Random(61);
+        int n = buf.Length;
+        for (int k = 0; k < 26; k++)
+        {
+            float tickLen = 0.006f + (float)rnd.NextDouble() * 0.018f;
+            var tick = Noise.WhiteBuffer(100 + k, tickLen + 0.02f);
+            Biquad.Apply(tick, FilterKind.BandPass, 1800f + (float)rnd.NextDouble() * 2600f, 1.2f);
+            Envelope.ApplyExponential(tick, tickLen * 0.5f, 0.0005f);
+            Synth.MixInto(buf, tick, (int)(rnd.NextDouble() * n), 0.4f + 0.6f * (float)rnd.NextDouble(), wrap: true);
+        }
+        // The buzz: a low hum whose loudness swells twice a loop, in whole cycles so the seam does not click.
+        var hum = new float[n];
+        for (int i = 0; i < n; i++)
+        {
+            float t = i / (float)n;
+            // 95 Hz: 114 whole cycles in the loop.
+            double ph = 95.0 * i / Rate;
+            hum[i] = (Oscillator.Sine(ph) + 0.35f * Oscillator.Sine(2 * ph)) * (0.6f + 0.4f * MathF.Sin(t * MathF.Tau * 2f));
+        }
+        OnePole.Apply(buf, 6000f, circular: true);
+        Synth.MixInto(buf, hum, 0, 0.12f);
+        Synth.Normalize(buf, 0.5f);
+        return buf;
+    }
+
     /// <summary>A soft UI tap.</summary>
     public static float[] Click()
     {

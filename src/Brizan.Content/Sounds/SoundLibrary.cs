@@ -37,6 +37,7 @@ public static class SoundLibrary
         Later("Sounds/borderWarn", 0.44f, Effects.BorderWarn),
         Later("Sounds/airplane", 3.2f, Effects.Airplane),
         Later("Sounds/thunder", 2.8f, Effects.Thunder),
+        Later("Sounds/stormCrackle", 1.2f, Effects.StormCrackle),
         Later("Sounds/click", 0.05f, Effects.Click),
         Later("Sounds/purchase", 0.48f, Effects.Purchase),
         Later("Sounds/ambient/meadow", Ambience.Length, Ambience.Meadow),
@@ -52,7 +53,7 @@ public static class SoundLibrary
     /// <summary>Paths of the clips that loop (ambient beds, themes, the flutter and the counter tick).</summary>
     public static bool IsLoop(string path) =>
         path.StartsWith("Music/", StringComparison.Ordinal) || path.StartsWith("Sounds/ambient/", StringComparison.Ordinal)
-        || path is "Sounds/flutter" or "Sounds/knob";
+        || path is "Sounds/flutter" or "Sounds/knob" or "Sounds/stormCrackle";
 
     private static (string, AudioClip) Later(string path, float seconds, Func<float[]> make) =>
         (path, AudioClip.CreateLazy(Name(path), Engine.Synthesis.Synth.Samples(seconds), make));

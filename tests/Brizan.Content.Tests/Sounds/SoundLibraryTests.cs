@@ -9,7 +9,7 @@ public class SoundLibraryTests
     {
         "Sounds/flutter", "Sounds/coin", "Sounds/powerup", "Sounds/crash", "Sounds/knob", "Sounds/victory",
         "Sounds/emptyEnergy", "Sounds/airplane", "Sounds/thunder", "Sounds/click", "Sounds/purchase",
-        "Sounds/borderWarn",
+        "Sounds/borderWarn", "Sounds/stormCrackle",
         "Sounds/ambient/meadow", "Sounds/ambient/coast", "Sounds/ambient/canyon", "Sounds/ambient/storm",
         "Sounds/ambient/stratosphere", "Music/main", "Music/secondary", "Music/ambient",
     };

@@ -32,34 +32,44 @@ public static class HazardTemplates
         root.AddComponent<SphereCollider>().radius = 0.4f;
         root.AddComponent<FlamingRockController>().indicator_sprite = Resources.Load<ObjectTemplate>(RockArrow);
 
-        var body = FlightArt.Part(root.transform, "rock", FlightArt.Lumpy(0.42f, 0.22f, 3), FlightArt.Lit(Color.Hex("#8A3A22")));
+        // A near-black rock split by glowing cracks: dark against the canyon's light mesas and sky, bright against
+        // the storm's dark; the fire it trails and the smoke behind that mark its path on either.
+        var body = FlightArt.Part(root.transform, "rock", FlightArt.Lumpy(0.42f, 0.24f, 3), FlightArt.Lit(RockCore));
         body.AddComponent<Spin>().axis = Vector3.Normalize(new Vector3(0.4f, 0.3f, 1f));
-        FlightArt.Part(body.transform, "crack", FlightArt.Lumpy(0.35f, 0.24f, 11), FlightArt.Unlit(FlightArt.Flame),
+        FlightArt.Part(body.transform, "crack", FlightArt.Lumpy(0.37f, 0.26f, 11), FlightArt.Unlit(FlightArt.Flame),
             localPosition: new Vector3(0.05f, -0.02f, -0.06f));
-        FlightArt.Sprite(root.transform, "ember glow", FlightArt.Glow, FlightArt.Ember.WithAlpha(0.85f), 1.7f,
+        FlightArt.Part(body.transform, "crack 2", FlightArt.Lumpy(0.36f, 0.28f, 17), FlightArt.Unlit(Color.Hex("#FFE08A")),
+            localPosition: new Vector3(-0.06f, 0.04f, 0.02f));
+        var ember = FlightArt.Sprite(root.transform, "ember glow", FlightArt.Glow, FlightArt.Ember.WithAlpha(0.9f), 2.1f,
             localPosition: new Vector3(0f, 0f, 0.2f));
+        var pulse = ember.gameObject.AddComponent<Pulse>();
+        pulse.amplitude = 0.15f;
+        pulse.frequency = 3.1f;
+        // A hot halo drawn over what is behind it, so the rock glows on a pale sky too, where added light washes out.
+        FlightArt.Sprite(root.transform, "heat halo", FlightArt.Glow, FlightArt.Ember.WithAlpha(0.55f), 1.5f, BlendMode.Alpha,
+            localPosition: new Vector3(0f, 0f, 0.3f));
 
-        var fire = Emitter(root.transform, "fire", 120, 70f);
-        fire.startLifetime = new FloatRange(0.35f, 0.7f);
-        fire.startSpeed = new FloatRange(0.4f, 1.3f);
-        fire.startSize = new FloatRange(0.35f, 0.6f);
+        var fire = Emitter(root.transform, "fire", 200, 110f);
+        fire.startLifetime = new FloatRange(0.5f, 0.9f);
+        fire.startSpeed = new FloatRange(0.3f, 1.0f);
+        fire.startSize = new FloatRange(0.4f, 0.7f);
         fire.shapeRadius = 0.25f;
         fire.spreadAngle = 35f;
         fire.simulationSpace = SimulationSpace.World;
         fire.texture = FlightArt.Glow;
-        fire.colorOverLifetime = new[] { Color.Hex("#FFE08A"), FlightArt.Flame, FlightArt.Ember.WithAlpha(0.6f), FlightArt.Ember.WithAlpha(0f) };
-        fire.endSizeMultiplier = 0.4f;
+        fire.colorOverLifetime = new[] { Color.Hex("#FFE08A"), FlightArt.Flame, FlightArt.Ember.WithAlpha(0.7f), FlightArt.Ember.WithAlpha(0f) };
+        fire.endSizeMultiplier = 0.35f;
 
-        var smoke = Emitter(root.transform, "smoke", 60, 14f);
-        smoke.startLifetime = new FloatRange(1.0f, 1.6f);
+        var smoke = Emitter(root.transform, "smoke", 110, 26f);
+        smoke.startLifetime = new FloatRange(1.6f, 2.4f);
         smoke.startSpeed = new FloatRange(0.2f, 0.6f);
-        smoke.startSize = new FloatRange(0.3f, 0.5f);
+        smoke.startSize = new FloatRange(0.35f, 0.55f);
         smoke.shapeRadius = 0.2f;
         smoke.simulationSpace = SimulationSpace.World;
         smoke.blendMode = BlendMode.Alpha;
         smoke.texture = FlightArt.Glow;
-        smoke.colorOverLifetime = new[] { FlightArt.Smoke.WithAlpha(0.7f), FlightArt.Smoke.WithAlpha(0.35f), FlightArt.Smoke.WithAlpha(0f) };
-        smoke.endSizeMultiplier = 2.6f;
+        smoke.colorOverLifetime = new[] { FlightArt.Smoke.WithAlpha(0.8f), FlightArt.Smoke.WithAlpha(0.45f), FlightArt.Smoke.WithAlpha(0f) };
+        smoke.endSizeMultiplier = 3f;
         return root;
     }
 
@@ -140,8 +150,16 @@ public static class HazardTemplates
         return root;
     }
 
+    private static int stormClouds;
+
+    /// <summary>
+    /// The lethal cloud: a dark, angular thunderhead with a flat anvil on top and jagged teeth below, lit from inside
+    /// by flickers and from beneath by a glow over its bolt zone that swells as the kite nears. It churns in place
+    /// (the decorative clouds glide and are soft and round), so it reads by shape and motion as well as colour.
+    /// </summary>
     private static GameObject StormCloud()
     {
+        int n = stormClouds++;
         var root = new GameObject("stormCloud");
         // The bolt zone under the cloud reaches forward to the kite's plane at z = 0.
         var strike = new GameObject("bolt zone") { tag = "Tag_Enemy_Electric" };
@@ -150,19 +168,56 @@ public static class HazardTemplates
         box.size = new Vector3(2.6f, 2.4f, 5f);
         box.center = new Vector3(0f, -0.7f, -1.5f);
 
-        var puffs = new (Vector3 at, float r, bool light)[]
+        var body = new GameObject("thunderhead");
+        body.transform.SetParent(root.transform, false);
+        var roil = body.AddComponent<Roil>();
+        roil.phase = n * 0.31f;
+        var dark = FlightArt.Lit(StormDark);
+        var mid = FlightArt.Lit(StormMid);
+        var anvil = FlightArt.Lit(StormAnvil);
+        var t = body.transform;
+        // The dark mass: few, rough, sharp-faceted lumps (the decorative clouds are many smooth puffs).
+        var lumps = new (Vector3 at, float r, Material m)[]
         {
-            (new(0f, 0.15f, 0f), 0.85f, false), (new(-0.85f, -0.05f, 0.1f), 0.62f, false), (new(0.9f, -0.02f, 0.05f), 0.66f, false),
-            (new(-0.35f, 0.55f, 0.2f), 0.6f, true), (new(0.45f, 0.5f, 0.15f), 0.55f, true), (new(-1.5f, -0.2f, 0.2f), 0.42f, false),
-            (new(1.55f, -0.18f, 0.2f), 0.4f, false), (new(0.1f, -0.35f, -0.25f), 0.6f, false),
+            (new(0f, 0.05f, 0f), 0.95f, dark), (new(-1.05f, -0.12f, 0.1f), 0.7f, dark), (new(1.1f, -0.08f, 0.05f), 0.72f, dark),
+            (new(-0.3f, 0.7f, 0.2f), 0.72f, mid), (new(0.45f, 0.75f, 0.15f), 0.66f, mid),
         };
-        int seed = 0;
-        foreach (var p in puffs)
-            FlightArt.Part(root.transform, "puff", FlightArt.Lumpy(p.r, 0.08f, seed++),
-                FlightArt.Lit(p.light ? FlightArt.VioletLight : FlightArt.Violet), p.at, scale: new Vector3(1f, 0.8f, 1f));
+        int seed = 40;
+        foreach (var (at, r, m) in lumps)
+            FlightArt.Part(t, "mass", FlightArt.Lumpy(r, 0.34f, seed++), m, at, scale: new Vector3(1f, 0.85f, 0.9f));
+        // The anvil: a flat, wide, six-sided slab leaning out to one side.
+        // The anvil: an upturned cone, its point buried in the mass, flaring to a flat top that leans to one side.
+        FlightArt.Part(t, "anvil", MeshFactory.Cone(1f, 1.2f, 6, flat: true), anvil, new Vector3(0.2f, 1.15f, 0.2f),
+            new Vector3(180f, 30f, -6f), new Vector3(1.7f, 1f, 0.8f));
+        FlightArt.Part(t, "anvil top", MeshFactory.Cylinder(1f, 0.22f, 6, flat: true), anvil, new Vector3(0.27f, 1.8f, 0.2f),
+            new Vector3(0f, 30f, -6f), new Vector3(1.74f, 1f, 0.82f));
+        // Teeth hanging from the base, over the bolt zone.
+        var teeth = FlightArt.Lit(StormTeeth);
+        float[] toothX = { -1.25f, -0.65f, -0.05f, 0.55f, 1.15f };
+        for (int i = 0; i < toothX.Length; i++)
+        {
+            float len = 0.5f + 0.25f * ((i * 3) % 4) / 3f;
+            FlightArt.Part(t, "tooth", MeshFactory.Cone(0.24f, len, 4, flat: true), teeth,
+                new Vector3(toothX[i], -0.6f - len * 0.35f, -0.15f), new Vector3(180f, 45f * i, 0f));
+        }
+
+        // Light from inside (the flicker) and from below (the warning glow over the zone), in front of the mass.
+        var inner = FlightArt.Sprite(root.transform, "inner flicker", FlightArt.Glow, Color.clear, 3.4f,
+            localPosition: new Vector3(0.1f, 0.35f, -1.3f));
+        var flicker = root.AddComponent<StormFlicker>();
+        flicker.glow = inner;
+        flicker.seed = 7 + n;
+        var under = FlightArt.Sprite(root.transform, "underglow", FlightArt.Glow, Color.clear, 3.2f,
+            localPosition: new Vector3(0f, -0.85f, -1.25f));
+        var warning = root.AddComponent<StormWarning>();
+        warning.zone = box;
+        warning.glow = under;
+        warning.crackleClip = Resources.Load<AudioClip>("Sounds/stormCrackle");
+        warning.crackle = root.AddComponent<AudioSource>();
+        warning.crackle.playOnAwake = false;
 
         var thunder = Resources.Load<AudioClip>("Sounds/thunder");
-        var strikes = new[] { new Vector3(-0.8f, -0.55f, -0.4f), new Vector3(0.15f, -0.6f, -0.4f), new Vector3(0.9f, -0.5f, -0.4f) };
+        var strikes = new[] { new Vector3(-0.8f, -0.75f, -0.4f), new Vector3(0.15f, -0.8f, -0.4f), new Vector3(0.9f, -0.7f, -0.4f) };
         for (int i = 0; i < strikes.Length; i++)
         {
             var bolt = Emitter(root.transform, "bolt " + i, 140, 0f);
@@ -190,6 +245,12 @@ public static class HazardTemplates
         lc.maximumTimeBetweenFiring = 2.6f;
         return root;
     }
+
+    private static readonly Color RockCore = Color.Hex("#2A1410");
+    private static readonly Color StormDark = Color.Hex("#1C1329");
+    private static readonly Color StormMid = Color.Hex("#2B1F40");
+    private static readonly Color StormAnvil = Color.Hex("#3A2C57");
+    private static readonly Color StormTeeth = Color.Hex("#120C1C");
 
     private static ParticleEmitter Emitter(Transform parent, string name, int max, float rate)
     {
