@@ -204,28 +204,28 @@ public static partial class SceneryScenes
     {
         var kit = new MeshKit();
         const int n = 28;
-        int centre = kit.Vertex(Vector3.Zero, disc);
-        int first = -1, prev = -1;
-        for (int i = 0; i <= n; i++)
-        {
-            float a = MathF.Tau * i / n;
-            int v = kit.Vertex(new Vector3(MathF.Cos(a) * radius, MathF.Sin(a) * radius, 0), Opaque(disc * 0.96f));
-            if (prev >= 0) kit.Tri(centre, prev, v, -Vector3.UnitZ);
-            else first = v;
-            prev = v;
-        }
-        _ = first;
+        int prev = -1;
         if (crescent)
         {
-            // The dark of the moon: a disc of the night sky a little in front, offset to one side.
-            var shadow = H("#2A2E5A");
-            int c2 = kit.Vertex(new Vector3(radius * 0.45f, radius * 0.2f, -0.5f), shadow);
-            prev = -1;
+            // The lit sliver: between the outer rim and the terminator, which bulges the same way but less.
+            int po = -1, pi = -1;
+            for (int i = 0; i <= n; i++)
+            {
+                float a = -MathF.PI / 2 + MathF.PI * i / n;
+                int o = kit.Vertex(new Vector3(MathF.Cos(a) * radius, MathF.Sin(a) * radius, 0), disc);
+                int inner = kit.Vertex(new Vector3(MathF.Cos(a) * radius * 0.4f, MathF.Sin(a) * radius, 0), Opaque(disc * 0.92f));
+                if (i > 0) { kit.Tri(po, o, pi, -Vector3.UnitZ); kit.Tri(o, inner, pi, -Vector3.UnitZ); }
+                po = o; pi = inner;
+            }
+        }
+        else
+        {
+            int centre = kit.Vertex(Vector3.Zero, disc);
             for (int i = 0; i <= n; i++)
             {
                 float a = MathF.Tau * i / n;
-                int v = kit.Vertex(new Vector3(radius * 0.45f + MathF.Cos(a) * radius * 0.92f, radius * 0.2f + MathF.Sin(a) * radius * 0.92f, -0.5f), shadow);
-                if (prev >= 0) kit.Tri(c2, prev, v, -Vector3.UnitZ);
+                int v = kit.Vertex(new Vector3(MathF.Cos(a) * radius, MathF.Sin(a) * radius, 0), Opaque(disc * 0.96f));
+                if (prev >= 0) kit.Tri(centre, prev, v, -Vector3.UnitZ);
                 prev = v;
             }
         }

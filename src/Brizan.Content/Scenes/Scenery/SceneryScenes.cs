@@ -413,17 +413,32 @@ public static partial class SceneryScenes
         Scatter(root, SceneryTemplates.StormCloud, 401, 12, 520, 14, 14, 50, 28, 1.3f, 2.4f);
         FarClouds(root, SceneryTemplates.StormCloud, 411, 30, 520);
         // Inside the storm: thunderheads far off, lit from within; a dark ceiling of cloud overhead.
-        Scatter(root, SceneryTemplates.CloudTower, 403, 200, 560, 40, 300, 470, 260, 1.6f, 2.4f);
-        CloudDeck(root, 560f, H("#8C88B4"), 404);
+        Towers(root);
+        CloudDeck(root, 540f, H("#8C88B4"), 404);
         // Above the storm: moonlight on the cloud tops.
         Scatter(root, SceneryTemplates.ThinCloud, 402, 600, 2400, 45, 30, 90, 40, 3f, 5f);
-        Disc(root, "Moon", H("#F2F4FF"), H("#B8C8FF") * 0.45f, 18f, -190f, 700f, 85f, 0.3f, crescent: true);
+        Disc(root, "Moon", H("#F2F4FF"), H("#B8C8FF") * 0.45f, 18f, -190f, 700f, 85f, 0.45f, crescent: true);
         var stars = StarField(root, 405, 300);
         Bands(root,
             Band(0, "#8D88A6", "#463A66", "#6E6A86", "#6E6A86", "#C8C4E0", "#52668C", 25f, 360f).With(rain),
             Band(80, "#77728F", "#362C52", "#5C5874", "#5E5A78", "#A8A4C8", "#4A5280", 20f, 300f).With(rain),
             Band(250, "#5E5A80", "#2A2248", "#4C4868", "#58547A", "#9C98C4", "#4A4C80", 40f, 900f),
             Band(600, "#4A5688", "#141A40", "#3A4470", "#5C6698", "#CCD6FF", "#3A4A80", 80f, 1600f, 1f)).starMaterial = stars;
+    }
+
+    /// <summary>Thunderheads standing far off from the clouds below up to the deck, flickering with their own lightning.</summary>
+    private static void Towers(GameObject root)
+    {
+        var t = Resources.Load<ObjectTemplate>(SceneryTemplates.CloudTower);
+        if (t is null) return;
+        foreach (var (x, z, foot, scale) in new[] { (-380f, 520f, 240f, 4f), (-70f, 530f, 260f, 3.6f), (250f, 510f, 220f, 4.2f), (580f, 525f, 250f, 3.8f) })
+        {
+            var go = Engine.Object.Instantiate(t, root.transform);
+            go.transform.localPosition = new Vector3(x, foot, z);
+            go.transform.localScale = Vector3.One * scale;
+            foreach (var e in go.GetComponentsInChildren<ParticleEmitter>())
+                e.startSize = new FloatRange(e.startSize.min * scale, e.startSize.max * scale);
+        }
     }
 
     private static ParticleEmitter Rain(GameObject root)

@@ -226,20 +226,23 @@ public static partial class SceneryTemplates
         var kit = new MeshKit();
         var rnd = new Random(77);
         var puff = MeshFactory.Sphere(1f, 9, 6);
-        var foot = Color.Hex("#3C3854");
-        var crown = Color.Hex("#B9B4D4");
-        // A column of puffs that widens upwards, then the flat anvil spreading on top.
-        for (int i = 0; i < 9; i++)
-        {
-            float t = i / 8f;
-            float r = 7f + t * 6f + (float)rnd.NextDouble() * 2f;
-            var p = new Vector3(((float)rnd.NextDouble() - 0.5f) * 4f, 4f + t * 44f, (float)rnd.NextDouble() * 3f);
-            kit.Add(puff, Matrix4x4.CreateScale(r, r * 0.8f, r * 0.7f) * Matrix4x4.CreateTranslation(p), Color.Lerp(foot, crown, t));
-        }
+        var foot = Color.Hex("#34304A");
+        var crown = Color.Hex("#C4BEDD");
+        // A broad dark base, a billowing column, and the anvil sheared out flat along the top winds.
         for (int i = 0; i < 5; i++)
+            kit.Add(puff, Matrix4x4.CreateScale(9f, 5f, 7f) * Matrix4x4.CreateTranslation((i - 2) * 7f, 3f, (float)rnd.NextDouble() * 3f), foot);
+        for (int i = 0; i < 12; i++)
         {
-            float x = (i - 2) * 9f;
-            kit.Add(puff, Matrix4x4.CreateScale(13f - MathF.Abs(i - 2) * 2f, 4.5f, 8f) * Matrix4x4.CreateTranslation(x, 52f + (float)rnd.NextDouble() * 2f, 1f), crown);
+            float t = i / 11f;
+            float r = 9f + (float)rnd.NextDouble() * 3f;
+            var p = new Vector3(((float)rnd.NextDouble() - 0.5f) * 14f + t * 4f, 8f + t * 40f, (float)rnd.NextDouble() * 4f);
+            kit.Add(puff, Matrix4x4.CreateScale(r, r * 0.85f, r * 0.75f) * Matrix4x4.CreateTranslation(p), Color.Lerp(foot, crown, 0.2f + 0.8f * t));
+        }
+        for (int i = 0; i < 7; i++)
+        {
+            float x = (i - 2.5f) * 8f + 4f;
+            float w = 12f - MathF.Abs(i - 2.5f) * 1.2f;
+            kit.Add(puff, Matrix4x4.CreateScale(w, 3.2f, 9f) * Matrix4x4.CreateTranslation(x, 54f - MathF.Abs(i - 2.5f) * 0.8f, 1f), crown);
         }
         return kit.Build("Cloud Tower", flat: false);
     }

@@ -101,18 +101,31 @@ public static partial class SceneryTemplates
         return result;
     }
 
-    /// <summary>Thin stratus streaks for the high worlds.</summary>
+    /// <summary>Cirrus: long thin streaks combed out by the wind, soft-shaded, pale even underneath.</summary>
     private static Mesh[] Wisps()
     {
-        var puff = MeshFactory.Sphere(1f, 8, 4);
-        var result = new Mesh[2];
+        var rnd = new Random(29);
+        var puff = MeshFactory.Sphere(1f, 10, 5);
+        var result = new Mesh[3];
         for (int k = 0; k < result.Length; k++)
         {
             var kit = new MeshKit();
-            for (int i = 0; i < 3; i++)
-                kit.Add(puff, Matrix4x4.CreateScale(3.5f + i + k, 0.4f, 1.2f) * Matrix4x4.CreateTranslation(i * 2.2f - 2f + k, i * 0.25f, i * 0.3f),
-                    Color.Lerp(Color.Hex("#E8ECFF"), Color.Hex("#B8C4F0"), i / 3f));
-            result[k] = kit.Build("Wisp " + k);
+            int strands = 3 + k;
+            for (int i = 0; i < strands; i++)
+            {
+                float len = 2.2f + (float)rnd.NextDouble() * 2.5f;
+                float x = (i - strands / 2f) * 1.7f + (float)rnd.NextDouble();
+                float y = i * 0.22f - 0.3f + (float)rnd.NextDouble() * 0.2f;
+                var c = Color.Lerp(Color.Hex("#F8F9FF"), Color.Hex("#DCE2F6"), (float)rnd.NextDouble() * 0.6f);
+                // A strand is a chain of ever thinner lobes trailing off to one side.
+                for (int j = 0; j < 3; j++)
+                {
+                    float s = 1f - j * 0.28f;
+                    kit.Add(puff, Matrix4x4.CreateScale(len * s, 0.16f * s, 0.7f * s) * Matrix4x4.CreateRotationZ(0.05f) *
+                        Matrix4x4.CreateTranslation(x + j * len * 0.9f, y - j * 0.08f, i * 0.2f), c);
+                }
+            }
+            result[k] = kit.Build("Wisp " + k, flat: false);
         }
         return result;
     }
