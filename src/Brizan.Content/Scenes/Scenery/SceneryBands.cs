@@ -24,7 +24,7 @@ public sealed class SkyBand
 
 /// <summary>
 /// Gives a world's climb its bands: as the camera rises through them the sky's lower gradient, the fog and the lights
-/// ease from one band's look to the next. The band at the ground keeps the world's own sky and fog; the sky's
+/// ease from one band's look to the next. The band at the ground keeps the world's own sky, fog and lights; the sky's
 /// "_Blend" towards space stays the camera's. Nothing here allocates per frame.
 /// </summary>
 public sealed class SceneryBands : Behaviour
@@ -42,9 +42,14 @@ public sealed class SceneryBands : Behaviour
     public override void Start()
     {
         if (bands.Length == 0) return;
-        // The ground band is the world as its file describes it.
+        // The ground band is the world as its file and its scenery set it up.
         var ground = bands[0];
-        if (Global.map is { } map && map.FogColor.a > 0f) ground.fog = map.FogColor;
+        ground.fog = Global.map is { } map && map.FogColor.a > 0f ? map.FogColor : RenderSettings.fogColor;
+        ground.ambient = RenderSettings.ambientLight;
+        ground.light = RenderSettings.lightColor;
+        ground.fill = RenderSettings.fillColor;
+        ground.fogStart = RenderSettings.fogStartDistance;
+        ground.fogEnd = RenderSettings.fogEndDistance;
         sky = Camera.main?.GetComponent<Skybox>()?.material;
         if (sky is not null && sky.shader == ShaderKind.Sky)
         {

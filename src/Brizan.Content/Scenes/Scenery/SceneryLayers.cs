@@ -25,6 +25,9 @@ public static partial class SceneryScenes
             fogStart = fogStart, fogEnd = fogEnd, stars = stars,
         };
 
+    /// <summary>The band at the ground: the look the world's file and this scene set up (see <see cref="SceneryBands"/>).</summary>
+    private static SkyBand Ground(float stars = 0f) => new() { from = 0f, stars = stars };
+
     private static SceneryBands Bands(GameObject root, params SkyBand[] bands)
     {
         var b = root.AddComponent<SceneryBands>();

@@ -126,7 +126,7 @@ public static partial class SceneryScenes
         Scatter(root, SceneryTemplates.ThinCloud, 108, 600, 2400, 50, 30, 90, 40, 3f, 5f);
         var stars = StarField(root, 109, 260);
         Bands(root,
-            Band(0, "#CFE6F2", "#6FB1E8", "#CFE6F2", "#8A9AA8", "#FFF6E5", "#52668C"),
+            Ground(),
             Band(80, "#DCEEF8", "#5CA0E4", "#D4E8F5", "#96A8BA", "#FFF8EC", "#52668C"),
             Band(250, "#C4D8F0", "#4A84D4", "#BDD2EC", "#8C9CC0", "#FFEBD0", "#5A6A9A", 60f, 1300f),
             Band(600, "#A3ADE4", "#3A449C", "#98A2D8", "#7C80B6", "#E2DAFF", "#5A5CA0", 80f, 1600f, 1f)).starMaterial = stars;
@@ -229,7 +229,7 @@ public static partial class SceneryScenes
         FarClouds(root, SceneryTemplates.GoldenCloud, 212, 600, 2400);
         Disc(root, "Low Sun", H("#FFE9A8"), H("#FF9A3C") * 0.55f, 34f, 230f, 600f, 10f, 0.08f);
         Bands(root,
-            Band(0, "#FCE2BE", "#5AA9D6", "#F6D8AE", "#A09888", "#FFE2B8", "#52668C"),
+            Ground(),
             Band(80, "#FBE4C4", "#55A2D6", "#F2DAB6", "#A49C8E", "#FFE6C0", "#52668C"),
             Band(250, "#FFDDB4", "#6C9ED0", "#F2CFA8", "#A8968E", "#FFD6A4", "#5E6690", 60f, 1300f),
             Band(600, "#FFB46C", "#B8607E", "#F2A070", "#A87C76", "#FFAE66", "#6A5890", 70f, 1500f, 0.25f));
@@ -335,7 +335,7 @@ public static partial class SceneryScenes
         Disc(root, "Moon", H("#FFF4E6"), H("#FFD6E0") * 0.35f, 16f, -210f, 700f, 95f, 0.3f);
         var stars = StarField(root, 310, 200);
         Bands(root,
-            Band(0, "#F6CDB4", "#B87BA6", "#E8B4A0", "#A48C88", "#FFE0C0", "#52668C"),
+            Ground(),
             Band(80, "#F0C29C", "#BE8A9A", "#E4AE8A", "#AA8C7E", "#FFD8B0", "#5A6086", 18f, 340f).With(dust),
             Band(250, "#F0B8A6", "#A06E9C", "#DFA696", "#A08288", "#FFC8A8", "#5E5A8C", 60f, 1300f),
             Band(600, "#E09AA2", "#5C4286", "#B8849C", "#86708E", "#FFB0A0", "#5A4A8A", 80f, 1600f, 0.8f)).starMaterial = stars;
@@ -420,7 +420,7 @@ public static partial class SceneryScenes
         Disc(root, "Moon", H("#F2F4FF"), H("#B8C8FF") * 0.45f, 18f, -190f, 700f, 85f, 0.45f, crescent: true);
         var stars = StarField(root, 405, 300);
         Bands(root,
-            Band(0, "#8D88A6", "#463A66", "#6E6A86", "#6E6A86", "#C8C4E0", "#52668C", 25f, 360f).With(rain),
+            Ground().With(rain),
             Band(80, "#77728F", "#362C52", "#5C5874", "#5E5A78", "#A8A4C8", "#4A5280", 20f, 300f).With(rain),
             Band(250, "#5E5A80", "#2A2248", "#4C4868", "#58547A", "#9C98C4", "#4A4C80", 40f, 900f),
             Band(600, "#4A5688", "#141A40", "#3A4470", "#5C6698", "#CCD6FF", "#3A4A80", 80f, 1600f, 1f)).starMaterial = stars;
@@ -527,7 +527,7 @@ public static partial class SceneryScenes
         Scatter(root, SceneryTemplates.ThinCloud, 604, 600, 2400, 90, 60, 120, 40, 3f, 5f);
         var stars = StarField(root, 62, 520, 1.2f);
         Bands(root,
-            Band(0, "#4A6CB3", "#0B1440", "#1B2A4A", "#7C88B8", "#F4F0FF", "#52668C", 60f, 1100f, 0.35f),
+            Ground(0.35f),
             Band(80, "#3E5EA8", "#0A1238", "#1E2E52", "#7884B4", "#EEF0FF", "#4E6090", 60f, 1100f, 0.45f),
             Band(250, "#274080", "#070C2A", "#16203E", "#5E80A8", "#C8FFE8", "#3E6A8A", 80f, 1400f, 0.7f),
             Band(600, "#16224C", "#03051A", "#0C1228", "#5A6494", "#F4F0FF", "#3A4A80", 100f, 1800f, 1f)).starMaterial = stars;
