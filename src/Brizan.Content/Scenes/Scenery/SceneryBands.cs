@@ -32,8 +32,8 @@ public sealed class SceneryBands : Behaviour
     public SkyBand[] bands = Array.Empty<SkyBand>();
     /// <summary>Metres over which one band's look turns into the next.</summary>
     public float transition = 60f;
-    /// <summary>The additive material of the world's star field, dimmed by each band's <see cref="SkyBand.stars"/>.</summary>
-    public Material? starMaterial;
+    /// <summary>The world's star field: its own additive material is faded by each band's <see cref="SkyBand.stars"/>.</summary>
+    public MeshRenderer? stars;
 
     private Material? sky;
     private Color baseLow, baseHigh;
@@ -102,8 +102,13 @@ public sealed class SceneryBands : Behaviour
             sky.SetColor(Material.LowColor, Color.Lerp(a.skyLow, b.skyLow, t));
             sky.SetColor(Material.HighColor, Color.Lerp(a.skyHigh, b.skyHigh, t));
         }
-        if (starMaterial is not null)
-            starMaterial.color = Color.white with { a = a.stars + (b.stars - a.stars) * t };
+        if (stars?.sharedMaterial is { } starMaterial)
+        {
+            float shine = a.stars + (b.stars - a.stars) * t;
+            starMaterial.color = Color.white with { a = shine };
+            // Where the sky has no stars the field is not drawn at all.
+            stars.enabled = shine > 0.01f;
+        }
         // Weather runs in its own bands only: it stops halfway through the easing into a band without it.
         var current = t < 0.5f ? a : b;
         for (int k = 0; k < bands.Length; k++)

@@ -35,6 +35,15 @@ public static partial class SceneryScenes
         return b;
     }
 
+    /// <summary>Shows a layer only while the camera is between two heights (<see cref="SceneryHeightWindow"/>).</summary>
+    private static GameObject Between(GameObject go, float from, float to)
+    {
+        var w = go.AddComponent<SceneryHeightWindow>();
+        w.from = from;
+        w.to = to;
+        return go;
+    }
+
     private static GameObject Parallax(GameObject root, string name, Mesh mesh, Material material, float x, float z,
         float anchor, float offset, float sink)
     {
@@ -48,8 +57,10 @@ public static partial class SceneryScenes
     }
 
     /// <summary>The land far below: a backdrop that falls away once the real land has left the view.</summary>
-    private static void FarBelow(GameObject root, string name, MeshKit kit) =>
-        Parallax(root, name, kit.Build(name, flat: false), Unlit, 0f, FarZ, 150f, -55f, 0.25f);
+    /// <param name="shownFrom">Where the layer comes out of the fog of the lower bands (about 200 m in the thick air of
+    /// most worlds); by about 850 m it has sunk under the bottom of the view.</param>
+    private static void FarBelow(GameObject root, string name, MeshKit kit, float shownFrom = 180f) =>
+        Between(Parallax(root, name, kit.Build(name, flat: false), Unlit, 0f, FarZ, 150f, -55f, 0.25f), shownFrom, 1000f);
 
     /// <summary>A quad facing the camera, colours from top to bottom.</summary>
     private static void Strip(MeshKit kit, float x0, float x1, float yTop, float yBottom, Color top, Color bottom, float z = 0f)
@@ -203,7 +214,8 @@ public static partial class SceneryScenes
     }
 
     /// <summary>A moon or a low sun: a flat disc and a soft halo that hang far off and sink only a little.</summary>
-    private static void Disc(GameObject root, string name, Color disc, Color halo, float radius, float x, float anchor, float offset, float sink, bool crescent = false)
+    private static void Disc(GameObject root, string name, Color disc, Color halo, float radius, float x, float anchor, float offset, float sink,
+        float shownFrom, bool crescent = false)
     {
         var kit = new MeshKit();
         const int n = 28;
@@ -232,7 +244,7 @@ public static partial class SceneryScenes
                 prev = v;
             }
         }
-        Parallax(root, name, kit.Build(name, flat: false), Unlit, x, FarZ - 10f, anchor, offset, sink);
+        Between(Parallax(root, name, kit.Build(name, flat: false), Unlit, x, FarZ - 10f, anchor, offset, sink), shownFrom, float.PositiveInfinity);
 
         var glow = new MeshKit();
         int gc = glow.Vertex(Vector3.Zero, halo);
@@ -244,14 +256,14 @@ public static partial class SceneryScenes
             if (prev >= 0) glow.Tri(gc, prev, v, -Vector3.UnitZ);
             prev = v;
         }
-        Parallax(root, name + " Halo", glow.Build(name + " Halo", flat: false), Glow, x, FarZ - 5f, anchor, offset, sink);
+        Between(Parallax(root, name + " Halo", glow.Build(name + " Halo", flat: false), Glow, x, FarZ - 5f, anchor, offset, sink), shownFrom, float.PositiveInfinity);
     }
 
     /// <summary>
     /// A star field hanging at infinity; the bands fade it in through its own material. Additive layers fade by alpha,
     /// not by colour, so that the fog they stand in adds nothing where they are meant to be dark.
     /// </summary>
-    private static Material StarField(GameObject root, int seed, int count, float twinkle = 1f)
+    private static MeshRenderer StarField(GameObject root, int seed, int count, float twinkle = 1f)
     {
         var kit = new MeshKit();
         var rnd = new Random(seed);
@@ -265,8 +277,7 @@ public static partial class SceneryScenes
             kit.Tri(a, b, d, -Vector3.UnitZ); kit.Tri(a, d, e, -Vector3.UnitZ);
         }
         var material = new Material(Glow) { name = "Stars", color = Color.clear };
-        Parallax(root, "Stars", kit.Build("Stars", flat: false), material, 0f, FarZ + 30f, 0f, 0f, 0f);
-        return material;
+        return Parallax(root, "Stars", kit.Build("Stars", flat: false), material, 0f, FarZ + 30f, 0f, 0f, 0f).GetComponent<MeshRenderer>()!;
     }
 
     /// <summary>A deck of cloud lying level at one height: a dark ceiling from below, a moonlit floor from above.</summary>
@@ -331,7 +342,7 @@ public static partial class SceneryScenes
             }
             prevBody = body; prevIn = inner; prevOut = outer; prevGlowIn = gi; prevGlowOut = go;
         }
-        Parallax(root, "Planet Curve", kit.Build("Planet Curve", flat: false), Unlit, 0f, FarZ + 10f, anchor, -150f, 0.05f);
-        Parallax(root, "Planet Air Glow", halo.Build("Planet Air Glow", flat: false), Glow, 0f, FarZ + 9f, anchor, -150f, 0.05f);
+        Between(Parallax(root, "Planet Curve", kit.Build("Planet Curve", flat: false), Unlit, 0f, FarZ + 10f, anchor, -150f, 0.05f), anchor - 200f, float.PositiveInfinity);
+        Between(Parallax(root, "Planet Air Glow", halo.Build("Planet Air Glow", flat: false), Glow, 0f, FarZ + 9f, anchor, -150f, 0.05f), anchor - 200f, float.PositiveInfinity);
     }
 }

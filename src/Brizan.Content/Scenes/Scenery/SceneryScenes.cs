@@ -129,7 +129,7 @@ public static partial class SceneryScenes
             Ground(),
             Band(80, "#DCEEF8", "#5CA0E4", "#D4E8F5", "#96A8BA", "#FFF8EC", "#52668C"),
             Band(250, "#C4D8F0", "#4A84D4", "#BDD2EC", "#8C9CC0", "#FFEBD0", "#5A6A9A", 60f, 1300f),
-            Band(600, "#A3ADE4", "#3A449C", "#98A2D8", "#7C80B6", "#E2DAFF", "#5A5CA0", 80f, 1600f, 1f)).starMaterial = stars;
+            Band(600, "#A3ADE4", "#3A449C", "#98A2D8", "#7C80B6", "#E2DAFF", "#5A5CA0", 80f, 1600f, 1f)).stars = stars;
     }
 
     /// <summary>Mown bands and flower patches on the near field, so the ground reads as a meadow, not a floor.</summary>
@@ -227,7 +227,7 @@ public static partial class SceneryScenes
         // Golden hour: a low sun, warm clouds.
         Scatter(root, SceneryTemplates.GoldenCloud, 207, 600, 2400, 22, 18, 70, 34, 2f, 3.4f);
         FarClouds(root, SceneryTemplates.GoldenCloud, 212, 600, 2400);
-        Disc(root, "Low Sun", H("#FFE9A8"), H("#FF9A3C") * 0.55f, 34f, 230f, 600f, 10f, 0.08f);
+        Disc(root, "Low Sun", H("#FFE9A8"), H("#FF9A3C") * 0.55f, 34f, 230f, 600f, 10f, 0.08f, 0f);
         Bands(root,
             Ground(),
             Band(80, "#FBE4C4", "#55A2D6", "#F2DAB6", "#A49C8E", "#FFE6C0", "#52668C"),
@@ -332,13 +332,13 @@ public static partial class SceneryScenes
         FarBelow(root, "Canyon Far Below", CanyonBelow());
         // Dusk: pink to violet, the moon and the first stars.
         Scatter(root, SceneryTemplates.ThinCloud, 309, 600, 2400, 40, 30, 90, 40, 3f, 5f);
-        Disc(root, "Moon", H("#FFF4E6"), H("#FFD6E0") * 0.35f, 16f, -210f, 700f, 95f, 0.3f);
+        Disc(root, "Moon", H("#FFF4E6"), H("#FFD6E0") * 0.35f, 16f, -210f, 700f, 95f, 0.3f, 250f);
         var stars = StarField(root, 310, 200);
         Bands(root,
             Ground(),
             Band(80, "#F0C29C", "#BE8A9A", "#E4AE8A", "#AA8C7E", "#FFD8B0", "#5A6086", 18f, 340f).With(dust),
             Band(250, "#F0B8A6", "#A06E9C", "#DFA696", "#A08288", "#FFC8A8", "#5E5A8C", 60f, 1300f),
-            Band(600, "#E09AA2", "#5C4286", "#B8849C", "#86708E", "#FFB0A0", "#5A4A8A", 80f, 1600f, 0.8f)).starMaterial = stars;
+            Band(600, "#E09AA2", "#5C4286", "#B8849C", "#86708E", "#FFB0A0", "#5A4A8A", 80f, 1600f, 0.8f)).stars = stars;
     }
 
     /// <summary>Fine dust blowing across the view, kept around the camera as it climbs through the haze.</summary>
@@ -417,13 +417,13 @@ public static partial class SceneryScenes
         CloudDeck(root, 540f, H("#8C88B4"), 404);
         // Above the storm: moonlight on the cloud tops.
         Scatter(root, SceneryTemplates.ThinCloud, 402, 600, 2400, 45, 30, 90, 40, 3f, 5f);
-        Disc(root, "Moon", H("#F2F4FF"), H("#B8C8FF") * 0.45f, 18f, -190f, 700f, 85f, 0.45f, crescent: true);
+        Disc(root, "Moon", H("#F2F4FF"), H("#B8C8FF") * 0.45f, 18f, -190f, 700f, 85f, 0.45f, 400f, crescent: true);
         var stars = StarField(root, 405, 300);
         Bands(root,
             Ground().With(rain),
             Band(80, "#77728F", "#362C52", "#5C5874", "#5E5A78", "#A8A4C8", "#4A5280", 20f, 300f).With(rain),
             Band(250, "#5E5A80", "#2A2248", "#4C4868", "#58547A", "#9C98C4", "#4A4C80", 40f, 900f),
-            Band(600, "#4A5688", "#141A40", "#3A4470", "#5C6698", "#CCD6FF", "#3A4A80", 80f, 1600f, 1f)).starMaterial = stars;
+            Band(600, "#4A5688", "#141A40", "#3A4470", "#5C6698", "#CCD6FF", "#3A4A80", 80f, 1600f, 1f)).stars = stars;
     }
 
     /// <summary>Thunderheads standing far off from the clouds below up to the deck, flickering with their own lightning.</summary>
@@ -436,6 +436,8 @@ public static partial class SceneryScenes
             var go = Engine.Object.Instantiate(t, root.transform);
             go.transform.localPosition = new Vector3(x, foot, z);
             go.transform.localScale = Vector3.One * scale;
+            // Lost in the storm's fog until the climb is well under way.
+            Between(go, 150f, float.PositiveInfinity);
             foreach (var e in go.GetComponentsInChildren<ParticleEmitter>())
                 e.startSize = new FloatRange(e.startSize.min * scale, e.startSize.max * scale);
         }
@@ -518,7 +520,7 @@ public static partial class SceneryScenes
         Scatter(root, SceneryTemplates.ThinCloud, 601, 10, 270, 14, 14, 50, 28, 1.2f, 2.4f);
         FarClouds(root, SceneryTemplates.ThinCloud, 611, 30, 300);
         Scatter(root, SceneryTemplates.Balloon, 602, 30, 220, 80, 25, 55, 30, 1.4f, 1.8f);
-        FarBelow(root, "Cloud Sea Far Below", CloudSeaBelow(63, H("#D4DAF4"), H("#7C88C0"), H("#5A6CA8")));
+        FarBelow(root, "Cloud Sea Far Below", CloudSeaBelow(63, H("#D4DAF4"), H("#7C88C0"), H("#5A6CA8")), 40f);
         // The aurora: curtains of green and violet light.
         Scatter(root, SceneryTemplates.Aurora, 603, 250, 700, 55, 160, 280, 200, 1.3f, 1.8f);
         // The edge of space: the curve of the planet and a sky full of stars.
@@ -530,6 +532,6 @@ public static partial class SceneryScenes
             Ground(0.35f),
             Band(80, "#3E5EA8", "#0A1238", "#1E2E52", "#7884B4", "#EEF0FF", "#4E6090", 60f, 1100f, 0.45f),
             Band(250, "#274080", "#070C2A", "#16203E", "#5E80A8", "#C8FFE8", "#3E6A8A", 80f, 1400f, 0.7f),
-            Band(600, "#16224C", "#03051A", "#0C1228", "#5A6494", "#F4F0FF", "#3A4A80", 100f, 1800f, 1f)).starMaterial = stars;
+            Band(600, "#16224C", "#03051A", "#0C1228", "#5A6494", "#F4F0FF", "#3A4A80", 100f, 1800f, 1f)).stars = stars;
     }
 }
