@@ -318,8 +318,8 @@ public static partial class SceneryScenes
         }
         Layer(root, "Land", kit.Build("Canyon Land"));
         // The canyon floor: dust devils far out, a few birds.
-        Scatter(root, SceneryTemplates.DustDevil, 304, 0, 0, 1, 50, 140, 60, 1.2f, 2f);
-        Scatter(root, SceneryTemplates.DustDevil, 305, 0, 0, 1, 60, 160, 70, 1.4f, 2.2f);
+        Scatter(root, SceneryTemplates.DustDevil, 304, 0, 0, 1, 170, 240, 90, 1.6f, 2.2f);
+        Scatter(root, SceneryTemplates.DustDevil, 305, 0, 0, 1, 190, 260, 110, 1.8f, 2.4f);
         Scatter(root, SceneryTemplates.Bird, 302, 10, 80, 24, 10, 40, 28, 1.8f, 2.6f);
         Scatter(root, SceneryTemplates.Cloud, 301, 20, 100, 24, 14, 45, 26);
         // Dust and heat haze: the air thick with drifting grit.
@@ -532,6 +532,6 @@ public static partial class SceneryScenes
             Ground(0.35f),
             Band(80, "#3E5EA8", "#0A1238", "#1E2E52", "#7884B4", "#EEF0FF", "#4E6090", 60f, 1100f, 0.45f),
             Band(250, "#274080", "#070C2A", "#16203E", "#5E80A8", "#C8FFE8", "#3E6A8A", 80f, 1400f, 0.7f),
-            Band(600, "#16224C", "#03051A", "#0C1228", "#5A6494", "#F4F0FF", "#3A4A80", 100f, 1800f, 1f)).stars = stars;
+            Band(600, "#16224C", "#03051A", "#0C1228", "#4A5A8C", "#A8C8FF", "#3A4A80", 100f, 1800f, 1f)).stars = stars;
     }
 }

@@ -328,7 +328,7 @@ public static partial class SceneryTemplates
             float t = i / 6f;
             float r = 0.6f + t * t * 4f;
             kit.Add(ring, Matrix4x4.CreateScale(r, 2.2f, r) * Matrix4x4.CreateRotationY(i * 0.7f) * Matrix4x4.CreateTranslation(MathF.Sin(t * 3f) * 0.8f, 1.1f + i * 2.1f, 0),
-                Color.Lerp(Color.Hex("#C9925E"), Color.Hex("#EBCBA0"), t));
+                Color.Lerp(Color.Hex("#D8A878"), Color.Hex("#F0D8B8"), t));
         }
         return kit.Build("Dust Devil");
     }
