@@ -91,4 +91,28 @@ public class KiteContrastTests(ITestOutputHelper output)
         foreach (var f in failures) output.WriteLine(f);
         Assert.Empty(failures);
     }
+
+    [Fact]
+    public void EverySkinIsMoreSaturatedThanAnythingLargeInEveryWorld()
+    {
+        var worlds = Looks;
+        ContentCatalog.RegisterAll();
+        using var host = new HeadlessHost();
+        var failures = new List<string>();
+        foreach (var kite in ShippedCatalogues.Kites())
+        {
+            var texels = KiteSkinSample.Sail(kite, 3);
+            foreach (var look in worlds)
+            {
+                // The sail's brightest quarter against the world's most saturated sky or land colour, both as lit there.
+                var chroma = texels.Select(t => Lab.FromSrgb(look.FacingCamera(t)).Chroma).OrderBy(c => c).ToList();
+                double kiteChroma = chroma[chroma.Count * 3 / 4];
+                var loudest = look.Colours.MaxBy(c => c.Lab.Chroma)!;
+                if (kiteChroma < loudest.Lab.Chroma)
+                    failures.Add($"kite {kite.Id} in {look.Name}: chroma {kiteChroma:0} under {loudest.Source}'s {loudest.Lab.Chroma:0}");
+            }
+        }
+        foreach (var f in failures) output.WriteLine(f);
+        Assert.Empty(failures);
+    }
 }

@@ -19,7 +19,7 @@ public static class KiteSkins
         Paint(4, Dots(H("#F01F8F"), H("#FFD23F"), 5f));
         Paint(5, Waves(H("#00C2D1"), H("#FF5E5B"), H("#F4F1DE")));
         Paint(6, Stars(H("#C1121F"), H("#FFFFFF"), H("#1D3557")));
-        Paint(7, Scales(H("#FF7F6E"), H("#2EC4B6"), H("#FFF1D0")));
+        Paint(7, Scales(H("#FF5A4A"), H("#00C9B7"), H("#FFF1D0")));
         Paint(8, Zigzag(H("#E71D36"), H("#2EC4B6"), H("#011627")));
         Paint(9, Flames(H("#1B0F0A"), H("#FF3D00"), H("#FF9F1C"), H("#FFE066")));
         Paint(10, Checker(H("#0077B6"), H("#F28F3B"), H("#FFD23F")));
