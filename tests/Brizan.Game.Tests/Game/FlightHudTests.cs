@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brizan.Content.Scenes.BaseWorld;
 using Brizan.Content.Templates.Flight;
 using Brizan.Engine;
 using Brizan.Game.Collectible;
@@ -97,5 +98,31 @@ public class FlightHudTests
         f.Host.Step(3);
         Assert.Equal(PlayerState.Accelerating, f.Player.State);
         f.Host.MouseUp(at);
+    }
+
+    [Theory]
+    [InlineData(1280, 720, "Energy Panel")]
+    [InlineData(1024, 768, "Wind Panel")]
+    [InlineData(1024, 768, "Altitude Panel")]
+    public void A_panel_the_kite_passes_behind_lets_it_show_through(int width, int height, string panel)
+    {
+        using var f = Flight.Start(new TestWorld { Gravity = 0f }, width, height);
+        f.LaunchUp();
+        f.Host.RunSeconds(0.5f);
+        f.Player.Frozen = true; // the camera holds still
+        var cam = Camera.main!;
+        float depth = -cam.transform.position.Z;
+        CanvasGroup Group(string name) => GameObject.Find(name)!.GetComponent<CanvasGroup>()!;
+        void PutKiteAt(Vector2 screen) => f.Body.position = cam.ScreenToWorldPoint(new Vector3(screen, depth)) with { Z = 0f };
+
+        PutKiteAt(RectOf(panel).center);
+        f.Host.RunSeconds(0.5f);
+        Assert.Equal(HudFade.SeeThrough, Group(panel).alpha, 2);
+        foreach (var other in new[] { "Altitude Panel", "Money Panel", "Energy Panel", "Wind Panel" })
+            if (other != panel) Assert.Equal(1f, Group(other).alpha);
+
+        PutKiteAt(new Vector2(width * 0.5f, height * 0.5f));
+        f.Host.RunSeconds(0.5f);
+        Assert.Equal(1f, Group(panel).alpha);
     }
 }

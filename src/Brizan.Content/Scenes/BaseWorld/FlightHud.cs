@@ -169,6 +169,11 @@ public static class FlightHud
         var windRect = windPanel.GetComponent<UiRect>()!;
         layout.Add(energyRect, Placement.At(energyRect, new Vector2(0, 0), new Vector2(EdgeClear, BottomClear)), Placement.At(energyRect, Bottom, new Vector2(0, BottomClear)));
         layout.Add(windRect, Placement.At(windRect, new Vector2(1, 0), new Vector2(-EdgeClear, BottomClear)), Placement.At(windRect, Bottom, new Vector2(0, BottomClear + 112)));
+
+        // A kite that passes behind a panel shows through it.
+        var fade = area.gameObject.AddComponent<HudFade>();
+        fade.player = game.player.GetComponent<PlayerController>();
+        foreach (var panel in new[] { alt, money, windPanel, energyPanel }) fade.Add(panel.GetComponent<UiRect>()!);
     }
 
     /// <summary>A read-only gauge drawn as a filled bar; <paramref name="reversed"/> fills from the right.</summary>
