@@ -181,10 +181,25 @@ public static class PlayabilityRun
         return name;
     }
 
+    // Drawn: the border object, or an object beside it for the same side (its drawn edge), shows a renderer.
     private static bool HasRenderer(GameObject go)
     {
+        if (Renders(go)) return true;
+        var parent = go.transform.parent;
+        if (parent is null) return false;
+        string side = BorderName(go.name);
+        for (int i = 0; i < parent.childCount; i++)
+        {
+            var sibling = parent.GetChild(i).gameObject;
+            if (sibling != go && sibling.activeInHierarchy && BorderName(sibling.name) == side && Renders(sibling)) return true;
+        }
+        return false;
+    }
+
+    private static bool Renders(GameObject go)
+    {
         foreach (var c in go.GetComponentsInChildren<Component>())
-            if (c.GetType().Name.EndsWith("Renderer", StringComparison.Ordinal) || c is ParticleEmitter) return true;
+            if ((c is MeshRenderer { enabled: true }) || c is ParticleEmitter || (c is not MeshRenderer && c.GetType().Name.EndsWith("Renderer", StringComparison.Ordinal))) return true;
         return false;
     }
 
