@@ -67,8 +67,8 @@ public class MenuSceneTests
 
     [Theory]
     [InlineData(0, null)]
-    [InlineData(149, null)]
-    [InlineData(150, "Badge Bronze")]
+    [InlineData(139, null)]
+    [InlineData(140, "Badge Bronze")]
     [InlineData(399, "Badge Bronze")]
     [InlineData(400, "Badge Silver")]
     [InlineData(949, "Badge Silver")]

@@ -120,7 +120,8 @@ public static class HazardTemplates
     {
         var root = new GameObject("airplane");
         var ac = root.AddComponent<AirplaneController>();
-        ac.speed = 11f;
+        // Quick enough to come in from the side while a first climb is still under way.
+        ac.speed = 13.5f;
         ac.windSpikeValue = 2.6f;
         ac.windSpikePosition = 0.3f;
         ac.windSpikeLength = 3.5f;
