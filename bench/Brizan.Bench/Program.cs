@@ -8,6 +8,7 @@ public static class Program
         ["catalogue"] = CatalogueBench.Run,
         ["game"] = GameBench.Run,
         ["physics"] = PhysicsBench.Run,
+        ["robustness"] = Robustness.Run,
         ["playability"] = PlayabilityBench.Run,
         ["sounds"] = SoundsBench.Run,
         ["ui-overlay"] = a => Brizan.Engine.Raylib.UiOverlayBench.Run(withUi: !a.Contains("--no-ui")),
@@ -15,6 +16,10 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // The robustness bench's own child processes: a session it kills, a fuzz worker.
+        if (args.Length > 0 && args[0] == "robustness-session") return RobustnessSession.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "robustness-fuzz") return RobustnessFuzz.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "robustness-fly") return RobustnessFuzz.FlyFile(args[1]);
         if (args.Length == 0 || !benches.TryGetValue(args[0], out var run))
         {
             Console.WriteLine("benchmarks: " + string.Join(", ", benches.Keys.Order()));

@@ -28,6 +28,12 @@ public class Spawner
         if (!float.IsFinite(x_minval) || !float.IsFinite(x_maxval) || !float.IsFinite(y_floor) || !float.IsFinite(y_ceiling)
             || !float.IsFinite(y_spawnrange) || !float.IsFinite(z_offset))
             throw new ArgumentException("Spawner positions must be finite numbers", nameof(y_spawnrange));
+        // A line whose own numbers ask for more at once than the fault guard allows could never be placed by its rule:
+        // a look-ahead band holding that many objects, or a column starting that many gaps below the ground.
+        if (y_spawnrange / y_mindist > MaxPlacementsPerCall)
+            throw new ArgumentException($"Spawner look-ahead {y_spawnrange} holds more than {MaxPlacementsPerCall} gaps of {y_mindist}", nameof(y_spawnrange));
+        if (-y_floor / y_mindist > MaxPlacementsPerCall)
+            throw new ArgumentException($"Spawner floor {y_floor} lies more than {MaxPlacementsPerCall} gaps of {y_mindist} below the ground", nameof(y_floor));
         this.template = template;
         this.x_minval = x_minval;
         this.x_maxval = x_maxval;
@@ -75,6 +81,7 @@ public class Spawner
     /// kite thrown up by a whole 1/3 s frame adds a few dozen. 1,000 is a hundred times what any sane line asks for,
     /// and still few enough to place within a frame, so a broken line (a gap of 1e-6, a look-ahead of 1e30, a floor
     /// a billion below) costs a slow frame instead of a frozen window. The backlog stays due and is placed in later calls.
+    /// A line whose own band or floor asks for more than this at once is refused when it is read.
     /// </summary>
     public const int MaxPlacementsPerCall = 1000;
 

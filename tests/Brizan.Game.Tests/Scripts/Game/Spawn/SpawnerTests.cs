@@ -86,12 +86,31 @@ public class SpawnerTests : IDisposable
     }
 
     [Theory]
+    //          gaps          floor    look-ahead
+    [InlineData(1e-6f, 2e-6f, 0f, 40f)]        // a tiny gap
+    [InlineData(4f, 9f, 6f, 1e30f)]             // a huge finite look-ahead
+    [InlineData(1f, 2f, 0f, 1000.5f)]           // a band just over the guard
+    [InlineData(4f, 9f, -1e6f, 40f)]            // a floor far below
+    [InlineData(1f, 2f, -1000.5f, 40f)]
+    public void ALineThatCouldNeverBePlacedByItsRuleIsRejected(float minGap, float maxGap, float floor, float range)
+    {
+        Assert.Throws<ArgumentException>(() => new Spawner(template, 0, 0, minGap, maxGap, floor, -1, range, 0));
+    }
+
+    [Fact]
+    public void ALineAtTheGuardStillFillsItsBandInOneCall()
+    {
+        var s = new Spawner(template, 0, 0, 1, 1, -500, -1, 500, 0);
+        s.SpawnInRange(0);
+        Assert.Equal(Spawner.MaxPlacementsPerCall, made.Count);
+        Assert.Equal(500f, placed[^1].Y);
+    }
+
+    [Theory]
     //          gaps          floor    look-ahead  kite
-    [InlineData(1e-6f, 2e-6f, 0f, 40f, 0f)]              // a tiny gap
-    [InlineData(4f, 9f, 6f, 1e30f, 0f)]                   // a huge finite look-ahead
-    [InlineData(4f, 9f, -1e6f, 40f, 0f)]                  // a floor far below
     [InlineData(4f, 9f, 6f, 40f, 2147483649f)]            // a kite thrown up by a gravity of -2147483649
-    public void ABrokenLinePlacesAtMostTheGuardPerCallLogsOnceAndKeepsItsRule(float minGap, float maxGap, float floor, float range, float kite)
+    [InlineData(0.5f, 1f, 0f, 40f, 5000f)]                // a kite that jumped 5 km in one frame
+    public void ABacklogPastTheGuardIsPlacedOverSeveralCallsByTheSameRuleAndLoggedOnce(float minGap, float maxGap, float floor, float range, float kite)
     {
         var errors = new List<string>();
         void Listen(LogLevel level, string message) { if (level == LogLevel.Error) errors.Add(message); }
