@@ -127,4 +127,28 @@ public class SceneryBandTests
             Assert.Equal(raining, rain.emissionEnabled);
         }
     }
+
+    [Theory]
+    [InlineData(100f, false)]
+    [InlineData(180f, true)]
+    [InlineData(600f, true)]
+    [InlineData(1000f, false)]
+    public void AFarLayerIsDrawnOnlyBetweenTheHeightsWhereItShows(float camera, bool drawn)
+    {
+        using var host = new HeadlessHost();
+        var cam = new GameObject("Main Camera") { tag = "MainCamera" };
+        cam.AddComponent<Camera>();
+        cam.transform.position = new Vector3(0, 500f, -21f);
+        var layer = new GameObject("Far Layer");
+        var r = layer.AddComponent<MeshRenderer>();
+        r.mesh = MeshFactory.Quad();
+        var window = layer.AddComponent<SceneryHeightWindow>();
+        window.from = 180f;
+        window.to = 1000f;
+        host.Step();
+        Assert.True(r.enabled);
+        cam.transform.position = new Vector3(0, camera, -21f);
+        host.Step();
+        Assert.Equal(drawn, r.enabled);
+    }
 }
