@@ -58,9 +58,10 @@ public static partial class SceneryScenes
 
     /// <summary>The land far below: a backdrop that falls away once the real land has left the view.</summary>
     /// <param name="shownFrom">Where the layer comes out of the fog of the lower bands (about 200 m in the thick air of
-    /// most worlds); by about 850 m it has sunk under the bottom of the view.</param>
-    private static void FarBelow(GameObject root, string name, MeshKit kit, float shownFrom = 180f) =>
-        Between(Parallax(root, name, kit.Build(name, flat: false), Unlit, 0f, FarZ, 150f, -55f, 0.25f), shownFrom, 1000f);
+    /// most worlds).</param>
+    /// <param name="sink">How fast it falls away: at 0.25 it has gone under the view by about 850 m, at 0.15 by about 1300 m.</param>
+    private static void FarBelow(GameObject root, string name, MeshKit kit, float shownFrom = 180f, float sink = 0.25f) =>
+        Between(Parallax(root, name, kit.Build(name, flat: false), Unlit, 0f, FarZ, 150f, -55f, sink), shownFrom, 150f + 260f / sink);
 
     /// <summary>A quad facing the camera, colours from top to bottom.</summary>
     private static void Strip(MeshKit kit, float x0, float x1, float yTop, float yBottom, Color top, Color bottom, float z = 0f)

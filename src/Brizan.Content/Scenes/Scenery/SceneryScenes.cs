@@ -121,7 +121,7 @@ public static partial class SceneryScenes
         Scatter(root, SceneryTemplates.Balloon, 103, 250, 640, 22, 18, 70, 32, 1.6f, 2.6f);
         Scatter(root, SceneryTemplates.Glider, 106, 270, 620, 45, 12, 50, 30, 1.4f, 1.9f);
         Scatter(root, SceneryTemplates.ThinCloud, 107, 250, 700, 18, 20, 80, 34, 2.2f, 3.6f);
-        FarBelow(root, "Meadow Far Below", MeadowBelow());
+        FarBelow(root, "Meadow Far Below", MeadowBelow(), sink: 0.15f);
         // The quiet top: blue-violet, a few high wisps and the first stars.
         Scatter(root, SceneryTemplates.ThinCloud, 108, 600, 2400, 50, 30, 90, 40, 3f, 5f);
         var stars = StarField(root, 109, 260);
@@ -220,7 +220,7 @@ public static partial class SceneryScenes
         Scatter(root, SceneryTemplates.Gull, 204, 80, 260, 9, 8, 40, 28, 1.8f, 2.8f);
         Scatter(root, SceneryTemplates.Cloud, 205, 80, 280, 16, 18, 60, 30, 1.8f, 2.8f);
         FarClouds(root, SceneryTemplates.Cloud, 211, 30, 320);
-        FarBelow(root, "Coast Far Below", CoastBelow(0.4f));
+        FarBelow(root, "Coast Far Below", CoastBelow(0.4f), sink: 0.15f);
         // The kite festival: dozens of pastel kites on long lines, far behind the player's.
         Scatter(root, SceneryTemplates.FestivalKite, 206, 250, 640, 7, 30, 95, 40, 2.2f, 3.4f);
         Scatter(root, SceneryTemplates.Balloon, 203, 280, 620, 70, 25, 60, 30, 1.5f, 2f);
@@ -329,7 +329,7 @@ public static partial class SceneryScenes
         // Vultures circling over the mesas far below.
         Scatter(root, SceneryTemplates.Vulture, 307, 240, 640, 14, 12, 60, 26, 1.8f, 2.8f);
         Scatter(root, SceneryTemplates.ThinCloud, 308, 260, 700, 40, 30, 90, 36, 2.2f, 3.6f);
-        FarBelow(root, "Canyon Far Below", CanyonBelow());
+        FarBelow(root, "Canyon Far Below", CanyonBelow(), sink: 0.18f);
         // Dusk: pink to violet, the moon and the first stars.
         Scatter(root, SceneryTemplates.ThinCloud, 309, 600, 2400, 40, 30, 90, 40, 3f, 5f);
         Disc(root, "Moon", H("#FFF4E6"), H("#FFD6E0") * 0.35f, 16f, -210f, 700f, 95f, 0.3f, 250f);
@@ -417,7 +417,10 @@ public static partial class SceneryScenes
         CloudDeck(root, 540f, H("#8C88B4"), 404);
         // Above the storm: moonlight on the cloud tops.
         Scatter(root, SceneryTemplates.ThinCloud, 402, 600, 2400, 45, 30, 90, 40, 3f, 5f);
-        Disc(root, "Moon", H("#F2F4FF"), H("#B8C8FF") * 0.45f, 18f, -190f, 700f, 85f, 0.45f, 400f, crescent: true);
+        Disc(root, "Moon", H("#F2F4FF"), H("#B8C8FF") * 0.45f, 18f, -190f, 700f, 85f, 0.2f, 400f, crescent: true);
+        // The storm's top far below, going on past the end of the deck.
+        Between(Parallax(root, "Storm Tops Far Below", CloudSeaBelow(406, H("#9A98C8"), H("#3C3A5C"), H("#4A5080")).Build("Storm Tops Far Below", flat: false),
+            Unlit, 0f, FarZ, 700f, -60f, 0.12f), 560f, 3000f);
         var stars = StarField(root, 405, 300);
         Bands(root,
             Ground().With(rain),
