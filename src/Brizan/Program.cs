@@ -39,6 +39,7 @@ public static class Program
             IconFiles.WriteAll(iconFolder);
             return 0;
         }
+        Application.version = PlayerOptions.Version;
         string dataDir = DataFolder.Resolve(CommandLine.Get("data-dir"));
         var playerFiles = PlayerFiles.Open(dataDir);
         DevCrash.ThrowIfAsked(DevCrash.BeforeWindow);

@@ -15,6 +15,9 @@ public static class Application
     public static SystemLanguage systemLanguage => Host.Current?.SystemLanguage ?? ApplicationInfo.LanguageBeforeHost ?? ApplicationInfo.DetectSystemLanguage();
     public static bool isFocused => Host.Current?.IsFocused ?? true;
 
+    /// <summary>The game's version as its build set it, for screens that show it (empty in tests and tools).</summary>
+    public static string version { get; set; } = "";
+
     /// <summary>Asks the host to end the application after this frame.</summary>
     public static void Quit() => Host.Current?.RequestQuit();
 }
