@@ -72,6 +72,7 @@ public class BorderTests
         Assert.InRange(MathF.Abs(seen.X - 0.5f), 0.25f, 0.45f);
         var wall = InView(f, new Vector3(sign * BaseWorldScene.BorderX, f.Player.RigidbodyPosition.Y, 0f));
         Assert.InRange(wall.X, 0.02f, 0.98f);
+        Assert.NotNull(GameObject.Find(way == Way.Left ? "Left Border" : "Right Border")!.GetComponentInChildren<MeshRenderer>());
     }
 
     // A glide that falls at the world's pace (gravity 3.2 and 3.9) and a full-speed dive, at both screen shapes.
@@ -93,8 +94,12 @@ public class BorderTests
         Assert.Equal(DeathCause.FellOut, f.Player.CauseOfDeath);
         Assert.NotNull(below.GetComponent<FallOutBorder>());
         Assert.Equal(below.transform.parent, borders);
-        // It ends as the kite reaches the bottom edge: low in the view, but still in it.
-        Assert.InRange(seen.Y, 0.0f, 0.1f);
+        // It ends as the kite nears the bottom edge: low in the view, but still in it, and so is the border's face.
+        Assert.InRange(seen.Y, 0.05f, 0.15f);
+        var face = InView(f, f.Player.RigidbodyPosition - new Vector3(0f, 0.85f, 0f));
+        Assert.InRange(face.Y, 0f, 0.1f);
+        // Drawn where it is: the border object carries what the player sees of it.
+        Assert.NotNull(below.GetComponentInChildren<MeshRenderer>());
         // The border below is where its face was, measured from the camera's top line.
         Assert.Equal(f.CameraRig.TopLine - BaseWorldScene.BorderBelow, f.Player.RigidbodyPosition.Y - 0.85f, 0);
     }

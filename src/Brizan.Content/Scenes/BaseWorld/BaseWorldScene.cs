@@ -23,9 +23,10 @@ public static class BaseWorldScene
     public const float BorderX = 24f;
     // Only a kite thrown far faster than the camera can follow reaches the top, and then at the top edge.
     public const float BorderTop = 9f;
-    // The camera sinks only about half of a fall, so a kite whose trigger meets this face (12.5 below the top line) is
-    // at the bottom edge of the view: 8 % above it in a glide, 4 % in a full-speed dive that the camera lags behind.
-    public const float BorderBelow = 12.5f;
+    // The camera sinks only about half of a fall, so a kite whose trigger meets this face (11.5 below the top line) is
+    // near the bottom edge of the view: about 11 % above it in a glide, 7 % in a full-speed dive that the camera lags
+    // behind, with the face itself still on screen.
+    public const float BorderBelow = 11.5f;
     private const float BorderDepth = 12f;
 
     public static void Register()

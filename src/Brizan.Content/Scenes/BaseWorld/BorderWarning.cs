@@ -102,7 +102,7 @@ public sealed class BorderWarning : Behaviour
     }
 
     /// <summary>
-    /// Builds the drawn edges under the borders object: a curtain beyond each side wall and a band below and above,
+    /// Builds the drawn edges under the borders object's borders: a curtain beyond each side wall and a band below and above,
     /// each a diagonal-striped translucent sheet just behind the kite's plane with a bright line on the field's edge.
     /// </summary>
     public static BorderWarning Build(Transform borders, PlayerController player, AudioClip? warnClip)
@@ -114,10 +114,12 @@ public sealed class BorderWarning : Behaviour
         float x = BaseWorldScene.BorderX, top = BaseWorldScene.BorderTop, below = BaseWorldScene.BorderBelow;
         const float curtain = 14f, band = 5f, tall = 400f;
         float wide = x + curtain;
-        (warning.glows[0], warning.innerGlows[0]) = Sheet(borders, "Left Edge", stripes, new Vector2(-x - curtain, -tall / 2f), new Vector2(-x, tall / 2f), Side.Right);
-        (warning.glows[1], warning.innerGlows[1]) = Sheet(borders, "Right Edge", stripes, new Vector2(x, -tall / 2f), new Vector2(x + curtain, tall / 2f), Side.Left);
-        (warning.glows[2], warning.innerGlows[2]) = Sheet(borders, "Bottom Edge", stripes, new Vector2(-wide, -below - band), new Vector2(wide, -below), Side.Top);
-        (warning.glows[3], warning.innerGlows[3]) = Sheet(borders, "Top Edge", stripes, new Vector2(-wide, top), new Vector2(wide, top + band), Side.Bottom);
+        // Each drawing hangs under its border, so that the border object itself is what the player sees.
+        Transform Under(string border) => borders.Find(border) ?? borders;
+        (warning.glows[0], warning.innerGlows[0]) = Sheet(Under("Left Border"), "Left Edge", stripes, new Vector2(-x - curtain, -tall / 2f), new Vector2(-x, tall / 2f), Side.Right);
+        (warning.glows[1], warning.innerGlows[1]) = Sheet(Under("Right Border"), "Right Edge", stripes, new Vector2(x, -tall / 2f), new Vector2(x + curtain, tall / 2f), Side.Left);
+        (warning.glows[2], warning.innerGlows[2]) = Sheet(Under("Bottom Border"), "Bottom Edge", stripes, new Vector2(-wide, -below - band), new Vector2(wide, -below), Side.Top);
+        (warning.glows[3], warning.innerGlows[3]) = Sheet(Under("Top Border"), "Top Edge", stripes, new Vector2(-wide, top), new Vector2(wide, top + band), Side.Bottom);
         warning.Paint();
         return warning;
     }
@@ -131,8 +133,10 @@ public sealed class BorderWarning : Behaviour
     private static (Material sheet, Material glow) Sheet(Transform parent, string name, Texture2D stripes, Vector2 min, Vector2 max, Side edge)
     {
         var go = GameObject.CreateChild(parent, name);
-        // Just behind the kite, so the kite draws over it.
-        go.transform.localPosition = new Vector3(0f, 0f, 0.6f);
+        // Laid out in the borders object's frame (the border itself sits offset in it), just behind the kite so the
+        // kite draws over it.
+        var offset = parent.GetComponent<BoxCollider>() is not null ? parent.localPosition : Vector3.Zero;
+        go.transform.localPosition = new Vector3(-offset.X, -offset.Y, 0.6f);
         const float period = 2.4f;
         var v = new[]
         {
