@@ -36,9 +36,9 @@ for rid in "${targets[@]}"; do
   # Self-contained (no .NET needed) and ReadyToRun (the game's own code compiled ahead: 0.81x the start-up for
   # ~1 MB), in one executable beside the native library and the resources. Not trimmed: the engine's object pool
   # and component factory use reflection the trimmer warns about. Symbols are embedded, so a crash report's stack
-  # has its lines.
+  # has its lines (under /_/, not the path of the machine that built it).
   dotnet publish src/Brizan -c Release -r "$rid" --self-contained true -p:PublishReadyToRun=true -p:PublishSingleFile=true \
-    -p:DebugType=embedded --artifacts-path "$build/$rid" -o "$stage" -v quiet -nologo
+    -p:DebugType=embedded -p:ContinuousIntegrationBuild=true --artifacts-path "$build/$rid" -o "$stage" -v quiet -nologo
 
   # Licences: the fonts' are in Resources/Fonts; the libraries' come from their packages or from tools/package.
   mkdir -p "$stage/licenses"
