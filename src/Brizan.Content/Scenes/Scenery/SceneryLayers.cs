@@ -300,8 +300,12 @@ public static partial class SceneryScenes
         for (int r = 0; r < rows; r++)
             for (int c = 0; c < cols; c++)
             {
-                kit.Tri(idx[r, c], idx[r + 1, c], idx[r, c + 1], Vector3.UnitY);
-                kit.Tri(idx[r + 1, c], idx[r + 1, c + 1], idx[r, c + 1], Vector3.UnitY);
+                // Faces both ways, so the plain one-sided shader draws it from below and from above.
+                foreach (var facing in new[] { Vector3.UnitY, -Vector3.UnitY })
+                {
+                    kit.Tri(idx[r, c], idx[r + 1, c], idx[r, c + 1], facing);
+                    kit.Tri(idx[r + 1, c], idx[r + 1, c + 1], idx[r, c + 1], facing);
+                }
             }
         // Billows rising out of the deck.
         var puff = MeshFactory.Sphere(1f, 7, 4);
@@ -311,11 +315,8 @@ public static partial class SceneryScenes
             float s = 5f + (float)rnd.NextDouble() * 12f;
             kit.Add(puff, new Vector3(x, height, z), new Vector3(s * 1.7f, s * 0.55f, s), colour);
         }
-        Layer(root, "Cloud Deck", kit.Build("Cloud Deck"), DeckMaterial);
+        Layer(root, "Cloud Deck", kit.Build("Cloud Deck"));
     }
-
-    private static Material? deckMaterial;
-    private static Material DeckMaterial => deckMaterial ??= new Material(ShaderKind.Lit) { name = "Cloud Deck", doubleSided = true };
 
     /// <summary>The curve of the planet: the night side under a thin bright rim of air, low in the view, sinking only slowly.</summary>
     private static void PlanetCurve(GameObject root, float anchor)

@@ -120,7 +120,7 @@ public static partial class SceneryScenes
         // The festival of the air: balloons, gliders and cirrus above the fields far below.
         Scatter(root, SceneryTemplates.Balloon, 103, 250, 640, 22, 18, 70, 32, 1.6f, 2.6f);
         Scatter(root, SceneryTemplates.Glider, 106, 270, 620, 45, 12, 50, 30, 1.4f, 1.9f);
-        Scatter(root, SceneryTemplates.ThinCloud, 107, 250, 700, 18, 20, 80, 34, 2.2f, 3.6f);
+        Scatter(root, SceneryTemplates.ThinCloud, 107, 250, 700, 24, 20, 80, 34, 2.2f, 3.6f);
         FarBelow(root, "Meadow Far Below", MeadowBelow(), sink: 0.15f);
         // The quiet top: blue-violet, a few high wisps and the first stars.
         Scatter(root, SceneryTemplates.ThinCloud, 108, 600, 2400, 50, 30, 90, 40, 3f, 5f);

@@ -225,7 +225,7 @@ public static partial class SceneryTemplates
     {
         var kit = new MeshKit();
         var rnd = new Random(77);
-        var puff = MeshFactory.Sphere(1f, 9, 6);
+        var puff = MeshFactory.Sphere(1f, 7, 5);
         var foot = Color.Hex("#34304A");
         var crown = Color.Hex("#C4BEDD");
         // A broad dark base, a billowing column, and the anvil sheared out flat along the top winds.

@@ -105,7 +105,8 @@ public static partial class SceneryTemplates
     private static Mesh[] Wisps()
     {
         var rnd = new Random(29);
-        var puff = MeshFactory.Sphere(1f, 10, 5);
+        // Few facets: the lobes are thin and soft-shaded, and dozens of wisps are in view at once.
+        var puff = MeshFactory.Sphere(1f, 8, 3);
         var result = new Mesh[3];
         for (int k = 0; k < result.Length; k++)
         {
