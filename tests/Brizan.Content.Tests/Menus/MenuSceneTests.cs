@@ -69,10 +69,10 @@ public class MenuSceneTests
     [InlineData(0, null)]
     [InlineData(139, null)]
     [InlineData(140, "Badge Bronze")]
-    [InlineData(399, "Badge Bronze")]
-    [InlineData(400, "Badge Silver")]
-    [InlineData(949, "Badge Silver")]
-    [InlineData(950, "Badge Gold")]
+    [InlineData(329, "Badge Bronze")]
+    [InlineData(330, "Badge Silver")]
+    [InlineData(699, "Badge Silver")]
+    [InlineData(700, "Badge Gold")]
     public void A_card_shows_its_number_score_and_the_badge_of_the_best_threshold_reached(int score, string? badge)
     {
         using var host = MenusRig.Menu(MenusRig.Profile((1, score)));

@@ -34,9 +34,9 @@ public sealed class EndingSceneTests : IDisposable
     private static string[] MedalsShown() =>
         GameObject.Find("Medals")!.GetComponentsInChildren<EndMedalController>().Select(m => m.gameObject.name).ToArray();
 
-    // Thresholds (bronze, silver, gold): 140/400/950, 150/290/420, 160/330/700, 165/215/260, 180/330/560.
+    // Thresholds (bronze, silver, gold): 140/330/700, 150/290/420, 160/330/700, 165/215/260, 180/330/560.
     [Theory]
-    [InlineData(new[] { 950, 300, 2010, 170, 3400 }, 6830, new[] { "Gold Medal", "Silver Medal", "Gold Medal", "Bronze Medal", "Gold Medal" })]
+    [InlineData(new[] { 700, 300, 2010, 170, 3400 }, 6580, new[] { "Gold Medal", "Silver Medal", "Gold Medal", "Bronze Medal", "Gold Medal" })]
     [InlineData(new[] { 140, 149, 160, 0, 0 }, 449, new[] { "Bronze Medal", "Bronze Medal" })]
     [InlineData(new[] { 139, 0, 0, 0, 179 }, 318, new string[0])]
     public void One_medal_per_world_from_its_high_score_and_every_score_in_the_total(int[] scores, int total, string[] medals)
