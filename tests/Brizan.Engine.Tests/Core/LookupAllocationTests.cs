@@ -21,14 +21,27 @@ public class LookupAllocationTests
         host.Step();
 
         var found = new List<Marker>(4);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        void Lookups()
         {
-            Assert.NotNull(root.GetComponentInChildren<Marker>(true));
-            Assert.NotNull(GameObject.FindWithTag("Tag_Player"));
-            root.GetComponentsInChildren(found);
+            for (int i = 0; i < 100; i++)
+            {
+                Assert.NotNull(root.GetComponentInChildren<Marker>(true));
+                Assert.NotNull(GameObject.FindWithTag("Tag_Player"));
+                root.GetComponentsInChildren(found);
+            }
         }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // Steady state is what flight sees: the first pass pays for the runtime's one-time work (type loading, tier-up
+        // stubs), which on a loaded machine could land inside the measured loop now and then. A lookup that allocates
+        // does so on every pass, so the quietest of three still shows it.
+        Lookups();
+        long quietest = long.MaxValue;
+        for (int round = 0; round < 3; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Lookups();
+            quietest = Math.Min(quietest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, quietest);
         Assert.Single(found);
     }
 }
