@@ -130,15 +130,16 @@ public static class PlayabilityRun
     {
         Check<FlamingRockController>("rock");
         Check<AirplaneController>("airplane");
-        Check<LightningController>("cloud");
+        // Scenery lightning uses the same controller: a storm cloud is one with a lethal bolt zone under it.
+        Check<LightningController>("cloud", h => h.GetComponentsInChildren<Collider>().Any(c => c.gameObject.tag == "Tag_Enemy_Electric"));
         Check<TornadoController>("tornado");
 
-        void Check<T>(string kind) where T : Component
+        void Check<T>(string kind, Func<T, bool>? hazard = null) where T : Component
         {
             if (rec.FirstMet.ContainsKey(kind)) return;
             foreach (var h in Engine.Object.FindObjectsOfType<T>())
             {
-                if (!OnScreen(cam, h.transform.position)) continue;
+                if (!OnScreen(cam, h.transform.position) || (hazard is not null && !hazard(h))) continue;
                 rec.FirstMet[kind] = new[] { (double)t, altitude };
                 return;
             }
