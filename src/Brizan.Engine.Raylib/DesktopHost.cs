@@ -84,6 +84,7 @@ public static class DesktopHost
             };
             if (startFull) Screen.fullScreen = true;
             options.ContentReady?.GetAwaiter().GetResult();
+            if (host.Audio.Device is RaylibAudioDevice) PrepareSounds();
             if (host.LoadFirstScene(options.FirstScene) is null)
             {
                 Log.Error($"The first scene '{options.FirstScene}' doesn't exist.");
@@ -166,6 +167,17 @@ public static class DesktopHost
         var largest = WindowMemory.Largest(GetMonitorWidth(monitor), GetMonitorHeight(monitor), glMaxSide);
         SetWindowMaxSize(largest.width, largest.height);
         return largest;
+    }
+
+    /// <summary>
+    /// Starts making every registered sound in the background: only with a sound device (nothing else would ever
+    /// play them) and only once the window is up, so the synthesis doesn't compete with opening it. Music first:
+    /// the first scene plays it at once.
+    /// </summary>
+    private static void PrepareSounds()
+    {
+        var paths = Resources.RegisteredPaths<AudioClip>().OrderBy(p => p.StartsWith("Music/", StringComparison.Ordinal) ? 0 : 1).ToList();
+        foreach (var path in paths) Resources.Load<AudioClip>(path)?.PrepareInBackground();
     }
 
     private static bool OpenWindow(int width, int height, string title, bool msaa)

@@ -6,7 +6,7 @@ namespace Brizan.Engine.Raylib;
 internal sealed class FrameTimer
 {
     private const int WarmUp = 30;
-    // Sounds and music are made on worker threads for about a second and a half after start-up; a player is still
+    // With a sound device, sounds and music are made on worker threads for about a second and a half after start-up; a player is still
     // in the menus then, so the figures begin once that is over.
     private static readonly TimeSpan WarmUpTime = TimeSpan.FromSeconds(3);
     private long firstFrame;

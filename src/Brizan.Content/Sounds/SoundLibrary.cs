@@ -4,8 +4,8 @@ namespace Brizan.Content.Sounds;
 
 /// <summary>
 /// Every sound and theme of the game, made in code. All are lazy clips (their lengths are known here; a clip
-/// that makes another number of samples fails on first use) that background tasks start making at
-/// registration, so start-up does not wait for them.
+/// that makes another number of samples fails on first use); the desktop host starts making them in the background
+/// once a sound device is open, so a machine without one never makes them.
 /// </summary>
 public static class SoundLibrary
 {
@@ -16,11 +16,7 @@ public static class SoundLibrary
 
     public static void RegisterAll()
     {
-        foreach (var (path, clip) in Clips)
-        {
-            Resources.Register(path, clip);
-            clip.PrepareInBackground();
-        }
+        foreach (var (path, clip) in Clips) Resources.Register(path, clip);
         Engine.Scenes.Register(SoundCheckScene.Path, SoundCheckScene.Build);
     }
 
