@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brizan.Engine;
 using Brizan.Game;
+using Brizan.Util;
 
 namespace Brizan.Content.Scenes.BaseWorld;
 
@@ -43,8 +44,7 @@ public sealed class BorderWarning : Behaviour
     /// <summary>0 far from an edge, rising to 1 as the kite's trigger meets it.</summary>
     public static float Proximity(float distance)
     {
-        float t = Math.Clamp(1f - distance / WarnRange, 0f, 1f);
-        return t * t * (3f - 2f * t);
+        return MathTools.SmoothStep(1f - distance / WarnRange);
     }
 
     /// <summary>The gap from the kite's trigger to each edge: left, right, below, above (negative once inside).</summary>

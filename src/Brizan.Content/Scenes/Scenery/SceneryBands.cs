@@ -1,5 +1,6 @@
 using Brizan.Engine;
 using Brizan.Game;
+using Brizan.Util;
 
 namespace Brizan.Content.Scenes.Scenery;
 
@@ -75,8 +76,7 @@ public sealed class SceneryBands : Behaviour
             float start = bands[i + 1].from - MathF.Max(transition, 0.001f);
             if (height > start)
             {
-                float t = (height - start) / (bands[i + 1].from - start);
-                towardsNext = t * t * (3f - 2f * t);
+                towardsNext = MathTools.SmoothStep((height - start) / (bands[i + 1].from - start));
             }
         }
         return i;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brizan.Engine;
 using Brizan.Game;
+using Brizan.Util;
 
 namespace Brizan.Content.Templates.Flight;
 
@@ -38,8 +39,7 @@ public sealed class StormWarning : Behaviour
     /// <summary>0 at <see cref="WarnRange"/> and beyond, rising smoothly to 1 where the kite's edge meets the zone.</summary>
     public static float Intensity(float distance)
     {
-        float t = Math.Clamp(1f - distance / WarnRange, 0f, 1f);
-        return t * t * (3f - 2f * t);
+        return MathTools.SmoothStep(1f - distance / WarnRange);
     }
 
     /// <summary>The gap between a kite at <paramref name="kite"/> and a box in the screen plane (depth ignored).</summary>

@@ -9,6 +9,9 @@ public class MathTools
 
     private static float Smooth(float t) => t * t * (3f - 2f * t);
 
+    /// <summary>The game's usual ease, 3t² − 2t³.</summary>
+    public static float SmoothStep(float t) => Smooth(Clamp01(t));
+
     public static Vector3 LerpVector(Vector3 from, Vector3 to, float t) => from + (to - from) * Clamp01(t);
 
     public static Vector3 SmoothStepVector(Vector3 from, Vector3 to, float t)
