@@ -191,7 +191,7 @@ public sealed class AudioSource : Component
 
     internal override void OnAttached()
     {
-        system = Host.Current?.Audio;
+        system = OwnerHost?.Audio;
         system?.Add(this);
         if (playOnAwake && gameObject.activeInHierarchy) Play();
     }

@@ -61,13 +61,13 @@ public abstract class Collider : Component
     {
         ShapeDirty = true;
         ChangedSinceAttach = true;
-        Host.Current?.Physics.MarkDirty(this);
+        OwnerHost?.Physics.MarkDirty(this);
     }
 
     internal override void OnAttached()
     {
         ChangedSinceAttach = false;
-        Host.Current?.Physics.Register(this);
+        OwnerHost?.Physics.Register(this);
     }
 
     internal override void RestoreForReuse(Component asBuilt)
@@ -80,6 +80,6 @@ public abstract class Collider : Component
         KeptShapeScale = keptScale;
         KeptShapeRotation = keptRotation;
     }
-    internal override void OnActiveChanged() => Host.Current?.Physics.MarkDirty(this);
-    internal override void OnDetached() => Host.Current?.Physics.Unregister(this);
+    internal override void OnActiveChanged() => OwnerHost?.Physics.MarkDirty(this);
+    internal override void OnDetached() => OwnerHost?.Physics.Unregister(this);
 }

@@ -10,6 +10,8 @@ public abstract class Component : Object
     public string tag { get => gameObject.tag; set => gameObject.tag = value; }
 
     internal bool IsDestroyed { get; set; }
+    /// <summary>The host whose world this component lives in (null before it is attached).</summary>
+    internal Host? OwnerHost => owner?.World.Host;
 
     internal void Attach(GameObject go)
     {

@@ -62,16 +62,15 @@ public sealed class Host : IDisposable
         AddSystem(Ui);
         AddSystem(Physics);
         AddSystem(Audio);
-        foreach (var factory in SystemFactories) AddSystem(factory(this));
+        AddSystem(new RenderingSystem(World.Registries));
     }
 
     /// <summary>The running host, or null when none is.</summary>
     public static Host? Current { get; private set; }
 
-    /// <summary>Factories of systems every new host gets (physics, audio, UI register themselves here).</summary>
-    public static List<Func<Host, IEngineSystem>> SystemFactories { get; } = new();
-
     internal SceneWorld World { get; }
+    /// <summary>This host's renderers, cameras, effects, canvases and event systems: what its systems walk.</summary>
+    public ComponentRegistries Registries => World.Registries;
     /// <summary>Rigid bodies, colliders, triggers and ray casts.</summary>
     public PhysicsSystem Physics { get; }
     /// <summary>Clips, sources and the listener volume, over a device (silent by default).</summary>

@@ -9,9 +9,14 @@ public abstract class Object
     public static void Destroy(Object? obj, float delay = 0f)
     {
         if (obj is null) return;
-        var world = Host.Current?.World;
-        if (world is null) return;
-        world.ScheduleDestroy(obj, delay);
+        // The object's own world: a script of one host can never destroy what another host shows.
+        var world = obj switch
+        {
+            GameObject g => g.World,
+            Component c => c.OwnerHost?.World,
+            _ => null,
+        };
+        world?.ScheduleDestroy(obj, delay);
     }
 
     /// <summary>False for null and for objects and components the engine has destroyed.</summary>
@@ -32,7 +37,7 @@ public abstract class Object
             _ => null,
         };
         if (go is null) return;
-        Host.Current?.World.MarkPersistent(go.transform.root.gameObject);
+        go.World.MarkPersistent(go.transform.root.gameObject);
     }
 
     public static GameObject Instantiate(ObjectTemplate template) => template.Instantiate(null, false, default, default);

@@ -35,6 +35,9 @@ internal sealed class SceneWorld
         scenes.Add(ActiveScene);
     }
 
+    public Host Host => host;
+    /// <summary>The renderers, cameras, effects, canvases and event systems of this world.</summary>
+    public ComponentRegistries Registries { get; } = new();
     public Scene ActiveScene { get; private set; }
     public IReadOnlyList<Scene> LoadedScenes => scenes;
     // Lists, not interfaces: a foreach over an interface boxes its enumerator, and finds by tag run mid-flight.

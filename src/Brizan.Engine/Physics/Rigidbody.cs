@@ -266,7 +266,7 @@ public class Rigidbody : Component
 
     internal bool IsLive => !IsDestroyed && gameObject.activeInHierarchy;
 
-    internal override void OnAttached() => Host.Current?.Physics.Register(this);
-    internal override void OnActiveChanged() => Host.Current?.Physics.MarkDirty(this);
-    internal override void OnDetached() => Host.Current?.Physics.Unregister(this);
+    internal override void OnAttached() => OwnerHost?.Physics.Register(this);
+    internal override void OnActiveChanged() => OwnerHost?.Physics.MarkDirty(this);
+    internal override void OnDetached() => OwnerHost?.Physics.Unregister(this);
 }

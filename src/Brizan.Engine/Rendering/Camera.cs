@@ -13,8 +13,6 @@ public readonly record struct Ray(Vector3 origin, Vector3 direction)
 /// </summary>
 public sealed class Camera : Behaviour
 {
-    private static readonly List<Camera> cameras = new();
-
     public bool orthographic { get; set; }
     /// <summary>Vertical field of view in degrees.</summary>
     public float fieldOfView { get; set; } = 60f;
@@ -33,25 +31,13 @@ public sealed class Camera : Behaviour
     public float aspect => pixelWidth / (float)pixelHeight;
 
     /// <summary>The first enabled camera tagged "MainCamera", else the first enabled camera.</summary>
-    public static Camera? main
-    {
-        get
-        {
-            Camera? any = null;
-            foreach (var c in cameras)
-            {
-                if (!c.isActiveAndEnabled) continue;
-                if (c.CompareTag("MainCamera")) return c;
-                any ??= c;
-            }
-            return any;
-        }
-    }
+    public static Camera? main => ComponentRegistries.Current.MainCamera;
 
-    public static IReadOnlyList<Camera> allCameras => cameras;
+    /// <summary>The cameras of the current host's world.</summary>
+    public static IReadOnlyList<Camera> allCameras => ComponentRegistries.Current.Cameras;
 
-    internal override void OnAttached() => cameras.Add(this);
-    internal override void OnDetached() => cameras.Remove(this);
+    internal override void OnAttached() => gameObject.World.Registries.cameras.Add(this);
+    internal override void OnDetached() => gameObject.World.Registries.cameras.Remove(this);
 
     public Matrix4x4 viewMatrix
     {

@@ -10,12 +10,10 @@ namespace Brizan.Engine;
 public sealed class Cloth : Component
 {
     private const float StepTime = 1f / 60f;
-    private static readonly List<Cloth> all = new();
     private Vector3[] points = Array.Empty<Vector3>();
     private Vector3[] previous = Array.Empty<Vector3>();
-    private static int created;
     // Seeded by creation order, not from GameRandom, so adding an effect does not shift the game's random sequence.
-    private Random random = new(unchecked(++created * 7919));
+    private Random random = new(ComponentRegistries.EffectSeed());
     private float leftover;
 
     public bool enabled { get; set; } = true;
@@ -36,7 +34,8 @@ public sealed class Cloth : Component
     public Mesh mesh { get; } = new() { name = "Cloth" };
 
     public ReadOnlySpan<Vector3> Points => points;
-    public static IReadOnlyList<Cloth> All => all;
+    /// <summary>The strips of the current host's world.</summary>
+    public static IReadOnlyList<Cloth> All => ComponentRegistries.Current.Cloths;
 
     public void Seed(int seed) => random = new Random(seed);
 
@@ -151,9 +150,9 @@ public sealed class Cloth : Component
 
     internal override void OnAttached()
     {
-        all.Add(this);
+        gameObject.World.Registries.cloths.Add(this);
         ResetStrip();
     }
 
-    internal override void OnDetached() => all.Remove(this);
+    internal override void OnDetached() => gameObject.World.Registries.cloths.Remove(this);
 }

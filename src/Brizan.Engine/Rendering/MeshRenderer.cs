@@ -3,7 +3,6 @@ namespace Brizan.Engine;
 /// <summary>Draws a mesh with a material at its object's transform.</summary>
 public sealed class MeshRenderer : Component
 {
-    private static readonly List<MeshRenderer> all = new();
     private Material? ownMaterial;
 
     public Mesh? mesh { get; set; }
@@ -27,8 +26,9 @@ public sealed class MeshRenderer : Component
         set { ownMaterial = value; sharedMaterial = value; }
     }
 
-    public static IReadOnlyList<MeshRenderer> All => all;
+    /// <summary>The renderers of the current host's world.</summary>
+    public static IReadOnlyList<MeshRenderer> All => ComponentRegistries.Current.MeshRenderers;
 
-    internal override void OnAttached() => all.Add(this);
-    internal override void OnDetached() => all.Remove(this);
+    internal override void OnAttached() => gameObject.World.Registries.meshRenderers.Add(this);
+    internal override void OnDetached() => gameObject.World.Registries.meshRenderers.Remove(this);
 }

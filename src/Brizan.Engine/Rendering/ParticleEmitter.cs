@@ -32,13 +32,11 @@ public struct Particle
 /// </summary>
 public sealed class ParticleEmitter : Component
 {
-    private static readonly List<ParticleEmitter> all = new();
     private Particle[] pool = Array.Empty<Particle>();
     private int count;
     private float cycleTime, emitDebt;
-    private static int created;
     // Seeded by creation order, not from GameRandom, so adding an effect does not shift the game's random sequence.
-    private Random random = new(unchecked(++created * 7919));
+    private Random random = new(ComponentRegistries.EffectSeed());
 
     public bool enabled { get; set; } = true;
     public bool playOnAwake { get; set; } = true;
@@ -73,7 +71,8 @@ public sealed class ParticleEmitter : Component
 
     public int particleCount => count;
     public ReadOnlySpan<Particle> particles => pool.AsSpan(0, count);
-    public static IReadOnlyList<ParticleEmitter> All => all;
+    /// <summary>The emitters of the current host's world.</summary>
+    public static IReadOnlyList<ParticleEmitter> All => ComponentRegistries.Current.ParticleEmitters;
 
     public void Seed(int seed) => random = new Random(seed);
 
@@ -215,11 +214,11 @@ public sealed class ParticleEmitter : Component
 
     internal override void OnAttached()
     {
-        all.Add(this);
+        gameObject.World.Registries.particleEmitters.Add(this);
         if (playOnAwake) Play();
     }
 
-    internal override void OnDetached() => all.Remove(this);
+    internal override void OnDetached() => gameObject.World.Registries.particleEmitters.Remove(this);
 
     internal override void RestoreForReuse(Component asBuilt)
     {

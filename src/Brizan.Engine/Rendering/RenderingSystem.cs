@@ -1,18 +1,15 @@
-using System.Runtime.CompilerServices;
-
 namespace Brizan.Engine;
 
 /// <summary>Steps particle emitters after Update and cloth strips after LateUpdate (when their anchors have moved).</summary>
 public sealed class RenderingSystem : IEngineSystem
 {
-#pragma warning disable CA2255 // every host gets this system, whoever creates the host
-    [ModuleInitializer]
-    internal static void RegisterWithHosts() => Host.SystemFactories.Add(static _ => new RenderingSystem());
-#pragma warning restore CA2255
+    private readonly ComponentRegistries registries;
+
+    internal RenderingSystem(ComponentRegistries registries) => this.registries = registries;
 
     public void AfterUpdate(float dt)
     {
-        var list = ParticleEmitter.All;
+        var list = registries.particleEmitters;
         for (int i = 0; i < list.Count; i++)
         {
             var e = list[i];
@@ -22,7 +19,7 @@ public sealed class RenderingSystem : IEngineSystem
 
     public void AfterLateUpdate(float dt)
     {
-        var list = Cloth.All;
+        var list = registries.cloths;
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];

@@ -8,7 +8,6 @@ namespace Brizan.Engine;
 /// </summary>
 public sealed class SpriteRenderer : Component
 {
-    private static readonly List<SpriteRenderer> all = new();
 
     public bool enabled { get; set; } = true;
     /// <summary>The picture; none draws a plain quad in <see cref="color"/>.</summary>
@@ -21,8 +20,9 @@ public sealed class SpriteRenderer : Component
     public int sortingOrder { get; set; }
     public BlendMode blendMode { get; set; } = BlendMode.Alpha;
 
-    public static IReadOnlyList<SpriteRenderer> All => all;
+    /// <summary>The sprites of the current host's world.</summary>
+    public static IReadOnlyList<SpriteRenderer> All => ComponentRegistries.Current.SpriteRenderers;
 
-    internal override void OnAttached() => all.Add(this);
-    internal override void OnDetached() => all.Remove(this);
+    internal override void OnAttached() => gameObject.World.Registries.spriteRenderers.Add(this);
+    internal override void OnDetached() => gameObject.World.Registries.spriteRenderers.Remove(this);
 }

@@ -8,13 +8,12 @@ namespace Brizan.Engine;
 /// </summary>
 public sealed class Canvas : Behaviour
 {
-    private static readonly List<Canvas> all = new();
-
     public int sortOrder { get; set; }
     public Vector2 referenceResolution { get; set; } = new(1920, 1080);
     public float scaleFactor { get; internal set; } = 1;
 
-    public static IReadOnlyList<Canvas> All => all;
+    /// <summary>The canvases of the current host's world.</summary>
+    public static IReadOnlyList<Canvas> All => ComponentRegistries.Current.Canvases;
 
     /// <summary>Pixels per reference unit for a window of the given size.</summary>
     public static float ScaleFor(int width, int height, Vector2 reference)
@@ -23,6 +22,6 @@ public sealed class Canvas : Behaviour
         return width > height ? height / shortSide : width / shortSide;
     }
 
-    internal override void OnAttached() => all.Add(this);
-    internal override void OnDetached() => all.Remove(this);
+    internal override void OnAttached() => gameObject.World.Registries.canvases.Add(this);
+    internal override void OnDetached() => gameObject.World.Registries.canvases.Remove(this);
 }

@@ -36,7 +36,7 @@ public sealed class UiSystem : IEngineSystem
     /// <summary>Everything to draw this frame, canvases in sort order, back to front.</summary>
     public IReadOnlyList<UiDrawItem> DrawList => items;
 
-    private bool EventsEnabled => EventSystem.current is not { } es || es.isActiveAndEnabled;
+    private bool EventsEnabled => host.World.Registries.CurrentEventSystem is not { } es || es.isActiveAndEnabled;
 
     /// <summary>Is the pointer (−1 the mouse, else a finger id) over a UI element that blocks input.</summary>
     public bool IsPointerOverUi(int pointerId)
@@ -276,7 +276,7 @@ public sealed class UiSystem : IEngineSystem
         selectables.Clear();
         sorted.Clear();
         // Indexed: a foreach over the read-only view would box its enumerator twice a frame.
-        var canvases = Canvas.All;
+        var canvases = host.World.Registries.canvases;
         for (int i = 0; i < canvases.Count; i++) if (canvases[i].isActiveAndEnabled) sorted.Add(canvases[i]);
         // Stable: canvases of equal order keep their creation order (the later one on top).
         for (int i = 1; i < sorted.Count; i++)

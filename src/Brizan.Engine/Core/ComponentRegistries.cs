@@ -1,0 +1,69 @@
+namespace Brizan.Engine;
+
+/// <summary>
+/// The components of one host's world that its systems walk every frame: what the renderer draws, what the UI
+/// lays out, what the effects step. A component joins its own world's lists when it attaches and leaves them when
+/// it is destroyed, so two hosts never see each other's objects.
+/// </summary>
+public sealed class ComponentRegistries
+{
+    internal ComponentRegistries() { }
+
+    // Lists, not interfaces: the renderer and the systems walk them by index every frame without allocating.
+    internal readonly List<MeshRenderer> meshRenderers = new();
+    internal readonly List<Camera> cameras = new();
+    internal readonly List<Cloth> cloths = new();
+    internal readonly List<ParticleEmitter> particleEmitters = new();
+    internal readonly List<SpriteRenderer> spriteRenderers = new();
+    internal readonly List<Canvas> canvases = new();
+    internal readonly List<EventSystem> eventSystems = new();
+    private int effectsCreated;
+
+    public IReadOnlyList<MeshRenderer> MeshRenderers => meshRenderers;
+    /// <summary>In the order they joined; cameras draw by depth.</summary>
+    public IReadOnlyList<Camera> Cameras => cameras;
+    public IReadOnlyList<Cloth> Cloths => cloths;
+    public IReadOnlyList<ParticleEmitter> ParticleEmitters => particleEmitters;
+    public IReadOnlyList<SpriteRenderer> SpriteRenderers => spriteRenderers;
+    public IReadOnlyList<Canvas> Canvases => canvases;
+    /// <summary>Oldest first: the newest is the current one.</summary>
+    public IReadOnlyList<EventSystem> EventSystems => eventSystems;
+
+    /// <summary>The first enabled camera tagged "MainCamera", else the first enabled camera.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? any = null;
+            foreach (var c in cameras)
+            {
+                if (!c.isActiveAndEnabled) continue;
+                if (c.CompareTag("MainCamera")) return c;
+                any ??= c;
+            }
+            return any;
+        }
+    }
+
+    /// <summary>The newest event system still in the world (a destroyed one is never current).</summary>
+    public EventSystem? CurrentEventSystem => eventSystems.Count > 0 ? eventSystems[^1] : null;
+
+    /// <summary>
+    /// A seed for an effect's own random numbers (cloth flutter, particles), by the order effects are made in this
+    /// world: the same scene flutters the same way in every run, whatever other hosts do.
+    /// </summary>
+    internal int NextEffectSeed() => unchecked(++effectsCreated * 7919);
+
+    /// <summary>The lists of the host current for the calling flow; empty ones when no host runs.</summary>
+    internal static ComponentRegistries Current => Host.Current?.World.Registries ?? Empty;
+
+    /// <summary>The seed for an effect made now (outside a host: by a counter of its own).</summary>
+    internal static int EffectSeed()
+    {
+        if (Host.Current is { } host) return host.World.Registries.NextEffectSeed();
+        return (Detached.Value ??= new ComponentRegistries()).NextEffectSeed();
+    }
+
+    private static readonly ComponentRegistries Empty = new();
+    private static readonly AsyncLocal<ComponentRegistries?> Detached = new();
+}
