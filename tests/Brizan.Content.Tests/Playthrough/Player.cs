@@ -30,7 +30,7 @@ public sealed class Player : IDisposable
     {
         ContentCatalog.RegisterAll();
         // An automated run is a test-lab device: no interstitial to wait for.
-        AdPlatform.Settings = new TestLabDevice();
+        AdPlatform.Settings = FakeSystemSettings.TestLab();
         Log.MessageLogged += Listen;
         Host = new HeadlessHost(width, height, preferences: prefs, language: language);
         AudioListener.volume = 1f; // as a new process starts
@@ -330,9 +330,4 @@ public sealed class Player : IDisposable
     public static CanvasGroup Group(string name) => Find(name).GetComponent<CanvasGroup>()!;
 
     public void ClickOn(string name) => Host.ClickReaching(Find(name));
-
-    private sealed class TestLabDevice : ISystemSettings
-    {
-        public string? GetString(string key) => key == "firebase.test.lab" ? "true" : null;
-    }
 }

@@ -13,16 +13,11 @@ public sealed class AdScreenSceneTests : IDisposable
     private const string Next = "Tests/adScreen/next";
     private readonly IAdClient savedClient;
     private readonly ISystemSettings savedSettings;
-    private readonly Dictionary<string, string?> settings = new();
+    private readonly FakeSystemSettings settings = new();
     private readonly HouseAdClient client = new();
     private readonly HeadlessHost host;
     private readonly World world = new(77, "Scenes/baseWorld", "Worlds/meadow", "Cards/meadow", null, 0, 1, 2, 3);
     private int creativesServed;
-
-    private sealed class Settings(Dictionary<string, string?> values) : ISystemSettings
-    {
-        public string? GetString(string key) => values.TryGetValue(key, out var v) ? v : null;
-    }
 
     public AdScreenSceneTests()
     {
@@ -30,7 +25,7 @@ public sealed class AdScreenSceneTests : IDisposable
         savedClient = AdPlatform.Client;
         savedSettings = AdPlatform.Settings;
         AdPlatform.Client = client;
-        AdPlatform.Settings = new Settings(settings);
+        AdPlatform.Settings = settings;
         Engine.Scenes.Register("Tests/adScreen/boot", _ => Global.InitAdControl());
         Engine.Scenes.Register(Next, _ => { });
         host = new HeadlessHost();
@@ -49,7 +44,7 @@ public sealed class AdScreenSceneTests : IDisposable
     /// <summary>Boots the persistent controller, then routes to the ad screen as a flight scene would.</summary>
     private AdController Visit(string? testLab, float loadDelay, bool fill = true)
     {
-        settings["firebase.test.lab"] = testLab;
+        settings.Values["firebase.test.lab"] = testLab;
         client.loadDelay = loadDelay;
         client.creatives = () =>
         {

@@ -56,9 +56,3 @@ internal sealed class FakeInterstitial : IInterstitialAd
     public void RaiseOpening() => OnAdOpening?.Invoke(this, EventArgs.Empty);
     public void RaiseClosed() => OnAdClosed?.Invoke(this, EventArgs.Empty);
 }
-
-internal sealed class FakeSystemSettings : ISystemSettings
-{
-    public readonly Dictionary<string, string?> Values = new();
-    public string? GetString(string key) => Values.TryGetValue(key, out var v) ? v : null;
-}

@@ -2,7 +2,7 @@ using System.Numerics;
 using Brizan.Engine;
 using Brizan.UI;
 
-namespace Brizan.Game.Tests.UI;
+namespace Brizan.Game.Tests.Scripts.UI;
 
 public class LensCoverTests
 {

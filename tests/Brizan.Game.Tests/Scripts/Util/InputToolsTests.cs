@@ -2,7 +2,7 @@ using System.Numerics;
 using Brizan.Engine;
 using Brizan.Util;
 
-namespace Brizan.Game.Tests.Util;
+namespace Brizan.Game.Tests.Scripts.Util;
 
 public class InputToolsTests
 {

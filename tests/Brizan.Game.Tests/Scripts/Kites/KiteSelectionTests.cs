@@ -2,7 +2,7 @@ using System.Numerics;
 using Brizan.Engine;
 using Brizan.Kites;
 
-namespace Brizan.Game.Tests.Kites;
+namespace Brizan.Game.Tests.Scripts.Kites;
 
 public class KiteSelectionTests
 {

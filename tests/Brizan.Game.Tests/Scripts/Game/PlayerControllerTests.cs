@@ -2,7 +2,7 @@ using System.Numerics;
 using Brizan.Content.Scenes.BaseWorld;
 using Brizan.Engine;
 
-namespace Brizan.Game.Tests.Game;
+namespace Brizan.Game.Tests.Scripts.Game;
 
 public class PlayerControllerTests
 {

@@ -1,6 +1,6 @@
 using Brizan.Game.Collectible;
 
-namespace Brizan.Game.Tests.Game;
+namespace Brizan.Game.Tests.Scripts.Game.Collectible;
 
 public class OffscreenIndicatorEdgeTests
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using Brizan.Engine;
 using Brizan.Kites;
 
-namespace Brizan.Game.Tests.Kites;
+namespace Brizan.Content.Tests.Scenes;
 
 /// <summary>Where the kite selection puts things: the price with the kites not yet yours, every slot in sight, a top bar that fits.</summary>
 public class KiteSelectLayoutTests
@@ -63,7 +63,7 @@ public class KiteSelectLayoutTests
         {
             f.Tap(f.Containers[chosen]);
             f.Host.RunSeconds(0.7f);
-            Assert.Same(f.Containers[chosen], c.CurrentContainer);
+            Assert.Same(f.Containers[chosen], f.Chosen);
             foreach (var other in f.Containers.Where(s => s != f.Containers[chosen] && s.ContainedKite is not null))
                 foreach (var p in SlotCorners(other, cam))
                 {

@@ -3,9 +3,9 @@ using Brizan.Content.Scenes.BaseWorld;
 using Brizan.Engine;
 using Brizan.UI;
 
-namespace Brizan.Game.Tests.Game;
+namespace Brizan.Game.Tests.Scripts.Game;
 
-/// <summary>The results card says what ended the flight and what each medal takes, clear of the settings panel.</summary>
+/// <summary>The results card says what ended the flight and what each medal takes.</summary>
 public class ResultsExplainTests
 {
     public enum End { Rock, Lightning, Side, Top, Below, Ground, Plain }
@@ -61,35 +61,4 @@ public class ResultsExplainTests
         Assert.Equal("700", Threshold(f.Game.resultsSliderSilver!));
         Assert.Equal("1200", Threshold(f.Game.resultsSliderGold!));
     }
-
-    [Theory]
-    [InlineData(1280, 720)]
-    [InlineData(1024, 768)]
-    [InlineData(1920, 1080)]
-    [InlineData(2560, 1080)]
-    [InlineData(720, 1280)]
-    public void The_open_settings_panel_leaves_the_results_card_clear(int width, int height)
-    {
-        using var f = Flight.Start(new TestWorld(), width, height);
-        Kill(f, End.Side);
-        Assert.True(f.Host.RunUntil(() => f.Game.replayButton!.gameObject.activeInHierarchy, 8));
-        var settings = Engine.Object.FindObjectOfType<SettingsController>()!;
-        var button = settings.settingsBtn!.GetComponent<UiRect>()!.screenRect;
-        f.Click(settings.settingsBtn!);
-        Assert.True(f.Host.RunUntil(() => settings.phase == SettingsController.animPhase.Expanded, 1));
-        f.Host.Step();
-
-        var panel = settings.settingsLayout!.GetComponent<UiRect>()!.screenRect;
-        var card = GameObject.Find("Results Panel")!.GetComponent<UiRect>()!.screenRect;
-        var title = f.Game.titleLayoutLose!.GetComponent<UiRect>()!.screenRect;
-        Assert.True(panel.height > 50f, "the settings panel did not open");
-        Assert.True(Disjoint(panel, card), $"the settings panel {panel} covers the card {card}");
-        Assert.True(Disjoint(panel, title), $"the settings panel {panel} covers the title {title}");
-        Assert.True(Disjoint(button, card), $"the settings button {button} covers the card {card}");
-        // The whole card on screen, and the settings button still in the top-right corner.
-        Assert.True(card.xMin >= 0 && card.yMin >= 0 && card.xMax <= width && card.yMax <= height, $"the card {card} leaves the {width}x{height} screen");
-        Assert.True(button.xMax > width * 0.85f && Math.Min(button.yMin, height - button.yMax) < height * 0.15f, $"the settings button moved to {button}");
-    }
-
-    private static bool Disjoint(UiBox a, UiBox b) => a.xMax <= b.xMin || b.xMax <= a.xMin || a.yMax <= b.yMin || b.yMax <= a.yMin;
 }

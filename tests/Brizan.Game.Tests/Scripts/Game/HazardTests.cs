@@ -3,7 +3,7 @@ using Brizan.Engine;
 using Brizan.Game.Collectible;
 using Brizan.Game.Wind;
 
-namespace Brizan.Game.Tests.Game;
+namespace Brizan.Game.Tests.Scripts.Game;
 
 public class HazardTests
 {

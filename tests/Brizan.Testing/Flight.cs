@@ -2,12 +2,13 @@ using System.Numerics;
 using Brizan.Content;
 using Brizan.Content.Scenes.BaseWorld;
 using Brizan.Engine;
+using Brizan.Game;
 using Brizan.Game.Wind;
 using Brizan.Kites;
 using Brizan.UI;
 using Brizan.Util;
 
-namespace Brizan.Game.Tests.Game;
+namespace Brizan.Testing;
 
 /// <summary>What a test world looks like; every flight test world is written from one of these.</summary>
 public sealed record TestWorld

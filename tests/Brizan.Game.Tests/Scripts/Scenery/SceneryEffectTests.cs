@@ -4,7 +4,7 @@ using Brizan.Engine;
 using Brizan.Game.Collectible;
 using Brizan.Scenery;
 
-namespace Brizan.Game.Tests.Game;
+namespace Brizan.Game.Tests.Scripts.Scenery;
 
 public class SceneryEffectTests
 {

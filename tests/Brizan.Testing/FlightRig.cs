@@ -1,10 +1,11 @@
 using System.Numerics;
 using Brizan.Engine;
+using Brizan.Game;
 
-namespace Brizan.Game.Tests.Game;
+namespace Brizan.Testing;
 
 /// <summary>A headless host with a kite and a main camera, as the flight scene has them.</summary>
-internal sealed class FlightRig : IDisposable
+public sealed class FlightRig : IDisposable
 {
     public readonly HeadlessHost Host;
     public readonly PlayerController? Kite;

@@ -2,11 +2,15 @@ using System.Numerics;
 using Brizan.Content.Scenes.BaseWorld;
 using Brizan.Content.Templates.Flight;
 using Brizan.Engine;
+using Brizan.Game;
 using Brizan.Game.Collectible;
 
-namespace Brizan.Game.Tests.Game;
+namespace Brizan.Content.Tests.Scenes;
 
-/// <summary>The flight's display leaves the screen-edge arrows and the player's thrust alone.</summary>
+/// <summary>
+/// The flight's display leaves the screen-edge arrows and the player's thrust alone, and the open settings panel
+/// leaves the results card clear.
+/// </summary>
 public class FlightHudTests
 {
     private static readonly string[] Panels = { "Altitude Panel", "Money Panel", "Energy Panel", "Wind Panel", "Back Button" };
@@ -51,13 +55,13 @@ public class FlightHudTests
         {
             var pu = new GameObject("powerup");
             pu.transform.position = new Vector3(x, y, 0f);
-            pu.AddComponent<PowerupController>().indicator_sprite = Resources.Load<ObjectTemplate>(CollectibleTemplates.PowerupArrow);
+            pu.AddComponent<PowerupController>().indicator_sprite = Engine.Resources.Load<ObjectTemplate>(CollectibleTemplates.PowerupArrow);
             owners.Add(("power-up", pu.transform));
             var rock = new GameObject("rock");
             rock.transform.position = new Vector3(x, y, 0f);
             rock.AddComponent<Rigidbody>().useGravity = false;
             rock.GetComponent<Rigidbody>()!.isKinematic = true;
-            rock.AddComponent<FlamingRockController>().indicator_sprite = Resources.Load<ObjectTemplate>(HazardTemplates.RockArrow);
+            rock.AddComponent<FlamingRockController>().indicator_sprite = Engine.Resources.Load<ObjectTemplate>(HazardTemplates.RockArrow);
             owners.Add(("rock", rock.transform));
         }
         for (int i = 0; i <= 40; i++)
@@ -125,4 +129,37 @@ public class FlightHudTests
         f.Host.RunSeconds(0.5f);
         Assert.Equal(1f, Group(panel).alpha);
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1080)]
+    [InlineData(720, 1280)]
+    public void The_open_settings_panel_leaves_the_results_card_clear(int width, int height)
+    {
+        using var f = Flight.Start(new TestWorld(), width, height);
+        f.LaunchUp(); // and out of the field at the side
+        f.Body.position = new Vector3(-BaseWorldScene.BorderX - 0.5f, f.Player.RigidbodyPosition.Y, 0f);
+        Assert.True(f.Host.RunUntil(() => f.Player.State == PlayerState.Dead, 1));
+        Assert.True(f.Host.RunUntil(() => f.Game.replayButton!.gameObject.activeInHierarchy, 8));
+        var settings = Engine.Object.FindObjectOfType<SettingsController>()!;
+        var button = settings.settingsBtn!.GetComponent<UiRect>()!.screenRect;
+        f.Click(settings.settingsBtn!);
+        Assert.True(f.Host.RunUntil(() => settings.phase == SettingsController.animPhase.Expanded, 1));
+        f.Host.Step();
+
+        var panel = settings.settingsLayout!.GetComponent<UiRect>()!.screenRect;
+        var card = GameObject.Find("Results Panel")!.GetComponent<UiRect>()!.screenRect;
+        var title = f.Game.titleLayoutLose!.GetComponent<UiRect>()!.screenRect;
+        Assert.True(panel.height > 50f, "the settings panel did not open");
+        Assert.True(Disjoint(panel, card), $"the settings panel {panel} covers the card {card}");
+        Assert.True(Disjoint(panel, title), $"the settings panel {panel} covers the title {title}");
+        Assert.True(Disjoint(button, card), $"the settings button {button} covers the card {card}");
+        // The whole card on screen, and the settings button still in the top-right corner.
+        Assert.True(card.xMin >= 0 && card.yMin >= 0 && card.xMax <= width && card.yMax <= height, $"the card {card} leaves the {width}x{height} screen");
+        Assert.True(button.xMax > width * 0.85f && Math.Min(button.yMin, height - button.yMax) < height * 0.15f, $"the settings button moved to {button}");
+    }
+
+    private static bool Disjoint(UiBox a, UiBox b) => a.xMax <= b.xMin || b.xMax <= a.xMin || a.yMax <= b.yMin || b.yMax <= a.yMin;
 }

@@ -2,7 +2,7 @@ using System.Numerics;
 using Brizan.Engine;
 using Brizan.Game.Collectible;
 
-namespace Brizan.Game.Tests.Game;
+namespace Brizan.Game.Tests.Scripts.Game.Collectible;
 
 public class CollectibleTests
 {

@@ -1,6 +1,6 @@
 using Brizan.Engine;
 
-namespace Brizan.Game.Tests;
+namespace Brizan.Game.Tests.Scripts;
 
 public class MusicControllerTests
 {

@@ -4,7 +4,7 @@ using Brizan.Engine;
 using Brizan.Game;
 using Brizan.Kites;
 
-namespace Brizan.Game.Tests.Kites;
+namespace Brizan.Testing;
 
 /// <summary>
 /// The kite selection scene on a headless host with fixture kites and worlds: kites 1, 2 and 5…9 are free,
@@ -57,6 +57,9 @@ public sealed class KiteSelectFixture : IDisposable
     }
 
     public KiteContainerController[] Containers => Controller.Section.GetComponentsInChildren<KiteContainerController>(true);
+
+    /// <summary>The slot whose kite is chosen, when one is.</summary>
+    public KiteContainerController? Chosen => Controller.CurrentContainer;
 
     public int[] ShownIds => Containers.Where(c => c.ContainedKite is not null).Select(c => c.ContainedKite!.Id).ToArray();
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brizan.Engine;
 
-namespace Brizan.Game.Tests.Game;
+namespace Brizan.Game.Tests.Scripts.Game;
 
 public class CameraControllerTests
 {

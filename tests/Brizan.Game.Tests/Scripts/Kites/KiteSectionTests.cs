@@ -3,7 +3,7 @@ using Brizan.Engine;
 using Brizan.Game;
 using Brizan.Kites;
 
-namespace Brizan.Game.Tests.Kites;
+namespace Brizan.Game.Tests.Scripts.Kites;
 
 public class KiteSectionTests
 {
