@@ -25,6 +25,8 @@ public sealed class Camera : Behaviour
     public float depth { get; set; }
     /// <summary>When false the camera draws over what is there (no clear), e.g. a UI or overlay camera.</summary>
     public bool clearBackground { get; set; } = true;
+    /// <summary>The layers this camera draws, one bit per <see cref="GameObject.layer"/> (all by default).</summary>
+    public int cullingMask { get; set; } = ~0;
 
     public int pixelWidth => Math.Max(1, Screen.width);
     public int pixelHeight => Math.Max(1, Screen.height);
