@@ -33,6 +33,15 @@ public class StringData : IEnumerable<string?>
 
     public string? this[string index] => table.TryGetValue(index, out var text) ? text : Missing;
 
+    /// <summary>
+    /// What a label shows for a key: its text; nothing for a key whose text is absent; "ERR404" for a key that is
+    /// not in the table, or when there is no table at all.
+    /// </summary>
+    public static string Shown(StringData? table, string key) => table is null ? Missing : table[key] ?? "";
+
+    /// <summary><see cref="Shown"/> from the game's string table.</summary>
+    public static string Lookup(string key) => Shown(Global.strings, key);
+
     /// <summary>Every key of the table, for checks that two languages agree.</summary>
     public IEnumerable<string> Keys => table.Keys;
 

@@ -3,7 +3,6 @@ using System.Globalization;
 using System.Numerics;
 using Brizan.Ad;
 using Brizan.Engine;
-using Brizan.Game.Collectible;
 using Brizan.Game.Spawn;
 using Brizan.Game.Wind;
 using Brizan.UI;
@@ -20,7 +19,8 @@ public class GameController : Behaviour
     public ObjectTemplate? missionCompletedNotification;
     public Transform startUI = null!, gameUI = null!, deadUI = null!, pauseUI = null!, notificationUI = null!, msgUI = null!;
     private CanvasGroup startUIGroup = null!, gameUIGroup = null!, deadUIGroup = null!, pauseUIGroup = null!;
-    private CanvasGroup currentUIGroup = null!;
+    private UIAreas areas = null!;
+    private CanvasGroup currentUIGroup => areas.Current;
     private CanvasGroup notificationUIGroup = null!, msgUIGroup = null!;
     private float notificationPhase;
     public Transform? startHint;
@@ -50,7 +50,6 @@ public class GameController : Behaviour
     private Viento wind = null!;
     private PlayerState prevState;
     public Transform? uiMsgText;
-    private float uiFadeInPhase;
     private float msgFadeOutPhase;
 
     private float topAltitude;
@@ -58,14 +57,8 @@ public class GameController : Behaviour
     private int powerupsCollected;
     private int resultScore;
     private int prevHiScore;
-    private float topAltitudeDisplay;
-    private float moneyCollectedDisplay;
-    private float powerupsCollectedDisplay;
-    private float resultsPhase;
-    private float results01Time;
-    private float results02Time;
-    private float results03Time;
-    private float resultsTailTime;
+    // The results count (durations, phase and the counters shown), made when the kite dies.
+    private ResultsTimeline? timeline;
     private bool resultsMsgShown;
     private bool resultsSfxPlayed;
 
@@ -98,60 +91,70 @@ public class GameController : Behaviour
 
     public override void Awake()
     {
-        audioSrcKnob = gameObject.AddComponent<AudioSource>();
-        audioSrcKnob.playOnAwake = false;
-        audioSrcOneShots = gameObject.AddComponent<AudioSource>();
-        audioSrcOneShots.playOnAwake = false;
-
+        audioSrcKnob = AddQuietSource();
+        audioSrcOneShots = AddQuietSource();
         var map = Global.map ?? throw new InvalidOperationException("The flight needs a world (Global.map).");
+        BuildWorld(map);
+        wind = new Viento(map.Wind, true);
+        topAltitude = player.transform.position.Y;
+
+        SetUpAreas();
+        inputTools = new InputTools((IEventSystem?)EventSystem.current ?? throw new InvalidOperationException("The flight needs a UI event system."));
+        keyboard = new KeyboardFlightInput();
+        RefreshMoneyDisplay();
+        FillTexts();
+        RegisterButtons();
+    }
+
+    private AudioSource AddQuietSource()
+    {
+        var source = gameObject.AddComponent<AudioSource>();
+        source.playOnAwake = false;
+        return source;
+    }
+
+    private void BuildWorld(World map)
+    {
         map.InstantiateScenery();
-        var cameraTransform = Camera.main?.transform;
-        if (cameraTransform is not null)
+        if (Camera.main?.transform is { } cameraTransform)
         {
             try { map.InstantiateAmbientSounds(cameraTransform); }
             catch (Exception e) { Log.Warning("The world's ambient sound could not be created: " + e.Message); }
         }
         spawners = map.InstantiateSpawners();
         foreach (var s in spawners) s.Prewarm();
-        _ = AltitudeText(0f);
+        _ = HudTexts.AltitudeText(0f);
+    }
 
-        wind = new Viento(map.Wind, true);
-        topAltitude = player.transform.position.Y;
+    private void SetUpAreas()
+    {
+        startUIGroup = UIAreas.GroupOf(startUI);
+        gameUIGroup = UIAreas.GroupOf(gameUI);
+        deadUIGroup = UIAreas.GroupOf(deadUI);
+        pauseUIGroup = UIAreas.GroupOf(pauseUI);
+        notificationUIGroup = UIAreas.GroupOf(notificationUI);
+        msgUIGroup = UIAreas.GroupOf(msgUI);
+        foreach (var g in new[] { startUIGroup, gameUIGroup, deadUIGroup, pauseUIGroup, msgUIGroup }) UIAreas.Hide(g);
 
-        startUIGroup = GroupOf(startUI);
-        gameUIGroup = GroupOf(gameUI);
-        deadUIGroup = GroupOf(deadUI);
-        pauseUIGroup = GroupOf(pauseUI);
-        notificationUIGroup = GroupOf(notificationUI);
-        msgUIGroup = GroupOf(msgUI);
+        foreach (var t in new[] { titleLayoutLose, titleLayoutBronze, titleLayoutSilver, titleLayoutGold,
+                     replayButton?.transform, nextButton?.transform, deadTutorialButton?.transform })
+            SetActive(t, false);
 
-        Hide(startUIGroup);
-        Hide(gameUIGroup);
-        Hide(deadUIGroup);
-        Hide(pauseUIGroup);
-        Hide(msgUIGroup);
-
-        SetActive(titleLayoutLose, false);
-        SetActive(titleLayoutBronze, false);
-        SetActive(titleLayoutSilver, false);
-        SetActive(titleLayoutGold, false);
-        SetActive(replayButton?.transform, false);
-        SetActive(nextButton?.transform, false);
-        SetActive(deadTutorialButton?.transform, false);
-
-        currentUIGroup = startUIGroup;
+        areas = new UIAreas(startUIGroup);
         SwitchUI(startUIGroup, true);
+    }
 
-        inputTools = new InputTools((IEventSystem?)EventSystem.current ?? throw new InvalidOperationException("The flight needs a UI event system."));
-        keyboard = new KeyboardFlightInput();
-        RefreshMoneyDisplay();
-
+    private void FillTexts()
+    {
         SetText(startHint, "UI-TXT-GAMESTARTHINT");
         SetText(pauseTitle, "UI-TXT-GAMEPAUSETITLE");
         SetText(pauseText, "UI-TXT-GAMEPAUSETEXT");
         SetText(continueText, "UI-TXT-GAMEPAUSECONTINUE");
         SetText(quitText, "UI-TXT-GAMEPAUSEQUIT");
+    }
 
+    private void RegisterButtons()
+    {
         continueButton?.GetComponent<Button>()?.onClick.AddListener(Back);
         quitButton?.GetComponent<Button>()?.onClick.AddListener(QuitButtonClick);
         replayButton?.onClick.AddListener(PlayAgainButtonClick);
@@ -186,11 +189,7 @@ public class GameController : Behaviour
         RefreshAltitudeDisplay(y);
         if (y > topAltitude && playerController.State != PlayerState.Dead) topAltitude = y;
 
-        if (Input.GetKeyDown(KeyCode.Escape)) Back();
-        // The pad's Start pauses and resumes a flight; unlike B (back) it never leaves the scene.
-        else if (Input.GetGamepadButtonDown(GamepadButton.Start) && (currentUIGroup == gameUIGroup || currentUIGroup == pauseUIGroup)) Back();
-        if (!Application.isFocused && currentUIGroup == gameUIGroup) Pause();
-
+        HandleBackKeys();
         inputTools.Update(Time.deltaTime);
         if (currentUIGroup == pauseUIGroup) return;
         if (playerController.State == PlayerState.Init) keyboard.Update(inputTools, keyboardLaunchSwipe, keyboardLaunchTime);
@@ -201,24 +200,36 @@ public class GameController : Behaviour
             FlashGlow(glowRed_powerval);
             audioSrcOneShots.PlayOneShot(warnClip, warnVolume);
         }
+        WatchState();
+    }
 
+    private void HandleBackKeys()
+    {
+        if (Input.GetKeyDown(KeyCode.Escape)) Back();
+        // The pad's Start pauses and resumes a flight; unlike B (back) it never leaves the scene.
+        else if (Input.GetGamepadButtonDown(GamepadButton.Start) && (currentUIGroup == gameUIGroup || currentUIGroup == pauseUIGroup)) Back();
+        if (!Application.isFocused && currentUIGroup == gameUIGroup) Pause();
+    }
+
+    // Acts on a change of the kite's state; flying and accelerating are one state here.
+    private void WatchState()
+    {
         var s = playerController.State;
         var p = prevState;
         if (s == p || (s == PlayerState.Flying && p == PlayerState.Accelerating) || (s == PlayerState.Accelerating && p == PlayerState.Flying)) return;
-        if (s is PlayerState.Flying or PlayerState.Accelerating)
-        {
-            // A focus left on a start-screen button would take the pad's A (thrust) as a click on it.
-            Host.Current?.Ui.ClearFocus();
-            SwitchUI(gameUIGroup, true);
-            SetActive(startTutorialButton?.transform, false);
-            SetActive(settingsButton, false);
-            Global.SessionInfo.IncrementAttempts(Global.map!);
-        }
-        else if (s == PlayerState.Dead)
-        {
-            StartResults();
-        }
+        if (s is PlayerState.Flying or PlayerState.Accelerating) Launched();
+        else if (s == PlayerState.Dead) StartResults();
         prevState = s;
+    }
+
+    private void Launched()
+    {
+        // A focus left on a start-screen button would take the pad's A (thrust) as a click on it.
+        Host.Current?.Ui.ClearFocus();
+        SwitchUI(gameUIGroup, true);
+        SetActive(startTutorialButton?.transform, false);
+        SetActive(settingsButton, false);
+        Global.SessionInfo.IncrementAttempts(Global.map!);
     }
 
     public override void FixedUpdate()
@@ -234,94 +245,44 @@ public class GameController : Behaviour
     {
         float dt = Time.deltaTime;
         UpdateSpawners(playerController.RigidbodyPosition.Y);
-
-        if (uiFadeInPhase > 0f)
-        {
-            uiFadeInPhase -= 1.62f * dt;
-            if (uiFadeInPhase < 0f)
-            {
-                SwitchUI(currentUIGroup, true);
-                uiFadeInPhase = 0f;
-            }
-            currentUIGroup.alpha = 1f - uiFadeInPhase;
-        }
-
-        if (notificationPhase > 0f)
-        {
-            notificationPhase -= dt;
-            if (notificationPhase < 0f)
-            {
-                notificationPhase = 0f;
-                for (int i = notificationUI.childCount - 1; i >= 0; i--) Destroy(notificationUI.GetChild(i).gameObject);
-            }
-            notificationUIGroup.alpha = MathF.Min(notificationPhase, 1f);
-        }
-
-        if (msgFadeOutPhase > 0f)
-        {
-            msgFadeOutPhase -= 0.5f * dt;
-            if (msgFadeOutPhase < 0f)
-            {
-                msgFadeOutPhase = 0f;
-                msgUIGroup.alpha = 0f;
-            }
-            else if (msgFadeOutPhase > 0.6f) msgUIGroup.alpha = 1f;
-            else
-            {
-                float t = Math.Clamp(msgFadeOutPhase / 0.6f, 0f, 1f);
-                msgUIGroup.alpha = t * t * (3f - 2f * t);
-            }
-        }
-
+        areas.LateUpdate(dt);
+        UpdateNotification(dt);
+        MessageFade.LateUpdate(ref msgFadeOutPhase, msgUIGroup, dt);
         if (playerController.State == PlayerState.Dead) RefreshResults(dt);
     }
 
     // ---- display areas ----
 
-    private void SwitchUI(CanvasGroup newUIGroup, bool activate)
+    private void SwitchUI(CanvasGroup newUIGroup, bool activate) => areas.SwitchUI(newUIGroup, activate);
+
+    private void UIFadeIn() => areas.UIFadeIn();
+
+    // Fully visible until the last second, fading out in that second; then the entries go.
+    private void UpdateNotification(float dt)
     {
-        Hide(currentUIGroup);
-        currentUIGroup = newUIGroup;
-        if (activate)
+        if (notificationPhase <= 0f) return;
+        notificationPhase -= dt;
+        if (notificationPhase < 0f)
         {
-            newUIGroup.alpha = 1f;
-            newUIGroup.interactable = true;
-            newUIGroup.blocksRaycasts = true;
+            notificationPhase = 0f;
+            for (int i = notificationUI.childCount - 1; i >= 0; i--) Destroy(notificationUI.GetChild(i).gameObject);
         }
+        notificationUIGroup.alpha = MathF.Min(notificationPhase, 1f);
     }
-
-    private void UIFadeIn()
-    {
-        uiFadeInPhase = 1f;
-        SwitchUI(currentUIGroup, false);
-    }
-
-    private static void Hide(CanvasGroup group)
-    {
-        group.alpha = 0f;
-        group.interactable = false;
-        group.blocksRaycasts = false;
-    }
-
-    private static CanvasGroup GroupOf(Transform root) =>
-        root.GetComponent<CanvasGroup>() ?? root.gameObject.AddComponent<CanvasGroup>();
 
     private static void SetActive(Transform? t, bool active) => t?.gameObject.SetActive(active);
 
     private static void SetText(Transform? t, string key)
     {
         var label = t?.GetComponent<Text>();
-        if (label is not null) label.text = Lookup(key);
+        if (label is not null) label.text = StringData.Lookup(key);
     }
-
-    private static string Lookup(string key) => Global.strings?[key] ?? StringData.Missing;
 
     private static void FlashGlow(Image? glow) => glow?.GetComponent<GlowingSpriteController>()?.Flash();
 
     private void DisplayMessage(string message)
     {
-        var label = uiMsgText?.GetComponent<Text>();
-        if (label is not null) label.text = Lookup(message);
+        SetText(uiMsgText, message);
         msgFadeOutPhase = 4f;
     }
 
@@ -357,62 +318,11 @@ public class GameController : Behaviour
         int rounded = (int)MathF.Round(y, MidpointRounding.ToEven);
         if (rounded == shownAltitude) return;
         shownAltitude = rounded;
-        altitudeTxt.text = AltitudeText(y);
+        altitudeTxt.text = HudTexts.AltitudeText(y);
     }
 
-    /// <summary>"132 m": the altitude rounded half to even.</summary>
-    public static string AltitudeText(float altitude)
-    {
-        float rounded = MathF.Round(altitude, MidpointRounding.ToEven);
-        // The labels a climb shows are made once, not a new string for every metre of every flight.
-        if (rounded >= 0f && rounded < AltitudeLabelCount)
-        {
-            altitudeLabels ??= MakeAltitudeLabels();
-            return altitudeLabels[(int)rounded];
-        }
-        return ((int)rounded).ToString(CultureInfo.InvariantCulture) + " m";
-    }
-
-    private const int AltitudeLabelCount = 10000;
-    private static string[]? altitudeLabels;
-
-    private static string[] MakeAltitudeLabels()
-    {
-        var labels = new string[AltitudeLabelCount];
-        for (int i = 0; i < labels.Length; i++) labels[i] = i.ToString(CultureInfo.InvariantCulture) + " m";
-        return labels;
-    }
-
-    /// <summary>"$" and the money right-aligned in nine characters.</summary>
-    public static string MoneyText(int money)
-    {
-        Span<char> into = stackalloc char[MoneyTextCapacity];
-        return new string(into[..FormatMoney(money, into)]);
-    }
-
-    /// <summary>Room for the longest money text: "$" and eleven characters of int.MinValue.</summary>
-    public const int MoneyTextCapacity = 12;
-
-    /// <summary>Writes <see cref="MoneyText"/> into a span of at least <see cref="MoneyTextCapacity"/>; returns its length.</summary>
-    public static int FormatMoney(int money, Span<char> into)
-    {
-        // Padded by hand: the interpolation handler's generic path boxes the int until the JIT has optimised it.
-        into[0] = '$';
-        money.TryFormat(into[1..], out int digits, default, CultureInfo.InvariantCulture);
-        int pad = 9 - digits;
-        if (pad <= 0) return 1 + digits;
-        into.Slice(1, digits).CopyTo(into.Slice(1 + pad));
-        into.Slice(1, pad).Fill(' ');
-        return 10;
-    }
-
-    private void RefreshMoneyDisplay()
-    {
-        if (moneyTxt is null) return;
-        // Formatted on the stack into the label's own buffer: a coin pick-up makes no string.
-        Span<char> shown = stackalloc char[MoneyTextCapacity];
-        moneyTxt.SetText(shown[..FormatMoney(Global.savegame?.GetMoney() ?? 0, shown)]);
-    }
+    // Formatted into the label's own buffer: a coin pick-up makes no string.
+    private void RefreshMoneyDisplay() => HudTexts.ShowMoney(moneyTxt, Global.savegame?.GetMoney() ?? 0);
 
     private void RefreshPowerDisplay()
     {
@@ -477,14 +387,8 @@ public class GameController : Behaviour
     private void PlayAgainButtonClick()
     {
         var map = Global.map!;
-        if (displayInterstitialOnContinue)
-            Leave(() =>
-            {
-                Global.adScreenWorldThatTriggers = map;
-                Global.adScreenNextScene = map.ScenePath;
-                Global.SwitchScene("Scenes/adScreen");
-            });
-        else Leave(() => Global.SwitchScene(map.ScenePath));
+        bool adDue = displayInterstitialOnContinue;
+        Leave(() => GoThroughAd(adDue, map, map.ScenePath));
     }
 
     private void NextButtonClick()
@@ -492,51 +396,43 @@ public class GameController : Behaviour
         var map = Global.map!;
         var worlds = Global.worlds!;
         bool adDue = displayInterstitialOnContinue;
-        if (map.Id != worlds.FinalWorldId || resultScore < map.ScoreBronze)
+        if (map.Id == worlds.FinalWorldId && resultScore >= map.ScoreBronze)
         {
-            worlds.AvailabilityCheck(map.NextWorld, Global.savegame!);
-            var next = worlds[map.NextWorld];
-            if (next is null || next.Available != Availability.Available) return;
-            Leave(() =>
-            {
-                if (adDue)
-                {
-                    Global.adScreenWorldThatTriggers = map;
-                    Global.adScreenNextScene = "Scenes/kiteSelect";
-                }
-                next.Parse();
-                Global.map = next;
-                Global.SwitchScene(adDue ? "Scenes/adScreen" : "Scenes/kiteSelect");
-            });
+            // The final world: the cover closes while the scene stays live.
+            SceneExit.CloseCover(lensCover, () => GoThroughAd(adDue, map, "Scenes/ending"));
             return;
         }
-        // The final world: the cover closes while the scene stays live.
-        CloseCover(() =>
+        worlds.AvailabilityCheck(map.NextWorld, Global.savegame!);
+        var next = worlds[map.NextWorld];
+        if (next is null || next.Available != Availability.Available) return;
+        Leave(() =>
         {
-            if (adDue)
-            {
-                Global.adScreenWorldThatTriggers = map;
-                Global.adScreenNextScene = "Scenes/ending";
-                Global.SwitchScene("Scenes/adScreen");
-            }
-            else Global.SwitchScene("Scenes/ending");
+            if (adDue) SetAdScreen(map, "Scenes/kiteSelect");
+            next.Parse();
+            Global.map = next;
+            Global.SwitchScene(adDue ? "Scenes/adScreen" : "Scenes/kiteSelect");
         });
     }
 
-    private void Leave(Action action)
+    // To the scene, or first to the ad screen when an interstitial is due after this world's run.
+    private static void GoThroughAd(bool adDue, World finished, string scene)
     {
-        var events = EventSystem.current;
-        if (events is not null) events.enabled = false;
-        enabled = false;
-        CloseCover(action);
+        if (!adDue)
+        {
+            Global.SwitchScene(scene);
+            return;
+        }
+        SetAdScreen(finished, scene);
+        Global.SwitchScene("Scenes/adScreen");
     }
 
-    private void CloseCover(Action action)
+    private static void SetAdScreen(World finished, string next)
     {
-        // Without a cover (it removes itself when it has no blades) the action runs at once.
-        if (lensCover is not null && IsAlive(lensCover)) lensCover.Close(action);
-        else action();
+        Global.adScreenWorldThatTriggers = finished;
+        Global.adScreenNextScene = next;
     }
+
+    private void Leave(Action action) => SceneExit.Leave(this, lensCover, action);
 
     // ---- results ----
 
@@ -566,14 +462,7 @@ public class GameController : Behaviour
         playerController.PlayCoinSFX();
     }
 
-    public int GetScore() => Score(topAltitude, powerupsCollected, moneyCollected);
-
-    /// <summary>Twice the top altitude, three per power-up, plus the money; rounded half to even.</summary>
-    public static int Score(float topAltitude, int powerups, int money)
-    {
-        float s = topAltitude * 2f + powerups * 3f + money;
-        return (int)MathF.Round(s, MidpointRounding.ToEven);
-    }
+    public int GetScore() => RunResults.Score(topAltitude, powerupsCollected, moneyCollected);
 
     private void StartResults()
     {
@@ -583,20 +472,12 @@ public class GameController : Behaviour
         resultScore = GetScore();
         if (prevHiScore < resultScore) save.SetHiScore(map.Id, resultScore);
 
-        SetLabel(results01, "");
-        SetLabel(results02, "");
-        SetLabel(results03, "");
-        SetLabel(resultsTotal, "");
-        SetLabel(resultsCause, CauseKey(playerController.CauseOfDeath) is { } causeKey ? Lookup(causeKey) : "");
-
+        foreach (var label in new[] { results01, results02, results03, resultsTotal }) SetLabel(label, "");
+        SetLabel(resultsCause, RunResults.CauseKey(playerController.CauseOfDeath) is { } causeKey ? StringData.Lookup(causeKey) : "");
         SetRange(resultsSliderBronze, 0, map.ScoreBronze);
         SetRange(resultsSliderSilver, map.ScoreBronze, map.ScoreSilver);
         SetRange(resultsSliderGold, map.ScoreSilver, map.ScoreGold);
-
-        results01Time = Math.Clamp(topAltitude / 400f, 0f, 1f) * 1.75f + 0.5f;
-        results02Time = Math.Clamp(powerupsCollected / 50f, 0f, 1f) * 0.4f + 0.1f;
-        results03Time = Math.Clamp(moneyCollected / 800f, 0f, 1f) * 2.15f + 0.1f;
-        resultsTailTime = resultScore > map.ScoreBronze ? 1.32f : 0f;
+        timeline = new ResultsTimeline(topAltitude, powerupsCollected, moneyCollected, resultScore, map.ScoreBronze);
 
         PlayKnobSFX(true);
         SwitchUI(deadUIGroup, false);
@@ -605,20 +486,15 @@ public class GameController : Behaviour
         CheckAdTriggerConditions();
     }
 
-    /// <summary>The string key of the results' line for what ended the flight; none when nothing in the flight did.</summary>
-    public static string? CauseKey(DeathCause cause) => cause switch
-    {
-        DeathCause.Fire => "UI-TXT-GAMECAUSE-FIRE",
-        DeathCause.Lightning => "UI-TXT-GAMECAUSE-LIGHTNING",
-        DeathCause.Border => "UI-TXT-GAMECAUSE-BORDER",
-        DeathCause.FellOut => "UI-TXT-GAMECAUSE-FELLOUT",
-        DeathCause.Ground => "UI-TXT-GAMECAUSE-GROUND",
-        _ => null,
-    };
-
     private static void SetLabel(Text? label, string text)
     {
         if (label is not null) label.text = text;
+    }
+
+    // Each bar keeps the value within its own range, so they fill one after the other.
+    private static void SetBar(Slider? bar, float value)
+    {
+        if (bar is not null) bar.value = value;
     }
 
     private static void SetRange(Slider? slider, float min, float max)
@@ -629,104 +505,69 @@ public class GameController : Behaviour
         slider.value = min;
     }
 
+    // At most one interstitial per world per launch.
     private void CheckAdTriggerConditions()
     {
-        displayInterstitialOnContinue = false;
         var map = Global.map!;
-        if (Global.SessionInfo.WasAdDisplayed(map)) return;
-        if (map.AdTriggers is null) return;
-        foreach (var f in map.AdTriggers)
-        {
-            displayInterstitialOnContinue = true;
-            if (((f & AdTriggerFlags.SeveralAttempts) != 0 && Global.SessionInfo.GetAttempts(map) < 8)
-                || ((f & AdTriggerFlags.NewHiScore) != 0 && resultScore <= prevHiScore)
-                || ((f & AdTriggerFlags.ScoreBronze) != 0 && resultScore < map.ScoreBronze)
-                || ((f & AdTriggerFlags.ScoreSilver) != 0 && resultScore < map.ScoreSilver)
-                || ((f & AdTriggerFlags.ScoreGold) != 0 && resultScore < map.ScoreGold))
-            {
-                displayInterstitialOnContinue = false;
-                continue;
-            }
-            return;
-        }
-    }
-
-    private static float SmoothStep(float a, float b, float t)
-    {
-        t = Math.Clamp(t, 0f, 1f);
-        return a + (b - a) * (t * t * (3f - 2f * t));
+        displayInterstitialOnContinue = !Global.SessionInfo.WasAdDisplayed(map)
+            && RunResults.AdDue(map.AdTriggers, Global.SessionInfo.GetAttempts(map), resultScore, prevHiScore, map);
     }
 
     private void RefreshResults(float deltaTime)
     {
-        var map = Global.map!;
-        float t1 = results01Time, t2 = results02Time, t3 = results03Time;
-        float total = t1 + t2 + t3;
-        resultsPhase += deltaTime;
+        var t = timeline!;
+        t.Advance(deltaTime);
+        ShowCounters(t);
+        if (!resultsSfxPlayed && t.CountEnded) EndCount();
+        if (!resultsMsgShown && t.ButtonsDue) ShowButtonsAndMessages();
+    }
 
-        float v = MathF.Floor(Math.Clamp(resultsPhase / total, 0f, 1f) * resultScore);
+    private void ShowCounters(ResultsTimeline t)
+    {
+        float v = t.Total;
         SetLabel(resultsTotal, ((int)v).ToString(CultureInfo.InvariantCulture));
-        if (resultsSliderBronze is not null) resultsSliderBronze.value = v;
-        if (resultsSliderSilver is not null) resultsSliderSilver.value = v;
-        if (resultsSliderGold is not null) resultsSliderGold.value = v;
+        SetBar(resultsSliderBronze, v);
+        SetBar(resultsSliderSilver, v);
+        SetBar(resultsSliderGold, v);
+        SetLabel(results01, HudTexts.AltitudeText(t.AltitudeShown));
+        if (t.PowerupsCounting) SetLabel(results02, "x" + MathF.Floor(t.PowerupsShown).ToString(CultureInfo.InvariantCulture));
+        if (t.MoneyCounting) SetLabel(results03, "$" + MathF.Floor(t.MoneyShown).ToString(CultureInfo.InvariantCulture));
+    }
 
-        topAltitudeDisplay = MathF.Min(topAltitude, SmoothStep(0f, topAltitude, resultsPhase / t1));
-        SetLabel(results01, AltitudeText(topAltitudeDisplay));
-
-        if (powerupsCollected >= 1)
+    // The end of the count: the counter sound stops, a medal's victory sound plays, the title shows.
+    private void EndCount()
+    {
+        var map = Global.map!;
+        audioSrcKnob.Stop();
+        if (resultScore >= map.ScoreBronze)
         {
-            float n = powerupsCollected;
-            powerupsCollectedDisplay = MathF.Min(n, SmoothStep(0f, n, (resultsPhase - t1) / t2));
-            if (resultsPhase > t1) SetLabel(results02, "x" + MathF.Floor(powerupsCollectedDisplay).ToString(CultureInfo.InvariantCulture));
+            audioSrcOneShots.PlayOneShot(victoryClip, victoryVolume);
+            Global.Music?.StopMusic(0.67f);
         }
-
-        if (moneyCollected >= 1)
+        var title = map.MedalFor(resultScore) switch
         {
-            float m = moneyCollected;
-            moneyCollectedDisplay = MathF.Min(m, SmoothStep(0f, m, (resultsPhase - t1 - t2) / t3));
-            if (resultsPhase > t1 + t2) SetLabel(results03, "$" + MathF.Floor(moneyCollectedDisplay).ToString(CultureInfo.InvariantCulture));
-        }
+            Medal.Gold => titleLayoutGold,
+            Medal.Silver => titleLayoutSilver,
+            Medal.Bronze => titleLayoutBronze,
+            _ => titleLayoutLose,
+        };
+        SetActive(title, true);
+        resultsSfxPlayed = true;
+    }
 
-        if (!resultsSfxPlayed && resultsPhase > total)
+    private void ShowButtonsAndMessages()
+    {
+        var map = Global.map!;
+        SetActive(replayButton?.transform, true);
+        SetActive(resultScore >= map.ScoreBronze ? nextButton?.transform : deadTutorialButton?.transform, true);
+        if (RunResults.RecordMessage(resultScore, prevHiScore, map.ScoreBronze) is { } message)
         {
-            audioSrcKnob.Stop();
-            if (resultScore >= map.ScoreBronze)
-            {
-                audioSrcOneShots.PlayOneShot(victoryClip, victoryVolume);
-                Global.Music?.StopMusic(0.67f);
-            }
-            var title = resultScore >= map.ScoreGold ? titleLayoutGold
-                : resultScore >= map.ScoreSilver ? titleLayoutSilver
-                : resultScore >= map.ScoreBronze ? titleLayoutBronze
-                : titleLayoutLose;
-            SetActive(title, true);
-            resultsSfxPlayed = true;
+            DisplayMessage(message);
+            // The new high score is saved already, so kites that ask for this world's medal see it.
+            int unlocked = RunResults.CountUnlockedKites(Global.kites, Global.savegame!, Global.worlds!);
+            if (RunResults.KitesUnlockedText(unlocked, StringData.Lookup) is { } text) NotifyMissionCompleted(text);
         }
-
-        if (!resultsMsgShown && resultsPhase > total + resultsTailTime)
-        {
-            SetActive(replayButton?.transform, true);
-            if (resultScore >= map.ScoreBronze) SetActive(nextButton?.transform, true);
-            else SetActive(deadTutorialButton?.transform, true);
-
-            if (resultScore > prevHiScore)
-            {
-                if (prevHiScore < map.ScoreBronze && resultScore > map.ScoreBronze) DisplayMessage("UI-TXT-GAMEWORLDUNLOCKED");
-                else DisplayMessage("UI-TXT-GAMENEWRECORD");
-
-                int unlocked = 0;
-                if (Global.kites is not null)
-                    foreach (var k in Global.kites)
-                    {
-                        if (k.Available != Availability.Locked) continue;
-                        k.CheckAvailability(Global.savegame!, Global.worlds!);
-                        if (k.Available != Availability.Locked) unlocked++;
-                    }
-                if (unlocked >= 2) NotifyMissionCompleted(unlocked.ToString(CultureInfo.InvariantCulture) + " " + Lookup("UI-TXT-GAMEKITEUNLOCKED_M"));
-                else if (unlocked == 1) NotifyMissionCompleted(Lookup("UI-TXT-GAMEKITEUNLOCKED_S"));
-            }
-            resultsMsgShown = true;
-        }
+        resultsMsgShown = true;
     }
 
     private void NotifyMissionCompleted(string txt)

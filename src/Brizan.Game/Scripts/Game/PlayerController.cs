@@ -221,8 +221,7 @@ public class PlayerController : Behaviour
     public void PlayCrashSFX(float collisionMagnitude)
     {
         if (!(collisionMagnitude > 0.95f) || crashSrc.isPlaying) return;
-        float t = Math.Clamp((collisionMagnitude - 0.95f) / 5f, 0f, 1f);
-        float s = t * t * (3f - 2f * t);
+        float s = MathTools.SmoothStep((collisionMagnitude - 0.95f) / 5f);
         crashSrc.pitch = 0.95f + (1.1f - 0.95f) * s;
         crashSrc.volume = (0.00625f + (2.25f - 0.00625f) * s) * crashVolume;
         crashSrc.Play();

@@ -114,14 +114,8 @@ public class KiteContainerController : Behaviour
         if (spinPhase > 0)
         {
             spinPhase = MathF.Max(spinPhase - 0.66f * dt, 0);
-            float e = Smooth(Smooth(spinPhase));
+            float e = MathTools.SmoothStep(MathTools.SmoothStep(spinPhase));
             transform.eulerAngles = new Vector3(originalEulerAngles.X, originalEulerAngles.Y + 1800 * e, originalEulerAngles.Z);
         }
-    }
-
-    private static float Smooth(float x)
-    {
-        x = Math.Clamp(x, 0f, 1f);
-        return x * x * (3f - 2f * x);
     }
 }

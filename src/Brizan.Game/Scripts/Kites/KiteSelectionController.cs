@@ -30,7 +30,9 @@ public class KiteSelectionController : Behaviour
     public Transform displayedSection = null!;
 
     private CanvasGroup mainUIGroup = null!, playUIGroup = null!, purchaseUIGroup = null!, lockedUIGroup = null!;
-    private CanvasGroup currentUIGroup = null!, commonUIGroup = null!, msgUIGroup = null!;
+    private UIAreas areas = null!;
+    private CanvasGroup currentUIGroup => areas.Current;
+    private CanvasGroup commonUIGroup = null!, msgUIGroup = null!;
     private float purchaseAnimationPhase;
     private KiteContainerController? currentContainer;
     private KiteSection section = null!;
@@ -41,7 +43,7 @@ public class KiteSelectionController : Behaviour
     private InputTools inputTools = null!;
     private float sectionAnimationTime;
     private Vector3 sectionAnimationStart;
-    private float uiFadeInPhase;
+    private float uiFadeInPhase => areas.FadeInPhase;
     private float msgFadeOutPhase;
     private Camera mainCamera = null!;
     private float widefov, narrowfov;
@@ -71,14 +73,15 @@ public class KiteSelectionController : Behaviour
         }
         RenderSettings.fogColor = map.FogColor;
 
-        mainUIGroup = Group(mainUI);
-        playUIGroup = Group(playUI);
-        purchaseUIGroup = Group(purchaseUI);
-        lockedUIGroup = Group(lockedUI);
-        commonUIGroup = Group(commonUI);
-        msgUIGroup = Group(msgUI);
-        foreach (var g in new[] { msgUIGroup, commonUIGroup, playUIGroup, purchaseUIGroup, lockedUIGroup }) Hide(g);
-        currentUIGroup = mainUIGroup;
+        mainUIGroup = UIAreas.GroupOf(mainUI);
+        playUIGroup = UIAreas.GroupOf(playUI);
+        purchaseUIGroup = UIAreas.GroupOf(purchaseUI);
+        lockedUIGroup = UIAreas.GroupOf(lockedUI);
+        commonUIGroup = UIAreas.GroupOf(commonUI);
+        msgUIGroup = UIAreas.GroupOf(msgUI);
+        foreach (var g in new[] { msgUIGroup, commonUIGroup, playUIGroup, purchaseUIGroup, lockedUIGroup }) UIAreas.Hide(g);
+        // The common group shows with every panel but the main group.
+        areas = new UIAreas(mainUIGroup, commonUIGroup, mainUIGroup);
         SwitchUI(mainUIGroup, true);
 
         ShowMoney();
@@ -126,16 +129,6 @@ public class KiteSelectionController : Behaviour
         kiteLineup.Add(kite);
     }
 
-    private static CanvasGroup Group(Transform t) =>
-        t.GetComponent<CanvasGroup>() ?? throw new InvalidOperationException("'" + t.gameObject.name + "' carries no UI group.");
-
-    private static void Hide(CanvasGroup g)
-    {
-        g.alpha = 0;
-        g.interactable = false;
-        g.blocksRaycasts = false;
-    }
-
     public override void Start()
     {
         lensCover.CloseImmediate();
@@ -176,16 +169,14 @@ public class KiteSelectionController : Behaviour
     private static Button Btn(Transform t) =>
         t.GetComponent<Button>() ?? throw new InvalidOperationException("'" + t.gameObject.name + "' carries no button.");
 
-    private void ShowMoney() =>
-        SetText(uiMoneyText, "$" + string.Format(CultureInfo.InvariantCulture, "{0,9}", Global.savegame!.GetMoney()));
+    private void ShowMoney() => HudTexts.ShowMoney(Label(uiMoneyText), Global.savegame!.GetMoney());
 
-    private static void SetText(Transform t, string? value)
-    {
-        var label = t.GetComponentInChildren<Text>(true) ?? throw new InvalidOperationException("'" + t.gameObject.name + "' carries no text.");
-        label.text = value ?? "";
-    }
+    private static Text Label(Transform t) =>
+        t.GetComponentInChildren<Text>(true) ?? throw new InvalidOperationException("'" + t.gameObject.name + "' carries no text.");
 
-    private static string? Localise(string key) => Global.strings?[key] ?? key;
+    private static void SetText(Transform t, string value) => Label(t).text = value;
+
+    private static string Localise(string key) => StringData.Lookup(key);
 
     public void ProcessFullLineup() => CreateSections(kiteLineup);
 
@@ -240,23 +231,9 @@ public class KiteSelectionController : Behaviour
         else CreateSections(kiteLineup);
     }
 
-    public void SwitchUI(CanvasGroup newUIGroup, bool activate)
-    {
-        commonUIGroup.alpha = 0;
-        Hide(currentUIGroup);
-        currentUIGroup = newUIGroup;
-        if (!activate) return;
-        newUIGroup.alpha = 1;
-        newUIGroup.interactable = true;
-        newUIGroup.blocksRaycasts = true;
-        if (newUIGroup != mainUIGroup) commonUIGroup.alpha = 1;
-    }
+    public void SwitchUI(CanvasGroup newUIGroup, bool activate) => areas.SwitchUI(newUIGroup, activate);
 
-    public void UIFadeIn()
-    {
-        uiFadeInPhase = 1;
-        SwitchUI(currentUIGroup, false);
-    }
+    public void UIFadeIn() => areas.UIFadeIn();
 
     public void NewSelection(KiteContainerController? selected)
     {
@@ -292,9 +269,9 @@ public class KiteSelectionController : Behaviour
                     var line = Instantiate(requirementTextPending!, uiRequirementGroup);
                     string medal = kite.UnlockRequiredMedal switch
                     {
-                        Medal.Gold => Localise("UI-TXT-KITEREQGOLD") ?? "",
-                        Medal.Silver => Localise("UI-TXT-KITEREQSILVER") ?? "",
-                        Medal.Bronze => Localise("UI-TXT-KITEREQBRONZE") ?? "",
+                        Medal.Gold => Localise("UI-TXT-KITEREQGOLD"),
+                        Medal.Silver => Localise("UI-TXT-KITEREQSILVER"),
+                        Medal.Bronze => Localise("UI-TXT-KITEREQBRONZE"),
                         _ => "",
                     };
                     SetText(line.transform, medal + " " + kite.UnlockWorldId.ToString(CultureInfo.InvariantCulture));
@@ -341,21 +318,14 @@ public class KiteSelectionController : Behaviour
         if (currentContainer?.ContainedKite is not { Available: Availability.Available } kite) return;
         Global.playerKite = kite;
         Global.savegame!.SetLastPlayedKite(kite.Id);
-        Leave();
         var map = Global.map!;
-        if (Global.savegame.IsTutorialCompleted())
+        if (Global.savegame.IsTutorialCompleted()) Leave(() => Global.SwitchScene(map.ScenePath));
+        else Leave(() =>
         {
-            lensCover.Close(() => Global.SwitchScene(map.ScenePath));
-        }
-        else
-        {
-            lensCover.Close(() =>
-            {
-                Global.tutorialPrevScene = "Scenes/kiteSelect";
-                Global.tutorialNextScene = map.ScenePath;
-                Global.SwitchScene("Scenes/tutorial");
-            });
-        }
+            Global.tutorialPrevScene = "Scenes/kiteSelect";
+            Global.tutorialNextScene = map.ScenePath;
+            Global.SwitchScene("Scenes/tutorial");
+        });
     }
 
     public void Back()
@@ -365,19 +335,17 @@ public class KiteSelectionController : Behaviour
             NewSelection(null);
             return;
         }
-        Leave();
-        lensCover.Close(() =>
+        Leave(() =>
         {
             Global.SwitchScene("Scenes/menu");
             if (Global.Music is { CurrentlyPlaying: MusicController.MusicClip.None } music) music.PlayAmbientTheme(3);
         });
     }
 
-    private void Leave()
+    private void Leave(Action action)
     {
         DeregisterListeners();
-        if (EventSystem.current is { } events) events.enabled = false;
-        enabled = false;
+        SceneExit.Leave(this, lensCover, action);
     }
 
     public void DisplayMessage(string message) => ShowMessage(message, messageColor);
@@ -489,37 +457,8 @@ public class KiteSelectionController : Behaviour
     public override void LateUpdate()
     {
         float dt = Time.deltaTime;
-        if (uiFadeInPhase > 0)
-        {
-            uiFadeInPhase -= 1.62f * dt;
-            if (uiFadeInPhase < 0)
-            {
-                SwitchUI(currentUIGroup, true);
-                uiFadeInPhase = 0;
-            }
-            currentUIGroup.alpha = 1 - uiFadeInPhase;
-            if (currentUIGroup != mainUIGroup) commonUIGroup.alpha = currentUIGroup.alpha;
-        }
-
-        if (msgFadeOutPhase > 0)
-        {
-            msgFadeOutPhase -= 0.5f * dt;
-            if (msgFadeOutPhase < 0)
-            {
-                msgFadeOutPhase = 0;
-                msgUIGroup.alpha = 0;
-            }
-            else
-            {
-                msgUIGroup.alpha = msgFadeOutPhase > 0.6f ? 1 : Smooth(msgFadeOutPhase / 0.6f);
-            }
-        }
-    }
-
-    private static float Smooth(float x)
-    {
-        x = Math.Clamp(x, 0f, 1f);
-        return x * x * (3f - 2f * x);
+        areas.LateUpdate(dt);
+        MessageFade.LateUpdate(ref msgFadeOutPhase, msgUIGroup, dt);
     }
 
     public override void OnApplicationQuit() => DeregisterListeners();

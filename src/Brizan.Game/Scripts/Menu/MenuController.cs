@@ -36,14 +36,14 @@ public class MenuController : Behaviour
 
     private CanvasGroup mainUIGroup = null!;
     private CanvasGroup playUIGroup = null!;
-    private CanvasGroup? currentUIGroup;
+    private UIAreas areas = null!;
+    private CanvasGroup currentUIGroup => areas.Current;
     private CanvasGroup exitUIGroup = null!;
     private Camera? mainCamera;
     private Vector3 cameraPosStart;
     private float cameraMovePhase;
     private Vector3 cameraMoveFrom;
     private Vector3 cameraMoveTo;
-    private float uiFadeInPhase;
     private InputTools inputTools = null!;
     private World? autoStartWorld;
 
@@ -52,12 +52,12 @@ public class MenuController : Behaviour
         inputTools = new InputTools(EventSystem.current!);
         mainCamera = Camera.main;
         cameraPosStart = mainCamera?.transform.position ?? Vector3.Zero;
-        mainUIGroup = mainUI!.GetComponent<CanvasGroup>()!;
-        playUIGroup = playUI!.GetComponent<CanvasGroup>()!;
-        exitUIGroup = exitUI!.GetComponent<CanvasGroup>()!;
-        Hide(playUIGroup);
-        Hide(exitUIGroup);
-        currentUIGroup = mainUIGroup;
+        mainUIGroup = UIAreas.GroupOf(mainUI!);
+        playUIGroup = UIAreas.GroupOf(playUI!);
+        exitUIGroup = UIAreas.GroupOf(exitUI!);
+        UIAreas.Hide(playUIGroup);
+        UIAreas.Hide(exitUIGroup);
+        areas = new UIAreas(mainUIGroup);
         SwitchUI(mainUIGroup, true);
 
         var worlds = Global.worlds!;
@@ -102,11 +102,10 @@ public class MenuController : Behaviour
         Bind(exitContinueButton, Back);
         Bind(exitQuitButton, Quit);
 
-        var strings = Global.strings!;
-        Fill(playHintText, strings["UI-TXT-MENUPLAYHINT"]);
-        Fill(exitPromptText, strings["UI-TXT-MENUEXITPROMPT"]);
-        Fill(exitContinueText, strings["UI-TXT-MENUEXITCONTINUE"]);
-        Fill(exitQuitText, strings["UI-TXT-MENUEXITQUIT"]);
+        Fill(playHintText, "UI-TXT-MENUPLAYHINT");
+        Fill(exitPromptText, "UI-TXT-MENUEXITPROMPT");
+        Fill(exitContinueText, "UI-TXT-MENUEXITCONTINUE");
+        Fill(exitQuitText, "UI-TXT-MENUEXITQUIT");
     }
 
     public override void Start()
@@ -134,31 +133,14 @@ public class MenuController : Behaviour
         if (cameraMovePhase > 0)
         {
             cameraMovePhase -= 2.12f * dt;
-            if (cameraMovePhase < 0) SwitchUI(currentUIGroup!, true);
+            if (cameraMovePhase < 0) SwitchUI(currentUIGroup, true);
             if (mainCamera is not null)
                 mainCamera.transform.position = MathTools.SmoothStepVector(cameraMoveFrom, cameraMoveTo, 1 - cameraMovePhase);
         }
-        if (uiFadeInPhase > 0)
-        {
-            uiFadeInPhase -= 1.62f * dt;
-            if (uiFadeInPhase < 0)
-            {
-                SwitchUI(currentUIGroup!, true);
-                uiFadeInPhase = 0;
-            }
-            if (currentUIGroup is not null) currentUIGroup.alpha = 1 - uiFadeInPhase;
-        }
+        areas.LateUpdate(dt);
     }
 
-    public void SwitchUI(CanvasGroup newUIGroup, bool activate)
-    {
-        if (currentUIGroup is not null) Hide(currentUIGroup);
-        currentUIGroup = newUIGroup;
-        if (!activate) return;
-        newUIGroup.alpha = 1;
-        newUIGroup.interactable = true;
-        newUIGroup.blocksRaycasts = true;
-    }
+    public void SwitchUI(CanvasGroup newUIGroup, bool activate) => areas.SwitchUI(newUIGroup, activate);
 
     public void MoveTo(Vector3 position)
     {
@@ -168,11 +150,7 @@ public class MenuController : Behaviour
         cameraMovePhase = 1;
     }
 
-    public void UIFadeIn()
-    {
-        uiFadeInPhase = 1;
-        SwitchUI(currentUIGroup!, false);
-    }
+    public void UIFadeIn() => areas.UIFadeIn();
 
     public void PlayButtonClick()
     {
@@ -199,9 +177,8 @@ public class MenuController : Behaviour
     public void SelectWorld(World world)
     {
         if (world.Available != Availability.Available) return;
-        Leave();
         SaveListPosition();
-        lensCover!.Close(() =>
+        Leave(() =>
         {
             world.Parse();
             Global.map = world;
@@ -211,37 +188,21 @@ public class MenuController : Behaviour
 
     public void Tutorial()
     {
-        Leave();
         SaveListPosition();
-        lensCover!.Close(() =>
+        Leave(() =>
         {
             Global.tutorialPrevScene = Global.tutorialNextScene = "Scenes/menu";
             Global.SwitchScene("Scenes/tutorial");
         });
     }
 
-    public void Quit()
-    {
-        Leave();
-        lensCover!.Close(Application.Quit);
-    }
+    public void Quit() => Leave(Application.Quit);
 
-    private void Leave()
-    {
-        if (EventSystem.current is { } es) es.enabled = false;
-        enabled = false;
-    }
+    private void Leave(Action action) => SceneExit.Leave(this, lensCover, action);
 
     private void SaveListPosition()
     {
         if (worldCardsScrollRect is not null) Global.menuWorldCardScrollPosition = worldCardsScrollRect.verticalNormalizedPosition;
-    }
-
-    private static void Hide(CanvasGroup group)
-    {
-        group.alpha = 0;
-        group.interactable = false;
-        group.blocksRaycasts = false;
     }
 
     private static void SetPicture(Image image, string path)
@@ -252,8 +213,8 @@ public class MenuController : Behaviour
 
     private static void Bind(Transform? t, Action handler) => t?.GetComponent<Button>()?.onClick.AddListener(handler);
 
-    private static void Fill(Transform? t, string? text)
+    private static void Fill(Transform? t, string key)
     {
-        if (t?.GetComponent<Text>() is { } label) label.text = text ?? "";
+        if (t?.GetComponent<Text>() is { } label) label.text = StringData.Lookup(key);
     }
 }

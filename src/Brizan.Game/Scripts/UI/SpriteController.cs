@@ -1,4 +1,5 @@
 using Brizan.Engine;
+using Brizan.Util;
 
 namespace Brizan.UI;
 
@@ -45,17 +46,17 @@ public sealed class SpriteController : Behaviour
         float dt = Time.deltaTime;
         if (colorFlashEnabled)
         {
-            Wave.Oscillate(dt / time, ref phase, ref rising);
-            var c = Color.Lerp(basecolor, brightestcolor, Wave.Smooth(phase));
+            MathTools.Oscillate(dt / time, ref phase, ref rising);
+            var c = Color.Lerp(basecolor, brightestcolor, MathTools.SmoothStep(phase));
             if (fill is Image img) img.color = c;
             else if (fill is ISpriteTint s) s.color = c;
         }
         if (levitateEnabled)
         {
             float v0 = levitateValue;
-            Wave.Oscillate(dt / levitateTime, ref levitateValue, ref levitatePhase);
+            MathTools.Oscillate(dt / levitateTime, ref levitateValue, ref levitatePhase);
             var p = transform.position;
-            p.Y += levitateDistance * (Wave.Smooth(v0) - Wave.Smooth(levitateValue));
+            p.Y += levitateDistance * (MathTools.SmoothStep(v0) - MathTools.SmoothStep(levitateValue));
             transform.position = p;
         }
         if (rotationEnabled)

@@ -1,4 +1,5 @@
 using Brizan.Engine;
+using Brizan.Util;
 
 namespace Brizan.UI;
 
@@ -24,7 +25,7 @@ public sealed class SpriteFade : Behaviour
     {
         if (sprite is null) return;
         t += Time.deltaTime / fadeTime;
-        float a = fadeIn ? t1alpha * Wave.Smooth(t) : t1alpha * (1 - Wave.Smooth(t));
+        float a = fadeIn ? t1alpha * MathTools.SmoothStep(t) : t1alpha * (1 - MathTools.SmoothStep(t));
         sprite.color = sprite.color with { a = a };
     }
 

@@ -9,6 +9,6 @@ public class TextStringFiller : Behaviour
     {
         var label = GetComponent<Text>();
         if (label is null || Global.strings is null) return;
-        label.text = Global.strings[label.text] ?? "";
+        label.text = StringData.Shown(Global.strings, label.text);
     }
 }

@@ -12,6 +12,9 @@ public class MathTools
     /// <summary>The game's usual ease, 3t² − 2t³.</summary>
     public static float SmoothStep(float t) => Smooth(Clamp01(t));
 
+    /// <summary>From <paramref name="from"/> to <paramref name="to"/> by the usual ease of t.</summary>
+    public static float SmoothStep(float from, float to, float t) => from + (to - from) * Smooth(Clamp01(t));
+
     public static Vector3 LerpVector(Vector3 from, Vector3 to, float t) => from + (to - from) * Clamp01(t);
 
     public static Vector3 SmoothStepVector(Vector3 from, Vector3 to, float t)

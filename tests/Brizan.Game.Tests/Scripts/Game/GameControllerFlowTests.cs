@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brizan.Engine;
+using Brizan.UI;
 
 namespace Brizan.Game.Tests.Scripts.Game;
 
@@ -154,7 +155,7 @@ public class GameControllerFlowTests
     [InlineData(-0.2f, "0 m")]
     [InlineData(12345.4f, "12345 m")]
     public void The_altitude_reads_in_whole_metres_halves_to_even(float altitude, string text) =>
-        Assert.Equal(text, GameController.AltitudeText(altitude));
+        Assert.Equal(text, HudTexts.AltitudeText(altitude));
 
     [Theory]
     [InlineData(4f, 0f, 0.5f)]
@@ -175,7 +176,7 @@ public class GameControllerFlowTests
         f.Body.position = new Vector3(0f, 131.6f, 0f);
         f.Host.Step();
         Assert.Equal("132 m", f.Game.altitudeTxt!.text);
-        Assert.Equal("$      120", GameController.MoneyText(120));
+        Assert.Equal("$      120", HudTexts.MoneyText(120));
         var coin = new GameObject("Coin") { tag = "Tag_Coin_050" };
         f.Game.PlayerCollected(coin);
         Assert.Equal("$      170", f.Game.moneyTxt!.text);
@@ -212,7 +213,7 @@ public class GameControllerFlowTests
                 f.Game.PlayerCollected(coin);
                 f.Host.Step();
                 Assert.Equal(shown, f.Game.moneyTxt!.text);
-                Assert.Equal(shown, GameController.MoneyText(money));
+                Assert.Equal(shown, HudTexts.MoneyText(money));
             }
 
             Preferences.SetInt("PLATA", 0);

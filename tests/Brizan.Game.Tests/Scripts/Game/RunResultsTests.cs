@@ -11,7 +11,7 @@ public class RunResultsTests
     [InlineData(0.75f, 0, 0, 2)]     // 1.5 rounds to the even 2
     [InlineData(-10f, 2, 0, -14)]
     public void The_score_is_twice_the_top_altitude_three_per_power_up_plus_the_money(float top, int powerups, int money, int score) =>
-        Assert.Equal(score, GameController.Score(top, powerups, money));
+        Assert.Equal(score, RunResults.Score(top, powerups, money));
 
     /// <summary>Flies to an altitude, crashes there and lets the results run to the end.</summary>
     private static void CrashAt(Flight f, float altitude, float seconds = 8f)
@@ -45,10 +45,23 @@ public class RunResultsTests
         Assert.True(f.Game.replayButton!.gameObject.activeSelf);
         Assert.Equal(next, f.Game.nextButton!.gameObject.activeSelf);
         Assert.Equal(!next, f.Game.deadTutorialButton!.gameObject.activeSelf);
-        int score = GameController.Score(altitude, 0, 0);
+        int score = RunResults.Score(altitude, 0, 0);
         Assert.Equal(Math.Max(score, best), Global.savegame!.GetHiScore(1));
         Assert.Equal(score.ToString(), f.Game.resultsTotal!.text);
         Assert.Equal(message == "" ? "" : Flight.S(message), MessageText(f));
+    }
+
+    [Theory]
+    // the record message's line in the string table → what the message line shows
+    [InlineData("UI-TXT-GAMENEWRECORD=Best!", "Best!")]
+    [InlineData("UI-TXT-GAMENEWRECORD", "")]     // a key with an absent text shows nothing
+    [InlineData("OTHER=Best!", "ERR404")]        // a key not in the table
+    public void The_record_message_follows_the_string_table_rule(string line, string shown)
+    {
+        using var f = Flight.Start(new TestWorld { Gravity = 0f });
+        Global.strings = new StringData(new TextAsset(line));
+        CrashAt(f, 30f);
+        Assert.Equal(shown, MessageText(f));
     }
 
     [Fact]
@@ -94,7 +107,7 @@ public class RunResultsTests
         f.Player.Die();
         f.Host.RunSeconds(8f);
         Assert.Equal("$660", f.Game.results03!.text);
-        Assert.Equal(GameController.Score(f.Game.TopAltitude, 0, 660), f.Game.ResultScore);
+        Assert.Equal(RunResults.Score(f.Game.TopAltitude, 0, 660), f.Game.ResultScore);
     }
 
     [Theory]

@@ -159,6 +159,21 @@ public class KiteSelectionTests
         Assert.DoesNotContain(StringData.Missing, f.TextOf(f.Controller.uiKiteLabel));
     }
 
+    [Theory]
+    // the kite's label line in the string table → its name as shown
+    [InlineData("KITE-NAME-01=Breeze", "Breeze")]
+    [InlineData("KITE-NAME-01", "")]             // a key with an absent text shows nothing
+    [InlineData("KITE-NAME-01=", "")]
+    [InlineData("OTHER=Breeze", "ERR404")]       // a key not in the table
+    public void The_kite_name_follows_the_string_table_rule(string line, string shown)
+    {
+        using var f = new KiteSelectFixture("all");
+        Global.strings = new StringData(new TextAsset(line + "\nUI-TXT-KITEREQGOLD=Gold"));
+        f.Tap(f.Containers[0]);
+        f.Host.RunSeconds(0.7f);
+        Assert.Equal(shown, f.TextOf(f.Controller.uiKiteLabel));
+    }
+
     [Fact]
     public void A_tap_shows_the_flight_model_of_the_kite_and_flies_it_to_the_camera()
     {
