@@ -28,7 +28,7 @@ public static class DesktopHost
         var (width, height, startFull) = WantedSize(options, 0, 0, 0);
         // A repaired size reaches the file before the window is tried: a crash while opening must not repeat forever.
         if (options.RememberWindow && Preferences.Store.IsDirty) Preferences.Store.Flush();
-        bool msaa = AntiAliasing.WantedAtOpen(options.Msaa, GlRenderer.LikelySoftware);
+        bool msaa = AntiAliasing.WantedAtOpen(options.Msaa ?? DisplaySettings.StoredMultisampling(), GlRenderer.LikelySoftware);
         if (!OpenWindow(width, height, options.Title, msaa))
         {
             if (options.RememberWindow)
@@ -53,9 +53,13 @@ public static class DesktopHost
         var (fitW, fitH, _) = WantedSize(options, GetMonitorWidth(monitor), GetMonitorHeight(monitor), glMaxSide);
         if (fitW != GetScreenWidth() || fitH != GetScreenHeight()) SetWindowSize(fitW, fitH);
         var windowMemory = options.RememberWindow ? new WindowMemory(GetScreenWidth(), GetScreenHeight(), startFull) { Limit = largest } : null;
-        int targetFps = options.BenchFrames > 0 ? 0 : 60;
-        SetTargetFPS(targetFps);
-        if (options.BenchFrames > 0) ClearWindowState(ConfigFlags.VSyncHint);
+        var display = new DesktopDisplay(msaa, AntiAliasing.IsSoftwareRenderer(glName), () => largest);
+        if (options.BenchFrames > 0)
+        {
+            SetTargetFPS(0);
+            ClearWindowState(ConfigFlags.VSyncHint);
+        }
+        else display.ApplyFrameCap(DisplaySettings.StoredFrameCap());
         var bench = options.BenchFrames > 0 ? new FrameTimer(options.BenchFrames) : null;
         InitAudioDevice();
 
@@ -70,11 +74,13 @@ public static class DesktopHost
             ScreenWidth = GetScreenWidth(),
             ScreenHeight = GetScreenHeight(),
             Platform = RuntimePlatform.Desktop,
-            SystemLanguage = options.Language,
+            SystemLanguage = LanguageChoice.ForStart(options.Language, ApplicationInfo.DetectSystemLanguage),
             CatchCallbackExceptions = true,
         }))
         {
             host.Renderer = renderer;
+            host.AddSystem(display);
+            if (DesktopFileManager.Find() is { } fileManager) host.AddSystem(fileManager);
             // Without a sound card raylib's sounds are invalid (and aliases of them crash): stay silent then.
             host.Audio.Device = IsAudioDeviceReady() ? new RaylibAudioDevice() : new NullAudioDevice();
             host.FullScreenRequested = full =>
@@ -115,7 +121,7 @@ public static class DesktopHost
                 {
                     Log.Info(minimised ? "The window was minimised." : "The window was restored.");
                     // Nobody sees a minimised window: tick slowly.
-                    SetTargetFPS(minimised ? 10 : targetFps);
+                    SetTargetFPS(minimised ? 10 : options.BenchFrames > 0 ? 0 : display.TargetFps);
                     renderer.Idle = minimised;
                 }
                 wasMinimised = minimised;

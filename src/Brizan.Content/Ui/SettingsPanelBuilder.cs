@@ -43,6 +43,7 @@ public static class SettingsPanelBuilder
 
         var slider = UiKit.Slider(p, "Volume Slider", new Vector2(0, 0), new Vector2(120, 48), new Vector2(360, 26), new Vector2(0, 0.5f), 50);
         controller.volumeSlider = slider;
+        SettingsOverlayBuilder.Build(root.transform);
         return controller;
     }
 

@@ -31,6 +31,20 @@ public sealed class AudioSource : Component
     // Room for a run of overlapping chimes, so the first coins of a flight make no garbage.
     internal readonly List<OneShot> OneShots = new(8);
 
+    /// <summary>The mix this source plays in (music or effects); its bus volume scales every voice of the source.</summary>
+    public AudioBus bus
+    {
+        get => busValue;
+        set
+        {
+            if (busValue == value) return;
+            busValue = value;
+            ApplyVolume();
+        }
+    }
+
+    private AudioBus busValue = AudioBus.Effects;
+
     /// <summary>Plays the clip when the object joins the world or becomes active again (as a freshly added source does).</summary>
     public bool playOnAwake { get; set; } = true;
 
@@ -53,10 +67,20 @@ public sealed class AudioSource : Component
         set
         {
             volumeValue = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
-            if (system is null) return;
-            if (MainVoice != 0) system.Device.SetVoiceVolume(MainVoice, volumeValue);
-            foreach (var s in OneShots) system.Device.SetVoiceVolume(s.Voice, volumeValue * s.Scale);
+            ApplyVolume();
         }
+    }
+
+    // What the device is given: the source's volume under its bus.
+    private float Heard => volumeValue * (system?.BusVolume(busValue) ?? 1f);
+
+    /// <summary>Sends the volume as heard to every voice (after a change of volume, bus or bus volume).</summary>
+    internal void ApplyVolume()
+    {
+        if (system is null) return;
+        float heard = Heard;
+        if (MainVoice != 0) system.Device.SetVoiceVolume(MainVoice, heard);
+        foreach (var s in OneShots) system.Device.SetVoiceVolume(s.Voice, heard * s.Scale);
     }
 
     /// <summary>Playback speed (and pitch), 0.01 … 3.</summary>
@@ -93,7 +117,7 @@ public sealed class AudioSource : Component
             if (MainVoice != 0 && system is not null && clipValue is not null)
             {
                 system.Device.StopVoice(MainVoice);
-                MainVoice = system.StartVoice(clipValue, volumeValue, pitchValue, loopValue, Position);
+                MainVoice = system.StartVoice(clipValue, Heard, pitchValue, loopValue, Position);
                 if (Paused) system.Device.PauseVoice(MainVoice);
             }
         }
@@ -107,7 +131,7 @@ public sealed class AudioSource : Component
         Position = 0;
         if (clipValue is null || system is null || !gameObject.activeInHierarchy) return;
         if (clipValue.samples == 0) return;
-        MainVoice = system.StartVoice(clipValue, volumeValue, pitchValue, loopValue, 0f);
+        MainVoice = system.StartVoice(clipValue, Heard, pitchValue, loopValue, 0f);
     }
 
     /// <summary>Stops the clip and every one-shot.</summary>
@@ -151,7 +175,7 @@ public sealed class AudioSource : Component
             // A paused source resumes with the new sound, as its main voice would on Play.
             UnPause();
         }
-        int voice = system.StartVoice(oneShotClip, volumeValue * scale, pitchValue, false, 0f);
+        int voice = system.StartVoice(oneShotClip, Heard * scale, pitchValue, false, 0f);
         OneShots.Add(new OneShot { Clip = oneShotClip, Time = 0, Scale = scale, Voice = voice });
     }
 

@@ -10,6 +10,7 @@ public sealed class AudioSystem : IEngineSystem
     private readonly List<AudioSource> sources = new();
     private IAudioDevice device = new NullAudioDevice();
     private float listenerVolume = 1f;
+    private readonly float[] busVolumes = { 1f, 1f };
     private int nextVoice = 1;
 
     internal AudioSystem(Host host) => this.host = host;
@@ -37,6 +38,18 @@ public sealed class AudioSystem : IEngineSystem
             listenerVolume = value;
             device.SetMasterVolume(value);
         }
+    }
+
+    /// <summary>The volume (0 … 1) of one mix, under the listener volume.</summary>
+    public float BusVolume(AudioBus bus) => busVolumes[(int)bus];
+
+    /// <summary>Sets a mix's volume; what plays in it follows at once.</summary>
+    public void SetBusVolume(AudioBus bus, float volume)
+    {
+        float v = float.IsNaN(volume) ? 0f : Math.Clamp(volume, 0f, 1f);
+        if (busVolumes[(int)bus] == v) return;
+        busVolumes[(int)bus] = v;
+        foreach (var s in sources) if (s.bus == bus) s.ApplyVolume();
     }
 
     /// <summary>Sources in the world (tests and diagnostics).</summary>

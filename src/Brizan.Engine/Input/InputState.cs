@@ -75,6 +75,9 @@ public sealed class InputState
     /// <summary>Takes a key's press away for the rest of the frame (something in front already answered it).</summary>
     public void ConsumeKey(KeyCode key) => keysDown.Remove(key);
 
+    /// <summary>Takes a pad button's press away for the rest of the frame.</summary>
+    public void ConsumeGamepadButton(GamepadButton b) => padDown.Remove(b);
+
     public bool GetMouseButton(int b) => held[b];
     public bool GetMouseButtonDown(int b) => down[b];
     public bool GetMouseButtonUp(int b) => up[b];

@@ -13,7 +13,28 @@ public sealed class Button : Selectable
     private float liftNow;
     private Vector2 scaleNow = Vector2.One;
 
+    /// <summary>
+    /// Left and right (arrow keys, D-pad) on the focused button: −1 or +1, for a button that steps through choices.
+    /// A button nobody listens to here leaves the arrows alone.
+    /// </summary>
+    public UiEvent<int> onStep { get; } = new();
+    private bool steps;
+
     internal override void Click() => onClick.Invoke();
+
+    /// <summary>Makes left and right step this button's choice while it has the focus.</summary>
+    public void AddStepListener(Action<int> step)
+    {
+        onStep.AddListener(step);
+        steps = true;
+    }
+
+    internal override bool Nudge(int direction)
+    {
+        if (!steps) return false;
+        onStep.Invoke(direction);
+        return true;
+    }
 
     internal override void Tick(float dt)
     {

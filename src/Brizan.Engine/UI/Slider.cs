@@ -28,6 +28,13 @@ public sealed class Slider : Selectable
         }
     }
 
+    /// <summary>Moves the slider to a value without telling the listeners (showing a stored setting).</summary>
+    public void SetValueWithoutNotify(float v)
+    {
+        v = Math.Clamp(float.IsNaN(v) ? minValue : v, MathF.Min(minValue, maxValue), MathF.Max(minValue, maxValue));
+        current = wholeNumbers ? MathF.Round(v) : v;
+    }
+
     public float normalizedValue
     {
         get => maxValue == minValue ? 0 : (current - minValue) / (maxValue - minValue);

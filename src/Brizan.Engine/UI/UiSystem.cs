@@ -108,6 +108,15 @@ public sealed class UiSystem : IEngineSystem
                     break;
                 }
         KeyboardFocus(input);
+        if (ModalRoot is not null)
+        {
+            // Nothing behind a modal screen hears the keys that would move or resume it.
+            input.ConsumeKey(KeyCode.LeftArrow);
+            input.ConsumeKey(KeyCode.RightArrow);
+            input.ConsumeGamepadButton(GamepadButton.Start);
+            input.ConsumeGamepadButton(GamepadButton.LeftShoulder);
+            input.ConsumeGamepadButton(GamepadButton.RightShoulder);
+        }
         if (input.ScrollDelta != 0 && hit is not null && hitLive)
             FindWidget(hit.gameObject, w => w is ScrollRect && w.interactable)?.Scroll(input.ScrollDelta);
     }
@@ -126,6 +135,30 @@ public sealed class UiSystem : IEngineSystem
     /// </summary>
     public void AddEscapeHandler(Func<bool> handler) => escapeHandlers.Add(handler);
     public void RemoveEscapeHandler(Func<bool> handler) => escapeHandlers.Remove(handler);
+
+    /// <summary>
+    /// A screen open above the others (the settings overlay): while set, the focus walks only its widgets and the
+    /// screens behind don't see the arrows, the shoulders or the pad's Start. Its own dimmed backdrop takes the pointer.
+    /// </summary>
+    public Transform? ModalRoot
+    {
+        get => modalRoot;
+        set
+        {
+            if (modalRoot == value) return;
+            modalRoot = value;
+            SetFocus(null);
+        }
+    }
+
+    private Transform? modalRoot;
+
+    private bool InsideModal(Selectable w)
+    {
+        if (modalRoot is null) return true;
+        for (var t = w.transform; t is not null; t = t.parent) if (t == modalRoot) return true;
+        return false;
+    }
 
     /// <summary>The button Tab has moved to; Enter clicks it.</summary>
     public Selectable? FocusedWidget => focusedWidget;
@@ -171,7 +204,7 @@ public sealed class UiSystem : IEngineSystem
 
     private bool IsFocusable(Selectable w)
     {
-        if (!w.isActiveAndEnabled || !w.interactable || !w.TakesFocus) return false;
+        if (!w.isActiveAndEnabled || !w.interactable || !w.TakesFocus || !InsideModal(w)) return false;
         foreach (var (item, blocks, interactable) in targets)
             if (interactable && blocks && FocusTarget(item.graphic) == w) return true;
         return false;
@@ -187,7 +220,7 @@ public sealed class UiSystem : IEngineSystem
         {
             if (!interactable || !blocks) continue;
             var w = FocusTarget(item.graphic);
-            if (w is null) continue;
+            if (w is null || !InsideModal(w)) continue;
             if (focusable.Exists(f => f.widget == w)) continue;
             focusable.Add((w, (w.GetComponent<UiRect>() ?? item.rect).screenRect));
         }

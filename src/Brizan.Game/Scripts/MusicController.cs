@@ -46,6 +46,7 @@ public class MusicController : Behaviour
     private AudioSource MakeSource()
     {
         var s = gameObject.AddComponent<AudioSource>();
+        s.bus = AudioBus.Music;
         s.playOnAwake = false;
         s.loop = true;
         s.volume = 0f;

@@ -1,0 +1,106 @@
+using Brizan.Engine;
+using Brizan.Game;
+
+namespace Brizan.Settings;
+
+/// <summary>
+/// The full settings screen, opened inside the current scene by the button beside the gear. Its sections are
+/// pages shown one at a time; the back key (or the close button) shuts it before the screen behind sees the key.
+/// In a flight it opens only from the pause. While open, only its own widgets take the focus.
+/// </summary>
+public sealed class SettingsOverlayController : Behaviour
+{
+    /// <summary>The button beside the gear; hidden with it.</summary>
+    public Button? openButton;
+    public Button? closeButton;
+    /// <summary>The overlay's root: inactive while closed.</summary>
+    public GameObject? overlay;
+    public readonly List<Button> sectionButtons = new();
+    public readonly List<GameObject> sectionPages = new();
+    /// <summary>Called on opening and after every change, to bring each row's caption up to date.</summary>
+    public readonly List<Action> refreshers = new();
+
+    public int Section { get; private set; }
+    public bool IsOpen => overlay is { activeSelf: true };
+
+    private GameController? flight;
+    private Func<bool>? closeOnBack;
+
+    public override void Start()
+    {
+        GameSettings.ApplyAll();
+        openButton?.onClick.AddListener(Open);
+        closeButton?.onClick.AddListener(Close);
+        for (int i = 0; i < sectionButtons.Count; i++)
+        {
+            int index = i;
+            sectionButtons[i].onClick.AddListener(() => ShowSection(index));
+        }
+        overlay?.SetActive(false);
+        flight = FindObjectOfType<GameController>();
+        ShowOpenButton();
+    }
+
+    public override void Update() => ShowOpenButton();
+
+    // In a flight the button is there only in the pause (the gear also shows on the results).
+    private void ShowOpenButton()
+    {
+        if (openButton is null || flight is null) return;
+        bool show = flight.Paused;
+        if (openButton.gameObject.activeSelf != show) openButton.gameObject.SetActive(show);
+        if (!show && IsOpen) Close();
+    }
+
+    public void Open()
+    {
+        if (overlay is null || IsOpen) return;
+        if (flight is not null && !flight.Paused) return;
+        overlay.SetActive(true);
+        ShowSection(Section);
+        Refresh();
+        closeOnBack ??= CloseOnBack;
+        Host.Current?.Ui.AddEscapeHandler(closeOnBack);
+        if (Host.Current is { } host) host.Ui.ModalRoot = overlay.transform;
+    }
+
+    public void Close()
+    {
+        if (overlay is null || !IsOpen) return;
+        overlay.SetActive(false);
+        Release();
+    }
+
+    public void ShowSection(int index)
+    {
+        if (sectionPages.Count == 0) return;
+        Section = Math.Clamp(index, 0, sectionPages.Count - 1);
+        for (int i = 0; i < sectionPages.Count; i++) sectionPages[i].SetActive(i == Section);
+        for (int i = 0; i < sectionButtons.Count; i++)
+            if (sectionButtons[i].targetGraphic is { } g) g.color = i == Section ? SelectedTab : IdleTab;
+    }
+
+    public Color SelectedTab { get; set; } = Color.white;
+    public Color IdleTab { get; set; } = Color.white;
+
+    /// <summary>Brings every caption up to date (after a change anywhere, F11 included).</summary>
+    public void Refresh()
+    {
+        foreach (var r in refreshers) r();
+    }
+
+    private bool CloseOnBack()
+    {
+        if (!IsOpen) return false;
+        Close();
+        return true;
+    }
+
+    private void Release()
+    {
+        if (closeOnBack is not null) Host.Current?.Ui.RemoveEscapeHandler(closeOnBack);
+        if (Host.Current is { } host && overlay is not null && host.Ui.ModalRoot == overlay.transform) host.Ui.ModalRoot = null;
+    }
+
+    public override void OnDestroy() => Release();
+}
