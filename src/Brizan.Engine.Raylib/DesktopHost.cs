@@ -138,6 +138,7 @@ public static class DesktopHost
                 bench?.Begin();
                 string? activeBefore = options.ReportReadyScene is null ? null : SceneManager.GetActiveScene()?.path;
                 host.Frame(GetFrameTime());
+                bench?.AddDrawTime(renderer.CameraDrawMs);
                 if (bench is not null && bench.End()) break;
                 if (options.ReportReadyScene is { } ready && ReadyReport.Check(ready, activeBefore, host)) break;
                 if (last)

@@ -14,6 +14,7 @@ internal sealed class FrameTimer
     private int seen, taken;
     private long start;
     private TimeSpan cpuAtFirst;
+    private double drawMs;
 
     public FrameTimer(int frames) => samples = new double[Math.Max(1, frames)];
 
@@ -32,6 +33,9 @@ internal sealed class FrameTimer
         start = now;
     }
 
+    /// <summary>Adds the time a frame spent issuing the cameras' draws, as the renderer reports it.</summary>
+    public void AddDrawTime(double ms) => drawMs += ms;
+
     /// <summary>True when every frame is timed (the figures are printed then).</summary>
     public bool End()
     {
@@ -42,7 +46,7 @@ internal sealed class FrameTimer
         double median = sorted[sorted.Length / 2];
         double p99 = sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(sorted.Length * 0.99) - 1)];
         Console.WriteLine($"render bench: {taken} frames at {Raylib_cs.Raylib.GetScreenWidth()}x{Raylib_cs.Raylib.GetScreenHeight()}: " +
-            $"median {median:0.00} ms, p99 {p99:0.00} ms issuing draws {RaylibRenderer.DrawCpuMs / (seen + 1):0.00} ms, cpu {cpu:0.00} ms per frame");
+            $"median {median:0.00} ms, p99 {p99:0.00} ms issuing draws {drawMs / (seen + 1):0.00} ms, cpu {cpu:0.00} ms per frame");
         return true;
     }
 }

@@ -16,8 +16,8 @@ public interface IRenderPass
 }
 
 /// <summary>
-/// Draws every camera's view: sky, opaque meshes, then transparent meshes, sprites, cloth and particles back to
-/// front. GPU meshes and textures are cached by object and version and freed when no longer drawn.
+/// Draws what the engine's <see cref="RenderQueue"/> hands it for each camera, and captures the screen. GPU meshes and
+/// textures are cached by object and version and freed when nothing has drawn them for a while.
 /// </summary>
 internal sealed class RaylibRenderer : IRenderer, IDisposable
 {
@@ -48,60 +48,20 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         public int bumpScale, useBump, lowColor, highColor, spaceColor, blend, starDensity, starScale;
     }
 
-    /// <summary>Opaque renderers sharing one mesh and one material, drawn in one instanced call.</summary>
-    private sealed class Batch
-    {
-        public EMesh mesh = null!;
-        public EMaterial? material;
-        public Matrix4x4[] transforms = new Matrix4x4[16];
-        public int count;
-        public long lastUsed, pass;
-        /// <summary>How near the camera its nearest copy comes (for drawing front to back).</summary>
-        public float nearest;
-    }
-
-    /// <summary>A big mesh cut into pieces culled one by one, redone when the mesh changes.</summary>
-    private sealed class Pieces
-    {
-        public EMesh[] parts = Array.Empty<EMesh>();
-        public int version;
-        public long lastUsed;
-    }
-
-    private enum ItemKind { Mesh, Cloth, Sprite, Particles }
-
-    private struct Item
-    {
-        public ItemKind kind;
-        public object target;
-        public float distance;
-        public int order;
-    }
-
     private readonly Dictionary<EMesh, GpuMesh> meshes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<ETexture, GpuTexture> textures = new(ReferenceEqualityComparer.Instance);
     private readonly List<object> stale = new();
-    private readonly Dictionary<(EMesh, EMaterial?), Batch> batches = new();
-    private readonly Dictionary<EMesh, Pieces> pieces = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Batch> activeBatches = new();
-    private readonly List<(EMesh, EMaterial?)> staleBatches = new();
-    private readonly List<Camera> cams = new();
-    private readonly List<Item> transparent = new();
-    private readonly Frustum frustum = new();
-    private static readonly Comparison<Item> BackToFront = (a, b) =>
-        a.order != b.order ? a.order.CompareTo(b.order) : b.distance.CompareTo(a.distance);
-    // Near things first: the depth test then spares the software rasteriser the pixels they hide.
-    private static readonly Comparison<Batch> FrontToBack = (a, b) => a.nearest.CompareTo(b.nearest);
-    private static readonly Comparison<Camera> ByDepth = (a, b) => a.depth.CompareTo(b.depth);
+    private readonly RenderQueue queue = new();
+    // GL takes column vectors: an instanced batch's matrices are transposed into this.
+    private Matrix4x4[] instances = new Matrix4x4[16];
 
     private ShaderSet lit = null!, litInstanced = null!, vertexLit = null!, vertexLitInstanced = null!, unlit = null!, sky = null!, skyDome = null!;
     // Without a texture to sample, and the sky without stars.
     private ShaderSet vertexLitPlain = null!, vertexLitPlainInstanced = null!, unlitPlain = null!, skyPlain = null!, skyDomePlain = null!;
     private Raylib_cs.Texture2D white, flatNormal, dot;
-    private EMesh skySphere = null!;
-    private long frame, pass;
+    private long frame;
     private bool ready;
-    private Vector3 camPos, camRight, camUp, camForward;
+    private Vector3 camPos, camRight, camUp;
 
     /// <summary>When set, the next frame is written to this PNG before it is shown.</summary>
     public string? CapturePath { get; set; }
@@ -109,15 +69,12 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Passes drawn after the cameras, in order.</summary>
     public List<IRenderPass> Overlays { get; } = new();
     public bool CaptureSucceeded { get; private set; }
-    /// <summary>Milliseconds spent issuing the cameras' draws, summed over the run (the benchmark prints its mean).</summary>
-    internal static double DrawCpuMs;
+    /// <summary>Milliseconds the last frame spent building and issuing the cameras' draws (the frame loop sums them for the benchmark).</summary>
+    public double CameraDrawMs { get; private set; }
 
     /// <summary>Meshes and textures on the GPU now (to check that memory stays flat).</summary>
     public int CachedMeshCount => meshes.Count;
     public int CachedTextureCount => textures.Count;
-    /// <summary>Meshes drawn and skipped by frustum culling in the last frame.</summary>
-    public int DrawnLastFrame { get; private set; }
-    public int CulledLastFrame { get; private set; }
 
     public void Init()
     {
@@ -140,7 +97,6 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         white = SolidTexture(new RlColor(255, 255, 255, 255));
         flatNormal = SolidTexture(new RlColor(128, 128, 255, 255));
         dot = SoftDotTexture(32);
-        skySphere = MeshFactory.Sphere(0.5f, 32, 16);
         ready = true;
     }
 
@@ -202,15 +158,12 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         }
         frame++;
         BeginDrawing();
-        cams.Clear();
-        foreach (var c in Camera.allCameras) if (c.isActiveAndEnabled) cams.Add(c);
-        cams.Sort(ByDepth);
-        ClearBackground(cams.Count > 0 ? ToRl(cams[0].backgroundColor) : RlColor.Black);
-        DrawnLastFrame = CulledLastFrame = 0;
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        queue.BeginFrame(RenderSources.FromRegistries());
+        ClearBackground(ToRl(queue.clearColor));
         if (ready)
-            for (int i = 0; i < cams.Count; i++) DrawCamera(cams[i], i == 0);
-        DrawCpuMs += System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            for (int i = 0; i < queue.cameras.Count; i++) DrawView(queue.Build(i));
+        CameraDrawMs = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         if (FlushBetweenPasses) GlRenderer.Flush();
         foreach (var pass in Overlays) pass.Draw();
         if (CapturePath is { } path)
@@ -225,18 +178,14 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         if (frame % 60 == 0) FreeUnused();
     }
 
-    private void DrawCamera(Camera cam, bool first)
+    private void DrawView(RenderView view)
     {
-        if (!first && cam.clearBackground) ClearBackground(ToRl(cam.backgroundColor));
+        if (view.clear) ClearBackground(ToRl(view.camera.backgroundColor));
         var placeholder = new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60, CameraProjection.Perspective);
         BeginMode3D(placeholder);
-        var view = cam.viewMatrix;
-        var proj = cam.projectionMatrix;
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
-        frustum.Set(view * proj);
-        var t = cam.transform;
-        camPos = t.position; camRight = t.right; camUp = t.up; camForward = t.forward;
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.projectionMatrix));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.viewMatrix));
+        camPos = view.position; camRight = view.right; camUp = view.up;
         SetFrameUniforms(lit);
         SetFrameUniforms(litInstanced);
         SetFrameUniforms(vertexLit);
@@ -249,129 +198,51 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         // Front faces wind clockwise on screen in our left-handed world, so GL's "front" (CCW) is what we cull.
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFaceFront);
-        transparent.Clear();
-        activeBatches.Clear();
-        pass++;
-        var renderers = MeshRenderer.All;
-        for (int i = 0; i < renderers.Count; i++)
+        var batches = view.opaqueBatches;
+        for (int i = 0; i < batches.Count; i++)
         {
-            var r = renderers[i];
-            if (!r.enabled || r.mesh is not { } mesh || !r.gameObject.activeInHierarchy) continue;
-            var mat = r.sharedMaterial;
-            var world = r.transform.localToWorldMatrix;
-            if (!frustum.Intersects(mesh, world)) { CulledLastFrame++; continue; }
-            if (mat is not null && mat.isTransparent)
-            {
-                transparent.Add(new Item { kind = ItemKind.Mesh, target = r, distance = Vector3.Distance(world.Translation, camPos) });
-                continue;
-            }
-            // A big merged mesh (a scenery layer) is drawn piece by piece, only the pieces in view.
-            if (MeshChunks.WorthSplitting(mesh) && (mat is null || mat.shader != ShaderKind.Sky))
-            {
-                var parts = PiecesOf(mesh);
-                for (int k = 0; k < parts.Length; k++)
-                {
-                    var part = parts[k];
-                    if (!frustum.IntersectsBox(part.boundsCenter, part.boundsExtents, world)) { CulledLastFrame++; continue; }
-                    Opaque(part, mat, world);
-                }
-            }
-            else Opaque(mesh, mat, world);
-        }
-        activeBatches.Sort(FrontToBack);
-        foreach (var b in activeBatches)
-        {
-            if (b.count == 1) DrawMeshWith(b.mesh, b.material, b.transforms[0]);
-            else DrawBatch(b);
+            var b = batches[i];
+            if (b.instanced) DrawInstanced(b);
+            else foreach (ref readonly var world in b.Transforms) DrawMeshWith(b.mesh, b.material, world);
         }
         if (FlushBetweenPasses) GlRenderer.Flush();
-        var cloths = Cloth.All;
-        for (int i = 0; i < cloths.Count; i++)
-        {
-            var c = cloths[i];
-            if (!c.enabled || !c.gameObject.activeInHierarchy || c.mesh.vertices.Length == 0) continue;
-            if (c.material is { isTransparent: true })
-                transparent.Add(new Item { kind = ItemKind.Cloth, target = c, distance = Vector3.Distance(c.transform.position, camPos) });
-            else DrawMeshWith(c.mesh, c.material, Matrix4x4.Identity);
-        }
+        var cloths = view.opaqueCloths;
+        for (int i = 0; i < cloths.Count; i++) DrawMeshWith(cloths[i].mesh!, cloths[i].material, cloths[i].world);
 
         // The sky goes after everything opaque: the depth test leaves the pixels they cover unshaded.
-        if (cam.clearBackground && cam.GetComponent<Skybox>() is { enabled: true, material: { } skyMat })
+        if (view.sky is { } skyMat)
         {
             Rlgl.DisableDepthMask();
-            float radius = cam.farClipPlane * 0.9f;
-            DrawSky(Starry(skyMat) ? skyDome : skyDomePlain, skyMat, Upload(skySphere), Matrix4x4.CreateScale(radius * 2f) * Matrix4x4.CreateTranslation(camPos));
+            DrawSky(Starry(skyMat) ? skyDome : skyDomePlain, skyMat, Upload(view.skyMesh), view.skyTransform);
             Rlgl.EnableDepthMask();
         }
 
-        var sprites = SpriteRenderer.All;
-        for (int i = 0; i < sprites.Count; i++)
-        {
-            var s = sprites[i];
-            if (!s.enabled || !s.gameObject.activeInHierarchy) continue;
-            transparent.Add(new Item { kind = ItemKind.Sprite, target = s, distance = Vector3.Distance(s.transform.position, camPos), order = s.sortingOrder });
-        }
-        var emitters = ParticleEmitter.All;
-        for (int i = 0; i < emitters.Count; i++)
-        {
-            var e = emitters[i];
-            if (!e.enabled || !e.gameObject.activeInHierarchy || e.particleCount == 0) continue;
-            transparent.Add(new Item { kind = ItemKind.Particles, target = e, distance = Vector3.Distance(e.transform.position, camPos) });
-        }
-
-        transparent.Sort(BackToFront);
         Rlgl.DisableDepthMask();
-        foreach (var item in transparent) DrawTransparent(item);
+        var transparent = view.transparentItems;
+        for (int i = 0; i < transparent.Count; i++) DrawTransparent(transparent[i]);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(CullFaceBack);
         EndMode3D();
     }
 
-    private void Opaque(EMesh mesh, EMaterial? mat, in Matrix4x4 world)
-    {
-        if (mat is null || mat.shader == ShaderKind.Lit) AddToBatch(mesh, mat, world);
-        else DrawMeshWith(mesh, mat, world);
-    }
-
-    private EMesh[] PiecesOf(EMesh mesh)
-    {
-        if (!pieces.TryGetValue(mesh, out var p))
-        {
-            p = new Pieces { version = mesh.version - 1 };
-            pieces[mesh] = p;
-        }
-        p.lastUsed = frame;
-        if (p.version != mesh.version)
-        {
-            p.parts = MeshChunks.Split(mesh);
-            p.version = mesh.version;
-        }
-        return p.parts;
-    }
-
-    private void DrawTransparent(in Item item)
+    private void DrawTransparent(in RenderItem item)
     {
         switch (item.kind)
         {
-            case ItemKind.Mesh:
-                var r = (MeshRenderer)item.target;
-                WithBlend(r.sharedMaterial!.blendMode);
-                DrawMeshWith(r.mesh!, r.sharedMaterial, r.transform.localToWorldMatrix);
+            case RenderItemKind.Mesh:
+            case RenderItemKind.Cloth:
+                WithBlend(item.material!.blendMode);
+                DrawMeshWith(item.mesh!, item.material, item.world);
                 break;
-            case ItemKind.Cloth:
-                var c = (Cloth)item.target;
-                WithBlend(c.material!.blendMode);
-                DrawMeshWith(c.mesh, c.material, Matrix4x4.Identity);
-                break;
-            case ItemKind.Sprite:
+            case RenderItemKind.Sprite:
                 // Quads are drawn when the batch flushes, so culling stays off until EndBlend has flushed it.
                 Rlgl.DisableBackfaceCulling();
-                DrawSprite((SpriteRenderer)item.target);
+                DrawSprite((SpriteRenderer)item.source);
                 break;
-            case ItemKind.Particles:
+            case RenderItemKind.Particles:
                 Rlgl.DisableBackfaceCulling();
-                DrawParticles((ParticleEmitter)item.target);
+                DrawParticles((ParticleEmitter)item.source);
                 break;
         }
         EndBlend();
@@ -416,7 +287,6 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         var kind = mat?.shader ?? ShaderKind.Lit;
         var gpu = Upload(mesh);
         if (kind == ShaderKind.Sky) { DrawSky(Starry(mat!) ? sky : skyPlain, mat!, gpu, world); return; }
-        DrawnLastFrame++;
         bool twoSided = mat?.doubleSided == true;
         var (relief, scale) = kind == ShaderKind.Lit ? Relief(mat) : (null, 1f);
         bool plain = mat?.mainTexture is null;
@@ -427,27 +297,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         if (twoSided) Rlgl.EnableBackfaceCulling();
     }
 
-    private void AddToBatch(EMesh mesh, EMaterial? mat, in Matrix4x4 world)
-    {
-        if (!batches.TryGetValue((mesh, mat), out var b))
-        {
-            b = new Batch { mesh = mesh, material = mat };
-            batches[(mesh, mat)] = b;
-        }
-        if (b.pass != pass)
-        {
-            b.pass = pass;
-            b.lastUsed = frame;
-            b.count = 0;
-            activeBatches.Add(b);
-        }
-        float near = Vector3.Distance(Vector3.Transform(mesh.boundsCenter, world), camPos) - mesh.boundsRadius * Frustum.MaxScale(world);
-        if (b.count == 0 || near < b.nearest) b.nearest = near;
-        if (b.count == b.transforms.Length) Array.Resize(ref b.transforms, b.count * 2);
-        b.transforms[b.count++] = world;
-    }
-
-    private unsafe void DrawBatch(Batch b)
+    private unsafe void DrawInstanced(RenderBatch b)
     {
         var gpu = Upload(b.mesh);
         var mat = b.material;
@@ -455,12 +305,12 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         var (relief, scale) = Relief(mat);
         var set = relief is not null || twoSided ? litInstanced : mat?.mainTexture is null ? vertexLitPlainInstanced : vertexLitInstanced;
         var m = Bind(set, mat, relief, scale, perPixel: set == litInstanced);
-        for (int i = 0; i < b.count; i++) b.transforms[i] = Matrix4x4.Transpose(b.transforms[i]);
+        var copies = b.Transforms;
+        if (instances.Length < copies.Length) instances = new Matrix4x4[Math.Max(copies.Length, instances.Length * 2)];
+        for (int i = 0; i < copies.Length; i++) instances[i] = Matrix4x4.Transpose(copies[i]);
         if (twoSided) Rlgl.DisableBackfaceCulling();
-        fixed (Matrix4x4* p = b.transforms) DrawMeshInstanced(gpu, m, p, b.count);
+        fixed (Matrix4x4* p = instances) DrawMeshInstanced(gpu, m, p, copies.Length);
         if (twoSided) Rlgl.EnableBackfaceCulling();
-        DrawnLastFrame += b.count;
-        b.count = 0;
     }
 
     /// <summary>The relief map a lit material asks for (none without a map or at a scale of 0) and its scale.</summary>
@@ -504,7 +354,6 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         Rlgl.DisableBackfaceCulling();
         DrawMesh(gpu, m, Matrix4x4.Transpose(world));
         Rlgl.EnableBackfaceCulling();
-        DrawnLastFrame++;
     }
 
     private void DrawSprite(SpriteRenderer s)
@@ -644,13 +493,6 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         stale.Clear();
         foreach (var (t, e) in textures) if (frame - e.lastUsed > UnusedFrames) stale.Add(t);
         foreach (var o in stale) { var t = (ETexture)o; UnloadTexture(textures[t].texture); textures.Remove(t); }
-        stale.Clear();
-        staleBatches.Clear();
-        foreach (var (k, b) in batches) if (frame - b.lastUsed > UnusedFrames) staleBatches.Add(k);
-        foreach (var k in staleBatches) batches.Remove(k);
-        stale.Clear();
-        foreach (var (m, p) in pieces) if (frame - p.lastUsed > UnusedFrames) stale.Add(m);
-        foreach (var o in stale) pieces.Remove((EMesh)o);
         stale.Clear();
     }
 
