@@ -1,3 +1,4 @@
+using Brizan.Ad;
 using Brizan.Engine;
 
 namespace Brizan.Content;
@@ -5,16 +6,32 @@ namespace Brizan.Content;
 /// <summary>Registers every scene, template and resource the game ships with.</summary>
 public static class ContentCatalog
 {
-    private static bool registered;
+    // Registered once for the hosts of a flow, as a process registers once.
+    private sealed class Registration
+    {
+        public bool done;
+    }
 
     /// <summary>The scene the game opens with.</summary>
     public static string FirstScene => Scenes.Menus.BootScene.Path;
 
+    /// <summary>Everything the game ships with, made once for the process (skins and cards are painted here).</summary>
+    public static Catalog Shipped => shipped.Value;
+
+    private static readonly Lazy<Catalog> shipped = new(() => Catalog.Record(RegisterContent));
+
+    /// <summary>Registers the shipped content for the hosts of the calling flow (once) and installs the house interstitials.</summary>
     public static void RegisterAll()
     {
-        if (registered) return;
-        registered = true;
-        Host.RunEnded += ResetRun;
+        var registration = HostSetup.Get<Registration>();
+        if (registration.done) return;
+        registration.done = true;
+        Shipped.RegisterAll();
+        AdPlatform.Client = new Ads.HouseAdClient();
+    }
+
+    private static void RegisterContent()
+    {
         PlayerNotices.Translate = Ui.NoticeTexts.Lookup;
         Scenes.Menus.MenusContent.Register();
         Engine.Scenes.Register(Scenes.Gallery.GalleryScene.Path, Scenes.Gallery.GalleryScene.Build);
@@ -26,13 +43,5 @@ public static class ContentCatalog
         Scenes.AdAndEndingScenes.Register();
         Scenes.KiteSelect.KiteSelectScene.Register();
         Scenes.BaseWorld.BaseWorldScene.Register();
-    }
-
-    // Counters the content keeps across the objects of one run; a new host is a new run.
-    private static void ResetRun()
-    {
-        Templates.Flight.AlternatingDrift.ResetRun();
-        Templates.Scenery.SceneryTemplates.ResetRun();
-        Ads.HouseAdCreative.ResetRun();
     }
 }

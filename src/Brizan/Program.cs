@@ -45,6 +45,7 @@ public static class Program
         DevCrash.ThrowIfAsked(DevCrash.BeforeWindow);
         DevCrash.ThrowIfAsked(DevCrash.Background);
         // Content is made (skins, cards, meshes) while the window and the GL context open; the first scene waits for it.
+        HostSetup.Open();
         var content = Task.Run(() =>
         {
             ContentCatalog.RegisterAll();

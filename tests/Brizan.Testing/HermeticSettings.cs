@@ -17,5 +17,6 @@ public sealed class HermeticSettings : XunitTestFramework
 
     public HermeticSettings(IMessageSink messageSink) : base(messageSink) => Install();
 
-    public static void Install() => AdPlatform.Settings = new FakeSystemSettings();
+    // The default of every flow, not the runner's own flow's settings: each test runs in a flow of its own.
+    public static void Install() => AdPlatform.DefaultSettings = new FakeSystemSettings();
 }

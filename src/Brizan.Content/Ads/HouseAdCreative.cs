@@ -7,11 +7,6 @@ namespace Brizan.Content.Ads;
 /// <summary>What one house interstitial shows off: a world or a kite the player has not reached yet.</summary>
 public sealed record HouseAdCreative(string Title, string Line, string Body, Texture2D Picture)
 {
-    private static int served;
-
-    /// <summary>Each run takes its turns from the start.</summary>
-    internal static void ResetRun() => served = 0;
-
     /// <summary>The next thing to show off, taking turns through what is still out of reach; none when all is reached.</summary>
     public static HouseAdCreative? Next()
     {
@@ -36,7 +31,7 @@ public sealed record HouseAdCreative(string Title, string Line, string Body, Tex
                 KitePicture(kite)));
         }
         if (candidates.Count == 0) return null;
-        return candidates[served++ % candidates.Count]();
+        return candidates[ContentRun.Current.adsServed++ % candidates.Count]();
     }
 
     private static Texture2D KitePicture(Kite kite)

@@ -3,12 +3,11 @@ using Brizan.Content.Ads;
 
 namespace Brizan.Content.Scenes;
 
-/// <summary>Registers the ad screen, the ending and their templates, and installs the desktop's house interstitials.</summary>
+/// <summary>Registers the ad screen, the ending and their templates.</summary>
 public static class AdAndEndingScenes
 {
     public static void Register()
     {
-        AdPlatform.Client = new HouseAdClient();
         Engine.Scenes.Register(AdScreenScene.Path, AdScreenScene.Build);
         Engine.Scenes.Register(End.EndingScene.Path, End.EndingScene.Build);
         End.EndMedalTemplates.Register();

@@ -9,16 +9,23 @@ namespace Brizan.Content.Ui;
 /// </summary>
 internal static class NoticeTexts
 {
-    private static SystemLanguage? loadedFor;
-    private static StringData? table;
+    // One run's table, read when a notice first shows (the run's language may change before that).
+    private sealed class Loaded
+    {
+        public SystemLanguage? language;
+        public StringData? table;
+    }
 
     public static string? Lookup(string key)
     {
         var language = Application.systemLanguage;
-        if (loadedFor != language)
+        var loaded = RunState.Get<Loaded>();
+        var table = loaded.table;
+        if (loaded.language != language)
         {
-            loadedFor = language;
             table = Resources.Load<TextAsset>(StringData.ResourceFor(language)) is { } asset ? new StringData(asset) : null;
+            loaded.table = table;
+            loaded.language = language;
         }
         string? text = table?[key];
         return text == StringData.Missing ? null : text;

@@ -6,8 +6,6 @@ public enum AudioBus { Effects = 0, Music = 1 }
 /// <summary>The listener: one volume (0 … 1) that scales all audio output, and the volumes of the music and the effects under it.</summary>
 public static class AudioListener
 {
-    private static readonly float[] fallbackBus = { 1f, 1f };
-
     public static float musicVolume
     {
         get => GetBus(AudioBus.Music);
@@ -20,24 +18,29 @@ public static class AudioListener
         set => SetBus(AudioBus.Effects, value);
     }
 
-    private static float GetBus(AudioBus bus) => Host.Current?.Audio.BusVolume(bus) ?? fallbackBus[(int)bus];
+    private static float GetBus(AudioBus bus) => Host.Current?.Audio.BusVolume(bus) ?? RunState.Get<Fallback>().bus[(int)bus];
 
     private static void SetBus(AudioBus bus, float value)
     {
         if (Host.Current is { } host) host.Audio.SetBusVolume(bus, value);
-        else fallbackBus[(int)bus] = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+        else RunState.Get<Fallback>().bus[(int)bus] = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
-
-    private static float fallback = 1f;
 
     public static float volume
     {
-        get => Host.Current?.Audio.ListenerVolume ?? fallback;
+        get => Host.Current?.Audio.ListenerVolume ?? RunState.Get<Fallback>().volume;
         set
         {
             float v = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
             if (Host.Current is { } host) host.Audio.ListenerVolume = v;
-            else fallback = v;
+            else RunState.Get<Fallback>().volume = v;
         }
+    }
+
+    // The volumes asked for while no host runs.
+    private sealed class Fallback
+    {
+        public float volume = 1f;
+        public readonly float[] bus = { 1f, 1f };
     }
 }

@@ -30,7 +30,10 @@ public sealed class NullRenderer : IRenderer
 /// <summary>
 /// Drives the frame of DESIGN: input, fixed steps (0.02 s from an accumulator fed at most 1/3 s a frame),
 /// Start/Update/LateUpdate, drawing, then end-of-frame destruction and scene loads.
-/// One host is current at a time; the engine's static services read it.
+/// A host owns its run: its world (objects and component registries), its systems, its input, time, random numbers
+/// and preferences, and the run state of the game and content (<see cref="RunState"/>). The engine's static facades
+/// read the host current for the calling flow: the one the flow made last, and the one whose frame is running, so
+/// several hosts can run side by side in one process, each on its own thread.
 /// </summary>
 public sealed class Host : IDisposable
 {
@@ -40,13 +43,17 @@ public sealed class Host : IDisposable
     private readonly List<IEngineSystem> systems = new();
     private double accumulator;
     private bool quitRan;
+    private static readonly AsyncLocal<Host?> current = new();
 
     public Host(HostOptions? options = null)
     {
         options ??= new HostOptions();
-        if (Current is not null && !Current.disposed)
-            throw new InvalidOperationException("Another host is still running; dispose it first.");
-        Current = this;
+        // What the flow set up before making this host (a store, a seed, fixtures of the run state) is this run's.
+        State = HostState.TakePending();
+        if (options.Preferences is { } store) State.Preferences = store;
+        if (options.Seed is { } seed) State.Random = new Random(seed);
+        Setup = FlowSetup.OfFlow;
+        current.Value = this;
         CatchCallbackExceptions = options.CatchCallbackExceptions;
         Platform = options.Platform;
         SystemLanguage = options.SystemLanguage ?? ApplicationInfo.DetectSystemLanguage();
@@ -55,7 +62,6 @@ public sealed class Host : IDisposable
         Renderer = new NullRenderer();
         Input = new InputState();
         World = new SceneWorld(this);
-        Time.Reset();
         Physics = new PhysicsSystem(this);
         Audio = new AudioSystem(this);
         Ui = new UiSystem(this);
@@ -65,8 +71,19 @@ public sealed class Host : IDisposable
         AddSystem(new RenderingSystem(World.Registries));
     }
 
-    /// <summary>The running host, or null when none is.</summary>
-    public static Host? Current { get; private set; }
+    /// <summary>The host current for the calling flow (made by it, or running this frame), or null when none is.</summary>
+    public static Host? Current
+    {
+        get
+        {
+            var h = current.Value;
+            return h is { disposed: false } ? h : null;
+        }
+    }
+
+    internal HostState State { get; }
+    internal FlowSetup Setup { get; }
+    internal Clock Clock { get; } = new();
 
     internal SceneWorld World { get; }
     /// <summary>This host's renderers, cameras, effects, canvases and event systems: what its systems walk.</summary>
@@ -95,7 +112,7 @@ public sealed class Host : IDisposable
     public bool QuitRequested { get; private set; }
     public long FrameCount { get; private set; }
     public int LiveObjectCount => World.ObjectCount;
-    private bool disposed;
+    private bool disposed, disposing;
 
     public T? GetSystem<T>() where T : class
     {
@@ -113,38 +130,59 @@ public sealed class Host : IDisposable
     /// <summary>Runs one frame of the given length (seconds). The caller has already set this frame's input.</summary>
     public void Frame(float frameTime)
     {
+        var outer = Enter();
+        try { RunFrame(frameTime); }
+        finally { Leave(outer); }
+    }
+
+    /// <summary>Makes this host current for the calling flow; returns the one that was, to give back with <see cref="Leave"/>.</summary>
+    private Host? Enter()
+    {
+        var outer = current.Value;
+        current.Value = this;
+        return outer;
+    }
+
+    // A flow that had no host of its own keeps this one current after the frame (a test stepping a host it was handed).
+    private static void Leave(Host? outer)
+    {
+        if (outer is { disposed: false }) current.Value = outer;
+    }
+
+    private void RunFrame(float frameTime)
+    {
         if (frameTime < 0 || float.IsNaN(frameTime)) frameTime = 0;
         float capped = MathF.Min(frameTime, MaximumDeltaTime);
-        Time.BeginFrame(frameTime, capped);
-        foreach (var s in systems) s.BeginFrame(Time.deltaTime);
+        Clock.BeginFrame(frameTime, capped);
+        foreach (var s in systems) s.BeginFrame(Clock.DeltaTime);
 
-        accumulator += capped * Time.timeScale;
+        accumulator += capped * Clock.TimeScale;
         // A small tolerance so that a 0.02 s frame gives exactly one step despite float rounding.
         while (accumulator >= FixedStep - 1e-6)
         {
             accumulator -= FixedStep;
-            Time.EnterFixed();
+            Clock.EnterFixed();
             try
             {
                 World.RunStarts();
                 World.RunFixedUpdate();
-                foreach (var s in systems) s.FixedStep(Time.fixedDeltaTime);
+                foreach (var s in systems) s.FixedStep(FixedStep);
             }
-            finally { Time.ExitFixed(); }
+            finally { Clock.ExitFixed(); }
         }
         if (accumulator < 0) accumulator = 0;
 
         World.RunStarts();
         World.RunUpdate();
-        foreach (var s in systems) s.AfterUpdate(Time.deltaTime);
+        foreach (var s in systems) s.AfterUpdate(Clock.DeltaTime);
         World.RunLateUpdate();
-        foreach (var s in systems) s.AfterLateUpdate(Time.deltaTime);
+        foreach (var s in systems) s.AfterLateUpdate(Clock.DeltaTime);
 
         // Whatever this frame shows is on disk before it is shown: a kill can't take back a value the player saw.
         Preferences.FlushIfDirty();
         Renderer.Render();
 
-        World.EndOfFrame(Time.deltaTime);
+        World.EndOfFrame(Clock.DeltaTime);
         foreach (var s in systems) s.EndFrame();
         Preferences.FlushIfDirty();
         Input.EndFrame();
@@ -156,20 +194,21 @@ public sealed class Host : IDisposable
     {
         if (quitRan) return;
         quitRan = true;
-        World.RunQuit();
-        Preferences.FlushIfDirty(retryNow: true);
+        var outer = Enter();
+        try
+        {
+            World.RunQuit();
+            Preferences.FlushIfDirty(retryNow: true);
+        }
+        finally { Leave(outer); }
     }
-
-    /// <summary>
-    /// Raised as every host ends, after its world is gone. State that code keeps in statics for one run (the game's,
-    /// the content's) is reset here, so that the next host starts the way a new process would.
-    /// </summary>
-    public static event Action? RunEnded;
 
     public void Dispose()
     {
-        if (disposed) return;
-        disposed = true;
+        if (disposed || disposing) return;
+        disposing = true;
+        // OnDestroy and quit callbacks of this run read this run's services.
+        var outer = Enter();
         // Each stage runs even when an earlier one threw: a half torn-down run would haunt every later host.
         try { Quit(); }
         finally
@@ -181,25 +220,12 @@ public sealed class Host : IDisposable
                 finally
                 {
                     systems.Clear();
-                    if (Current == this) Current = null;
-                    ResetRunState();
+                    // Nothing to reset: the run's state went with this host, and the flow's next host starts afresh.
+                    disposed = true;
+                    current.Value = outer == this ? null : outer;
                 }
             }
         }
-    }
-
-    // The one path that resets what outlives a host in statics.
-    private static void ResetRunState()
-    {
-        // The ended run's scripts subscribed these; they must not hear the next run's scenes.
-        SceneManager.ClearHandlers();
-        // Scenes set their own fog and light; a new run starts from the defaults.
-        RenderSettings.Reset();
-        // A time scale a pause left at 0 (a new host resets it too).
-        Time.Reset();
-        // A store of the ended run must not take the next run's writes; a host installs its own.
-        Preferences.Store = new MemoryPreferencesStore();
-        RunEnded?.Invoke();
     }
 }
 
@@ -210,4 +236,8 @@ public sealed class HostOptions
     public RuntimePlatform Platform { get; init; } = RuntimePlatform.Desktop;
     public SystemLanguage? SystemLanguage { get; init; }
     public bool CatchCallbackExceptions { get; init; }
+    /// <summary>The run's preferences store; when none is given, the one the flow set up (else an in-memory store).</summary>
+    public IPreferencesStore? Preferences { get; init; }
+    /// <summary>A seed for the run's <see cref="GameRandom"/>; when none is given, the flow's (else unseeded).</summary>
+    public int? Seed { get; init; }
 }

@@ -22,7 +22,9 @@ public sealed class ObjectTemplate
     public bool pooled { get; set; }
 
     private readonly List<(ObjectTemplate template, int copies)> companions = new();
-    private bool warming;
+    // The templates this thread is warming now, so that companions that warm each other stop. Per thread, not per
+    // template: a template is shared by the hosts of every flow, and two hosts may warm it at once.
+    [ThreadStatic] private static HashSet<ObjectTemplate>? warming;
 
     /// <summary>
     /// Builds spare copies now (a pooled template only) until this many exist, placed or spare, and warms the
@@ -30,15 +32,16 @@ public sealed class ObjectTemplate
     /// </summary>
     public void Prewarm(int copies)
     {
-        if (!pooled || warming) return;
+        warming ??= new HashSet<ObjectTemplate>();
+        if (!pooled || warming.Contains(this)) return;
         var world = Host.Current?.World ?? throw new InvalidOperationException("No host is running.");
-        warming = true;
+        warming.Add(this);
         try
         {
             world.Prewarm(this, builder, copies);
             foreach (var (t, n) in companions) t.Prewarm(n < 0 ? copies : n);
         }
-        finally { warming = false; }
+        finally { warming.Remove(this); }
     }
 
     /// <summary>

@@ -22,15 +22,31 @@ public sealed class Scene
     public override string ToString() => path;
 }
 
-/// <summary>Scene builders registered by path.</summary>
+/// <summary>Scene builders registered by path, for the hosts of the calling flow (see <see cref="HostSetup"/>).</summary>
 public static class Scenes
 {
-    private static readonly Dictionary<string, Action<Scene>> builders = new(StringComparer.Ordinal);
+    public static void Register(string path, Action<Scene> builder)
+    {
+        var setup = FlowSetup.Current;
+        lock (setup.Gate) setup.Scenes[path] = builder;
+    }
 
-    public static void Register(string path, Action<Scene> builder) => builders[path] = builder;
-    public static bool Exists(string path) => builders.ContainsKey(path);
-    internal static Action<Scene>? Find(string path) => builders.TryGetValue(path, out var b) ? b : null;
-    public static IReadOnlyCollection<string> Paths => builders.Keys;
+    public static bool Exists(string path) => Find(path) is not null;
+
+    internal static Action<Scene>? Find(string path)
+    {
+        var setup = FlowSetup.Current;
+        lock (setup.Gate) return setup.Scenes.TryGetValue(path, out var b) ? b : null;
+    }
+
+    public static IReadOnlyCollection<string> Paths
+    {
+        get
+        {
+            var setup = FlowSetup.Current;
+            lock (setup.Gate) return setup.Scenes.Keys.ToArray();
+        }
+    }
 }
 
 /// <summary>Loads scenes at the end of the frame.</summary>
@@ -45,9 +61,12 @@ public static class SceneManager
 
     public static IReadOnlyList<Scene> loadedScenes => World.LoadedScenes;
 
-    /// <summary>Raised after a scene has been built and its objects have awoken.</summary>
-    public static event Action<Scene, LoadSceneMode>? sceneLoaded;
+    /// <summary>Raised after a scene of the current host has been built and its objects have awoken.</summary>
+    public static event Action<Scene, LoadSceneMode>? sceneLoaded
+    {
+        add => HostState.Current.SceneLoaded += value;
+        remove => HostState.Current.SceneLoaded -= value;
+    }
 
-    internal static void RaiseLoaded(Scene s, LoadSceneMode m) => sceneLoaded?.Invoke(s, m);
-    internal static void ClearHandlers() => sceneLoaded = null;
+    internal static void RaiseLoaded(Host host, Scene s, LoadSceneMode m) => host.State.SceneLoaded?.Invoke(s, m);
 }

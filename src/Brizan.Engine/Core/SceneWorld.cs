@@ -483,9 +483,14 @@ internal sealed class SceneWorld
 
     // ---- scenes ----
 
+    private Action<Scene>? FindScene(string path)
+    {
+        lock (host.Setup.Gate) return host.Setup.Scenes.TryGetValue(path, out var b) ? b : null;
+    }
+
     public void QueueLoad(string path, LoadSceneMode mode)
     {
-        if (Scenes.Find(path) is null)
+        if (FindScene(path) is null)
         {
             Log.Error($"Scene '{path}' couldn't be loaded because it has not been registered.");
             return;
@@ -496,7 +501,7 @@ internal sealed class SceneWorld
     /// <summary>Loads a scene at once (used to open the first scene).</summary>
     public Scene? LoadNow(string path, LoadSceneMode mode)
     {
-        var builder = Scenes.Find(path);
+        var builder = FindScene(path);
         if (builder is null)
         {
             Log.Error($"Scene '{path}' couldn't be loaded because it has not been registered.");
@@ -533,7 +538,7 @@ internal sealed class SceneWorld
         // Pooled copies placed in play join the roots: room for them now, not in the middle of a flight.
         scene.Roots.EnsureCapacity(scene.Roots.Count + 64);
         if (buildDepth == 0) FlushAttach();
-        SceneManager.RaiseLoaded(scene, mode);
+        SceneManager.RaiseLoaded(host, scene, mode);
         return scene;
     }
 

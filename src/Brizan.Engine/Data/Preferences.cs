@@ -17,10 +17,15 @@ public interface IPreferencesStore
     bool Flush();
 }
 
-/// <summary>The game's access to the preferences store. The host flushes it at the end of every frame.</summary>
+/// <summary>The game's access to the current host's preferences store. The host flushes it at the end of every frame.</summary>
 public static class Preferences
 {
-    public static IPreferencesStore Store { get; set; } = new MemoryPreferencesStore();
+    /// <summary>The current host's store; set before a host is made, the store of the host the flow makes next.</summary>
+    public static IPreferencesStore Store
+    {
+        get => HostState.Current.Preferences;
+        set => HostState.Current.Preferences = value ?? throw new ArgumentNullException(nameof(value));
+    }
 
     public static bool HasKey(string key) => Store.HasKey(key);
     public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);

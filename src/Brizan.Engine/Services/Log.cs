@@ -2,13 +2,28 @@ namespace Brizan.Engine;
 
 public enum LogLevel { Info, Warning, Error }
 
-/// <summary>The diagnostic log: standard error, a log file beside the preferences, and listeners (tests).</summary>
+/// <summary>
+/// The diagnostic log: standard error and a log file beside the preferences (the process's), and listeners (tests),
+/// which hear what the hosts of their own flow log.
+/// </summary>
 public static class Log
 {
     private static readonly object gate = new();
     private static StreamWriter? file;
 
-    public static event Action<LogLevel, string>? MessageLogged;
+    public static event Action<LogLevel, string>? MessageLogged
+    {
+        add
+        {
+            var setup = FlowSetup.Current;
+            lock (setup.Gate) setup.LogListeners += value;
+        }
+        remove
+        {
+            var setup = FlowSetup.Current;
+            lock (setup.Gate) setup.LogListeners -= value;
+        }
+    }
 
     /// <summary>Echo to standard error (off in tests to keep their output readable).</summary>
     public static bool WriteToConsole { get; set; } = true;
@@ -72,6 +87,6 @@ public static class Log
             try { file?.WriteLine(line); }
             catch (IOException) { file = null; }
         }
-        MessageLogged?.Invoke(level, message);
+        FlowSetup.Current.LogListeners?.Invoke(level, message);
     }
 }

@@ -3,15 +3,22 @@ namespace Brizan.Engine;
 /// <summary>
 /// Short technical messages the player must hear about (progress that can't be saved, a damaged file set aside).
 /// Anything may post, before or after the window opens; the desktop backend shows them one at a time as a banner
-/// over whatever scene is running. The same text is not queued twice in a row.
+/// over whatever scene is running. The same text is not queued twice in a row. The queue is the flow's (see
+/// <see cref="HostSetup"/>): a notice posted before the host exists waits for it, and hosts of other flows never show it.
 /// </summary>
 public static class PlayerNotices
 {
     private readonly record struct Notice(string? Key, string Fallback, string[] Args);
 
-    private static readonly Queue<Notice> pending = new();
-    private static readonly object gate = new();
-    private static Notice? lastPosted;
+    // Posted from any thread (a preferences write that failed), taken by the backend's frame.
+    private sealed class Queued
+    {
+        public readonly Queue<Notice> pending = new();
+        public readonly object gate = new();
+        public Notice? lastPosted;
+    }
+
+    private static Queued Run => HostSetup.Get<Queued>();
 
     /// <summary>Seconds a notice stays fully visible, then seconds it takes to fade.</summary>
     public const float ShowSeconds = 6f, FadeSeconds = 1f;
@@ -21,7 +28,11 @@ public static class PlayerNotices
     /// English text it was posted with. Asked when the notice is about to show, so a notice posted before the
     /// game knows its language still reads in it.
     /// </summary>
-    public static Func<string, string?>? Translate { get; set; }
+    public static Func<string, string?>? Translate
+    {
+        get => FlowSetup.Current.Translate;
+        set => FlowSetup.Current.Translate = value;
+    }
 
     /// <summary>A notice that reads the same in every language.</summary>
     public static void Post(string message) => Enqueue(new Notice(null, message, Array.Empty<string>()));
@@ -32,11 +43,12 @@ public static class PlayerNotices
     private static void Enqueue(Notice notice)
     {
         if (string.IsNullOrWhiteSpace(notice.Fallback)) return;
-        lock (gate)
+        var q = Run;
+        lock (q.gate)
         {
-            if (pending.Count > 0 && lastPosted is { } last && Same(last, notice)) return;
-            lastPosted = notice;
-            pending.Enqueue(notice);
+            if (q.pending.Count > 0 && q.lastPosted is { } last && Same(last, notice)) return;
+            q.lastPosted = notice;
+            q.pending.Enqueue(notice);
         }
     }
 
@@ -44,17 +56,22 @@ public static class PlayerNotices
 
     public static int Count
     {
-        get { lock (gate) return pending.Count; }
+        get
+        {
+            var q = Run;
+            lock (q.gate) return q.pending.Count;
+        }
     }
 
     /// <summary>The oldest notice not yet shown, in the player's language, or null.</summary>
     public static string? TryTake()
     {
         Notice notice;
-        lock (gate)
+        var q = Run;
+        lock (q.gate)
         {
-            if (pending.Count == 0) return null;
-            notice = pending.Dequeue();
+            if (q.pending.Count == 0) return null;
+            notice = q.pending.Dequeue();
         }
         return Text(notice);
     }
@@ -85,7 +102,8 @@ public static class PlayerNotices
 
     public static void Clear()
     {
-        lock (gate) { pending.Clear(); lastPosted = null; }
+        var q = Run;
+        lock (q.gate) { q.pending.Clear(); q.lastPosted = null; }
     }
 }
 

@@ -1,35 +1,49 @@
 namespace Brizan.Engine;
 
-/// <summary>Frame and fixed-step timing, set by the host.</summary>
+/// <summary>Frame and fixed-step timing of the current host (zero, at a scale of 1, when no host runs).</summary>
 public static class Time
 {
-    public static float deltaTime => inFixedTimeStep ? fixedDeltaTime : frameDelta;
-    public static float unscaledDeltaTime { get; private set; }
+    private static Clock? Clock => Host.Current?.Clock;
+
+    public static float deltaTime => Clock is { } c ? c.DeltaTime : 0f;
+    public static float unscaledDeltaTime => Clock?.UnscaledDeltaTime ?? 0f;
     public static float fixedDeltaTime => Host.FixedStep;
-    public static bool inFixedTimeStep { get; private set; }
+    public static bool inFixedTimeStep => Clock?.InFixedTimeStep ?? false;
     /// <summary>Seconds of game time since the host started (advanced by the capped, scaled frame time).</summary>
-    public static float time { get; private set; }
-    public static float unscaledTime { get; private set; }
-    public static float timeScale { get; set; } = 1f;
-    public static long frameCount { get; private set; }
+    public static float time => Clock?.Time ?? 0f;
+    public static float unscaledTime => Clock?.UnscaledTime ?? 0f;
 
-    private static float frameDelta;
-
-    internal static void Reset()
+    public static float timeScale
     {
-        frameDelta = 0; unscaledDeltaTime = 0; time = 0; unscaledTime = 0; frameCount = 0;
-        inFixedTimeStep = false; timeScale = 1f;
+        get => Clock?.TimeScale ?? 1f;
+        set { if (Clock is { } c) c.TimeScale = value; }
     }
 
-    internal static void BeginFrame(float raw, float capped)
+    public static long frameCount => Clock?.FrameCount ?? 0;
+}
+
+/// <summary>One host's time, advanced by its frame.</summary>
+internal sealed class Clock
+{
+    private float frameDelta;
+
+    public float UnscaledDeltaTime { get; private set; }
+    public bool InFixedTimeStep { get; private set; }
+    public float Time { get; private set; }
+    public float UnscaledTime { get; private set; }
+    public float TimeScale { get; set; } = 1f;
+    public long FrameCount { get; private set; }
+    public float DeltaTime => InFixedTimeStep ? Host.FixedStep : frameDelta;
+
+    public void BeginFrame(float raw, float capped)
     {
-        unscaledDeltaTime = raw;
-        frameDelta = capped * timeScale;
-        time += frameDelta;
-        unscaledTime += raw;
-        frameCount++;
+        UnscaledDeltaTime = raw;
+        frameDelta = capped * TimeScale;
+        Time += frameDelta;
+        UnscaledTime += raw;
+        FrameCount++;
     }
 
-    internal static void EnterFixed() => inFixedTimeStep = true;
-    internal static void ExitFixed() => inFixedTimeStep = false;
+    public void EnterFixed() => InFixedTimeStep = true;
+    public void ExitFixed() => InFixedTimeStep = false;
 }

@@ -143,11 +143,11 @@ public static class UiFonts
     public static readonly string[] BodyFiles = { "DejaVuSans.ttf" };
     public static readonly string[] TitleFiles = { "Comfortaa-Bold.ttf", "DejaVuSans-Bold.ttf" };
 
-    private static FontMetrics? body, title;
+    // The program's own font files, measured once for the whole process (hosts on other threads ask too).
+    private static readonly Lazy<FontMetrics> body = new(() => LoadFirst(BodyFiles));
+    private static readonly Lazy<FontMetrics> title = new(() => WithFallback(LoadFirst(TitleFiles)));
 
-    public static FontMetrics Get(UiFont font) => font == UiFont.Title
-        ? title ??= WithFallback(LoadFirst(TitleFiles))
-        : body ??= LoadFirst(BodyFiles);
+    public static FontMetrics Get(UiFont font) => font == UiFont.Title ? title.Value : body.Value;
 
     /// <summary>The file the backend should draw a face with, or null when none was found.</summary>
     public static string? PathOf(UiFont font) => Get(font).path;

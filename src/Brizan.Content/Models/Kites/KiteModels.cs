@@ -116,10 +116,15 @@ public static class KiteModels
     /// <summary>The two-tone edge as one unlit, vertex-coloured ring just behind the sail's rim.</summary>
     private static void Outline(Transform parent, string shape, Vector2[] outline)
     {
-        if (!outlines.TryGetValue(shape, out var mesh))
+        Mesh? mesh;
+        // Built once for the process: hosts on other threads build kites too.
+        lock (outlines)
         {
-            mesh = OutlineMesh(outline);
-            outlines[shape] = mesh;
+            if (!outlines.TryGetValue(shape, out mesh))
+            {
+                mesh = OutlineMesh(outline);
+                outlines[shape] = mesh;
+            }
         }
         var go = new GameObject("outline");
         go.transform.SetParent(parent, false);

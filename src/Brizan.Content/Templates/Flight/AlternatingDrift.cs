@@ -6,16 +6,11 @@ namespace Brizan.Content.Templates.Flight;
 /// <summary>Sends every other tornado the other way, counted per copy placed (new or reused).</summary>
 public sealed class AlternatingDrift : Behaviour
 {
-    private static int placed;
-
-    /// <summary>Each run counts from its first tornado.</summary>
-    internal static void ResetRun() => placed = 0;
-
     public override void Awake()
     {
         var tornado = GetComponent<TornadoController>();
         if (tornado is null) return;
-        float side = (placed++ % 2 == 0) ? 1f : -1f;
+        float side = (ContentRun.Current.tornadoesPlaced++ % 2 == 0) ? 1f : -1f;
         tornado.velocity = tornado.velocity with { X = MathF.Abs(tornado.velocity.X) * side };
     }
 }

@@ -151,8 +151,6 @@ public static class HazardTemplates
         return root;
     }
 
-    private static int stormClouds;
-
     /// <summary>
     /// The lethal cloud: a dark, angular thunderhead with a flat anvil on top and jagged teeth below, lit from inside
     /// by flickers and from beneath by a glow over its bolt zone that swells as the kite nears. It churns in place
@@ -160,7 +158,7 @@ public static class HazardTemplates
     /// </summary>
     private static GameObject StormCloud()
     {
-        int n = stormClouds++;
+        int n = ContentRun.Current.stormClouds++;
         var root = new GameObject("stormCloud");
         // The bolt zone under the cloud reaches forward to the kite's plane at z = 0.
         var strike = new GameObject("bolt zone") { tag = "Tag_Enemy_Electric" };

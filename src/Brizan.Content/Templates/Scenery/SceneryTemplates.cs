@@ -33,7 +33,6 @@ public static partial class SceneryTemplates
     private static Mesh[]? goldenClouds, festivalKites, auroras;
     private static Mesh? birdBody, birdWing, gullBody, gullWing, vultureBody, vultureWing, glider, tower, dustDevil;
     private static Material? glowMaterial;
-    private static int made;
 
     /// <summary>One lit material for every decoration; colour comes from the vertices.</summary>
     public static Material Shared => shared ??= new Material(ShaderKind.Lit) { name = "Scenery" };
@@ -59,10 +58,8 @@ public static partial class SceneryTemplates
     /// <summary>Additive, unlit and two-sided: auroras and the towers' flashes add light to what is behind them.</summary>
     public static Material GlowShared => glowMaterial ??= new Material(ShaderKind.Unlit) { name = "Scenery Glow", blendMode = BlendMode.Additive, doubleSided = true };
 
-    private static int Next() => made++;
-
-    /// <summary>Each run picks its decorations' variants from the start.</summary>
-    internal static void ResetRun() => made = 0;
+    // Each run picks its decorations' variants from the start.
+    private static int Next() => ContentRun.Current.sceneryMade++;
 
     private static GameObject Drifter(string name, Mesh[] variants, float speed)
     {

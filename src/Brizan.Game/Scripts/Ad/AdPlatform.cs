@@ -1,17 +1,32 @@
 using System.Reflection;
+using Brizan.Engine;
 
 namespace Brizan.Ad;
 
 /// <summary>
 /// The advertising service, the device-settings bridge and the ad unit the game uses. The content installs
-/// the desktop's own interstitials; tests install fakes.
+/// the desktop's own interstitials; tests install fakes. The client and the settings are those of the calling flow's
+/// hosts (see <see cref="HostSetup"/>), so tests that install their own run side by side.
 /// </summary>
 public static class AdPlatform
 {
     public const string DefaultAdUnitId = "brizan-house/level-complete";
 
-    public static IAdClient Client { get; set; } = new NullAdClient();
-    public static ISystemSettings Settings { get; set; } = new EnvironmentSystemSettings();
+    private sealed class Services
+    {
+        public IAdClient client = new NullAdClient();
+        public ISystemSettings? settings;
+    }
+
+    private static Services Installed => HostSetup.Get<Services>();
+
+    public static IAdClient Client { get => Installed.client; set => Installed.client = value; }
+
+    /// <summary>The flow's device settings, else <see cref="DefaultSettings"/>.</summary>
+    public static ISystemSettings Settings { get => Installed.settings ?? DefaultSettings; set => Installed.settings = value; }
+
+    /// <summary>The settings of a flow that installed none: the environment's (a test assembly installs a hermetic one once).</summary>
+    public static ISystemSettings DefaultSettings { get; set; } = new EnvironmentSystemSettings();
 
     /// <summary>The interstitial ad unit, fixed at build time by the MSBuild property BrizanAdUnitId.</summary>
     public static string LevelCompleteAdUnitId { get; } = ReadAdUnitId();
