@@ -144,8 +144,8 @@ public static class KiteSelectScene
         Top(R(rule), 124, 4);
 
         var models = FlightModels();
-        var panels = new Transform[4];
-        for (int id = 0; id < 4; id++) panels[id] = FlightModelPanel(card.transform, id, models);
+        var panels = new Transform[KiteFM.Count];
+        for (int id = 0; id < KiteFM.Count; id++) panels[id] = FlightModelPanel(card.transform, id, models);
         c.fminfo_fm0 = panels[0];
         c.fminfo_fm1 = panels[1];
         c.fminfo_fm2 = panels[2];
@@ -254,8 +254,8 @@ public static class KiteSelectScene
         float maxSpeed = byId.Values.Select(f => f.MaxSpeed).DefaultIfEmpty(1).Max();
         float maxTurn = byId.Values.Select(f => f.MaxAngularSpeed).DefaultIfEmpty(1).Max();
         float maxPush = byId.Values.Select(f => f.WindPushMultiplier).DefaultIfEmpty(1).Max();
-        var result = new float[4][];
-        for (int id = 0; id < 4; id++)
+        var result = new float[KiteFM.Count][];
+        for (int id = 0; id < KiteFM.Count; id++)
             result[id] = byId.TryGetValue(id, out var fm)
                 ? new[] { fm.MaxSpeed / maxSpeed, fm.MaxAngularSpeed / maxTurn, fm.WindPushMultiplier / maxPush }
                 : new[] { 0f, 0f, 0f };

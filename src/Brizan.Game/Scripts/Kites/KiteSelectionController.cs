@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Brizan.Engine;
+using Brizan.Game;
 using Brizan.UI;
 using Brizan.Util;
 
@@ -62,7 +63,22 @@ public class KiteSelectionController : Behaviour
         var map = Global.map ?? throw new InvalidOperationException("The kite selection needs a chosen world.");
         InitCameraSettings();
         inputTools = new InputTools(EventSystem.current!);
+        SetUpBackdrop(map);
+        SetUpGroups();
+        ShowMoney();
+        RegisterListeners();
 
+        kiteLineup = KiteLineup.Build(map.Lineup, Global.kites!);
+        foreach (var kite in kiteLineup) kite.CheckAvailability(Global.savegame!, Global.worlds!);
+        CreatePage();
+        CreateSections(kiteLineup);
+        uiKiteFilter.isOn = false;
+        Preselect(Global.savegame!.GetLastPlayedKite());
+    }
+
+    // The chosen world stands behind the kites: its scenery, ambient sound, sky and fog.
+    private void SetUpBackdrop(World map)
+    {
         map.InstantiateScenery();
         map.InstantiateAmbientSounds(mainCamera.transform);
         // Without a sky of its own the world keeps the scene's authored one.
@@ -72,7 +88,10 @@ public class KiteSelectionController : Behaviour
             sky.SetFloat(Material.Blend, 0);
         }
         RenderSettings.fogColor = map.FogColor;
+    }
 
+    private void SetUpGroups()
+    {
         mainUIGroup = UIAreas.GroupOf(mainUI);
         playUIGroup = UIAreas.GroupOf(playUI);
         purchaseUIGroup = UIAreas.GroupOf(purchaseUI);
@@ -83,50 +102,25 @@ public class KiteSelectionController : Behaviour
         // The common group shows with every panel but the main group.
         areas = new UIAreas(mainUIGroup, commonUIGroup, mainUIGroup);
         SwitchUI(mainUIGroup, true);
+    }
 
-        ShowMoney();
-        RegisterListeners();
-
-        kiteLineup = new List<Kite>();
-        var kites = Global.kites!;
-        foreach (var entry in map.Lineup ?? (IReadOnlyList<string>)Array.Empty<string>())
-        {
-            if (int.TryParse(entry, NumberStyles.Integer, CultureInfo.InvariantCulture, out int id))
-            {
-                if (kites[id] is { } kite) AddToLineup(kite);
-            }
-            else if (kites[entry] is { Count: > 0 } group)
-            {
-                foreach (var kite in group) AddToLineup(kite);
-            }
-        }
-
+    // One page object, refilled page by page.
+    private void CreatePage()
+    {
         var page = Instantiate(containerSectionTemplate!, displayedSection.position, Quaternion.Identity);
         section = page.GetComponentInChildren<KiteSection>(true)
             ?? throw new InvalidOperationException("The page template carries no kite section.");
         sectionSize = section.FreeSlots;
-        CreateSections(kiteLineup);
-
-        uiKiteFilter.isOn = false;
-
-        int last = Global.savegame!.GetLastPlayedKite();
-        for (int p = 0; p < kiteSections.Count; p++)
-        {
-            foreach (var kite in kiteSections[p])
-            {
-                if (kite.Id != last) continue;
-                FillKiteSection(kiteSections[p]);
-                kiteSectionPointer = p;
-                NewSelection(section.FindByKiteId(last));
-            }
-        }
     }
 
-    private void AddToLineup(Kite kite)
+    // Opens on the page of the kite last flown, with that kite selected, when this world has it.
+    private void Preselect(int kiteId)
     {
-        if (kiteLineup.Contains(kite)) return;
-        kite.CheckAvailability(Global.savegame!, Global.worlds!);
-        kiteLineup.Add(kite);
+        int p = KiteLineup.PageOf(kiteSections, kiteId);
+        if (p < 0) return;
+        FillKiteSection(kiteSections[p]);
+        kiteSectionPointer = p;
+        NewSelection(section.FindByKiteId(kiteId));
     }
 
     public override void Start()
@@ -184,18 +178,7 @@ public class KiteSelectionController : Behaviour
 
     public void CreateSections(IEnumerable<Kite> kites)
     {
-        kiteSections = new List<List<Kite>>();
-        var page = new List<Kite>(sectionSize);
-        foreach (var kite in kites)
-        {
-            if (page.Count >= sectionSize)
-            {
-                kiteSections.Add(page);
-                page = new List<Kite>(sectionSize);
-            }
-            page.Add(kite);
-        }
-        kiteSections.Add(page);
+        kiteSections = KiteLineup.Paginate(kites, sectionSize);
         kiteSectionPointer = 0;
         FillKiteSection(kiteSections[0]);
         navLayout.gameObject.SetActive(kiteSections.Count > 1);
@@ -246,42 +229,59 @@ public class KiteSelectionController : Behaviour
         if (selected is null) commonUIGroup.alpha = 0;
         else if (selected.ContainedKite is { } kite)
         {
-            var panels = new[] { fminfo_fm0, fminfo_fm1, fminfo_fm2, fminfo_fm3 };
-            foreach (var p in panels) p?.gameObject.SetActive(false);
-            if (kite.Available != Availability.Locked && kite.FlightModel.Id is >= 0 and <= 3)
-                panels[kite.FlightModel.Id]?.gameObject.SetActive(true);
-
+            ShowFlightModel(kite);
             SetText(uiPriceText, "$" + kite.Price.ToString(CultureInfo.InvariantCulture));
             SetText(uiKiteLabel, Localise(kite.Label));
             selected.Highlight();
-
-            CanvasGroup next;
-            switch (kite.Available)
-            {
-                case Availability.Available:
-                    next = playUIGroup;
-                    break;
-                case Availability.Purchasable:
-                    next = purchaseUIGroup;
-                    break;
-                default:
-                    for (int i = uiRequirementGroup.childCount - 1; i >= 0; i--) Destroy(uiRequirementGroup.GetChild(i).gameObject);
-                    var line = Instantiate(requirementTextPending!, uiRequirementGroup);
-                    string medal = kite.UnlockRequiredMedal switch
-                    {
-                        Medal.Gold => Localise("UI-TXT-KITEREQGOLD"),
-                        Medal.Silver => Localise("UI-TXT-KITEREQSILVER"),
-                        Medal.Bronze => Localise("UI-TXT-KITEREQBRONZE"),
-                        _ => "",
-                    };
-                    SetText(line.transform, medal + " " + kite.UnlockWorldId.ToString(CultureInfo.InvariantCulture));
-                    next = lockedUIGroup;
-                    break;
-            }
-            SwitchUI(next, false);
+            SwitchUI(PanelFor(kite), false);
             UIFadeIn();
         }
         currentContainer = selected;
+    }
+
+    // A locked kite shows no flight-model panel.
+    private void ShowFlightModel(Kite kite)
+    {
+        var panels = FlightModelPanels;
+        foreach (var p in panels) p?.gameObject.SetActive(false);
+        int id = kite.FlightModel.Id;
+        if (kite.Available != Availability.Locked && id >= 0 && id < panels.Length) panels[id]?.gameObject.SetActive(true);
+    }
+
+    private Transform?[] FlightModelPanels
+    {
+        get
+        {
+            var panels = new Transform?[KiteFM.Count];
+            panels[0] = fminfo_fm0;
+            panels[1] = fminfo_fm1;
+            panels[2] = fminfo_fm2;
+            panels[3] = fminfo_fm3;
+            return panels;
+        }
+    }
+
+    // The play, purchase or locked panel; a locked kite's panel says what unlocks it.
+    private CanvasGroup PanelFor(Kite kite)
+    {
+        if (kite.Available == Availability.Available) return playUIGroup;
+        if (kite.Available == Availability.Purchasable) return purchaseUIGroup;
+        for (int i = uiRequirementGroup.childCount - 1; i >= 0; i--) Destroy(uiRequirementGroup.GetChild(i).gameObject);
+        var line = Instantiate(requirementTextPending!, uiRequirementGroup);
+        SetText(line.transform, RequirementText(kite));
+        return lockedUIGroup;
+    }
+
+    private static string RequirementText(Kite kite)
+    {
+        string medal = kite.UnlockRequiredMedal switch
+        {
+            Medal.Gold => Localise("UI-TXT-KITEREQGOLD"),
+            Medal.Silver => Localise("UI-TXT-KITEREQSILVER"),
+            Medal.Bronze => Localise("UI-TXT-KITEREQBRONZE"),
+            _ => "",
+        };
+        return medal + " " + kite.UnlockWorldId.ToString(CultureInfo.InvariantCulture);
     }
 
     public void CheckTouch(Vector3 pos)
@@ -363,71 +363,79 @@ public class KiteSelectionController : Behaviour
     public override void Update()
     {
         float dt = Time.deltaTime;
-        float r = mainCamera.pixelWidth / (float)mainCamera.pixelHeight;
-        if (r != aspect)
-        {
-            mainCamera.fieldOfView = r > 1 ? narrowfov : widefov;
-            aspect = r;
-        }
-
+        ApplyFieldOfView();
         inputTools.Update(dt);
-
-        if (sectionAnimationTime > 0)
-        {
-            sectionAnimationTime = MathF.Max(sectionAnimationTime - 2 * dt, 0);
-            section.transform.position = MathTools.SmoothStepVector(sectionAnimationStart, displayedSection.position, 1 - sectionAnimationTime / 2);
-            return;
-        }
-
-        if (purchaseAnimationPhase > 0)
-        {
-            purchaseAnimationPhase -= dt;
-            if (purchaseAnimationPhase <= 0)
-            {
-                purchaseAnimationPhase = 0;
-                DisplayMessage("UI-TXT-KITEBOUGHT");
-            }
-            return;
-        }
-
-        if (currentContainer is { IsMoving: true }) return;
+        // A page slide, the purchase wait and a kite's flight to the camera hold the input back.
+        if (SlidePage(dt) || WaitForPurchase(dt) || currentContainer is { IsMoving: true }) return;
 
         if (inputTools.SwipingState == SwipeState.Swiped)
         {
-            float v = inputTools.Swipe.X / inputTools.SwipeTime;
-            inputTools.ClearSwipe();
-            if (MathF.Abs(v) > 0.25f)
-            {
-                SwitchUI(mainUIGroup, true);
-                if (currentContainer is not null)
-                {
-                    currentContainer.ResetPosition();
-                    currentContainer = null;
-                }
-                float offset;
-                if (v > 0)
-                {
-                    ShowPreviousSection();
-                    offset = -8;
-                }
-                else
-                {
-                    ShowNextSection();
-                    offset = 8;
-                }
-                sectionAnimationStart = displayedSection.position + new Vector3(offset, 0, 0);
-                sectionAnimationTime = 1;
-                section.transform.position = displayedSection.position;
-                return;
-            }
+            if (Swiped()) return;
         }
         else if (uiFadeInPhase == 0)
         {
             CheckTap();
             CheckKeys();
         }
-
         if (Input.GetKeyDown(KeyCode.Escape)) Back();
+    }
+
+    // Landscape screens use the authored field of view, portrait ones the wider one.
+    private void ApplyFieldOfView()
+    {
+        float r = mainCamera.pixelWidth / (float)mainCamera.pixelHeight;
+        if (r == aspect) return;
+        mainCamera.fieldOfView = r > 1 ? narrowfov : widefov;
+        aspect = r;
+    }
+
+    private bool SlidePage(float dt)
+    {
+        if (sectionAnimationTime <= 0) return false;
+        sectionAnimationTime = MathF.Max(sectionAnimationTime - 2 * dt, 0);
+        section.transform.position = MathTools.SmoothStepVector(sectionAnimationStart, displayedSection.position, 1 - sectionAnimationTime / 2);
+        return true;
+    }
+
+    private bool WaitForPurchase(float dt)
+    {
+        if (purchaseAnimationPhase <= 0) return false;
+        purchaseAnimationPhase -= dt;
+        if (purchaseAnimationPhase <= 0)
+        {
+            purchaseAnimationPhase = 0;
+            DisplayMessage("UI-TXT-KITEBOUGHT");
+        }
+        return true;
+    }
+
+    // A fast swipe deselects and slides in the page on its side; a slow one does nothing. True when it paged.
+    private bool Swiped()
+    {
+        float v = inputTools.Swipe.X / inputTools.SwipeTime;
+        inputTools.ClearSwipe();
+        if (MathF.Abs(v) <= 0.25f) return false;
+        SwitchUI(mainUIGroup, true);
+        if (currentContainer is not null)
+        {
+            currentContainer.ResetPosition();
+            currentContainer = null;
+        }
+        float offset;
+        if (v > 0)
+        {
+            ShowPreviousSection();
+            offset = -8;
+        }
+        else
+        {
+            ShowNextSection();
+            offset = 8;
+        }
+        sectionAnimationStart = displayedSection.position + new Vector3(offset, 0, 0);
+        sectionAnimationTime = 1;
+        section.transform.position = displayedSection.position;
+        return true;
     }
 
     // Without a mouse: the arrow keys (or the pad's shoulder buttons) walk the kites of the page, and the chosen

@@ -60,39 +60,7 @@ public class MenuController : Behaviour
         areas = new UIAreas(mainUIGroup);
         SwitchUI(mainUIGroup, true);
 
-        var worlds = Global.worlds!;
-        var save = Global.savegame!;
-        worlds.AvailabilityCheck(save);
-        int available = 0;
-        foreach (var w in worlds)
-        {
-            if (w.Available != Availability.Available)
-            {
-                var locked = Instantiate(lockedWorldCardTemplate!, worldCardsContainer);
-                var lockedCard = locked.GetComponent<LockedWorldCardController>();
-                if (lockedCard?.worldBackground is { } lockedPicture) SetPicture(lockedPicture, w.CardPath);
-                continue;
-            }
-            int hi = save.GetHiScore(w.Id);
-            var go = Instantiate(worldCardTemplate!, worldCardsContainer);
-            var card = go.GetComponent<WorldCardController>()!;
-            if (card.worldBackground is { } picture) SetPicture(picture, w.CardPath);
-            if (card.worldNumber is { } number) number.text = w.Id.ToString(CultureInfo.InvariantCulture);
-            if (card.worldHiScore is { } score) score.text = hi.ToString(CultureInfo.InvariantCulture);
-            var badge = hi >= w.ScoreGold ? worldCardBadgeGold
-                : hi >= w.ScoreSilver ? worldCardBadgeSilver
-                : hi >= w.ScoreBronze ? worldCardBadgeBronze
-                : null;
-            if (badge is not null && card.badgeContainer is not null) Instantiate(badge, card.badgeContainer);
-            var button = go.AddComponent<Button>();
-            button.targetGraphic = card.worldBackground;
-            var world = w;
-            button.onClick.AddListener(() => SelectWorld(world));
-            autoStartWorld = w;
-            available++;
-        }
-        if (available != 1) autoStartWorld = null;
-
+        BuildWorldCards(Global.worlds!, Global.savegame!);
         // The list's height is known only once laid out.
         Host.Current?.Ui.Layout();
         if (worldCardsScrollRect is not null) worldCardsScrollRect.verticalNormalizedPosition = Global.menuWorldCardScrollPosition;
@@ -101,11 +69,56 @@ public class MenuController : Behaviour
         Bind(backButton, Back);
         Bind(exitContinueButton, Back);
         Bind(exitQuitButton, Quit);
-
         Fill(playHintText, "UI-TXT-MENUPLAYHINT");
         Fill(exitPromptText, "UI-TXT-MENUEXITPROMPT");
         Fill(exitContinueText, "UI-TXT-MENUEXITCONTINUE");
         Fill(exitQuitText, "UI-TXT-MENUEXITQUIT");
+    }
+
+    // One card per world in catalogue order; Play goes straight to the only open world when there is exactly one.
+    private void BuildWorldCards(WorldData worlds, SavegameData save)
+    {
+        worlds.AvailabilityCheck(save);
+        int available = 0;
+        foreach (var w in worlds)
+        {
+            if (w.Available != Availability.Available)
+            {
+                AddLockedCard(w);
+                continue;
+            }
+            AddWorldCard(w, save.GetHiScore(w.Id));
+            autoStartWorld = w;
+            available++;
+        }
+        if (available != 1) autoStartWorld = null;
+    }
+
+    // A locked card has no button: it cannot be chosen.
+    private void AddLockedCard(World w)
+    {
+        var locked = Instantiate(lockedWorldCardTemplate!, worldCardsContainer);
+        if (locked.GetComponent<LockedWorldCardController>()?.worldBackground is { } picture) SetPicture(picture, w.CardPath);
+    }
+
+    private void AddWorldCard(World w, int hi)
+    {
+        var go = Instantiate(worldCardTemplate!, worldCardsContainer);
+        var card = go.GetComponent<WorldCardController>()!;
+        if (card.worldBackground is { } picture) SetPicture(picture, w.CardPath);
+        if (card.worldNumber is { } number) number.text = w.Id.ToString(CultureInfo.InvariantCulture);
+        if (card.worldHiScore is { } score) score.text = hi.ToString(CultureInfo.InvariantCulture);
+        var badge = w.MedalFor(hi) switch
+        {
+            Medal.Gold => worldCardBadgeGold,
+            Medal.Silver => worldCardBadgeSilver,
+            Medal.Bronze => worldCardBadgeBronze,
+            _ => null,
+        };
+        if (badge is not null && card.badgeContainer is not null) Instantiate(badge, card.badgeContainer);
+        var button = go.AddComponent<Button>();
+        button.targetGraphic = card.worldBackground;
+        button.onClick.AddListener(() => SelectWorld(w));
     }
 
     public override void Start()
