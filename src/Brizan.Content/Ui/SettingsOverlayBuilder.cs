@@ -20,6 +20,8 @@ public static partial class SettingsOverlayBuilder
     private static readonly (string key, Action<Page> fill)[] Sections =
     {
         ("UI-OPT-TAB-SOUND", FillSound),
+        ("UI-OPT-TAB-LANGUAGE", FillLanguage),
+        ("UI-OPT-TAB-DISPLAY", FillDisplay),
         ("UI-OPT-TAB-ABOUT", FillAbout),
     };
 

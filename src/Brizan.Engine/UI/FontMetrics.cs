@@ -135,7 +135,7 @@ public sealed class FontMetrics
 public static class UiFonts
 {
     /// <summary>What the backend bakes besides printable ASCII: a character outside both draws as a box or "?".</summary>
-    public const string ExtraGlyphs = "áéíóúüñÁÉÍÓÚÜÑ¿¡«»—°…▶▲↑←→↻⚙✓✕·•€";
+    public const string ExtraGlyphs = "áéíóúüñÁÉÍÓÚÜÑ¿¡«»—°…▶▲↑←→↻⚙✓✕·•€‹›×";
 
     /// <summary>Whether a label can show this character (spaces and line breaks are laid out, not drawn).</summary>
     public static bool CanDraw(char c) => c is '\n' or '\r' || (c >= ' ' && c <= '~') || ExtraGlyphs.Contains(c);
