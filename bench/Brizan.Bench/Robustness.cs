@@ -42,7 +42,7 @@ public static class Robustness
 
     private sealed class KillCounts
     {
-        public int Kills, Parsed, Losses, NeverDrew, CoinsSeen, ScoresSeen;
+        public int Kills, Parsed, Losses, NeverDrew, CoinsSeen, ScoresSeen, RecordLosses, RecordsSeen;
         public long MaxMoney, MaxHiScore;
         public readonly List<string> Problems = new();
     }
@@ -76,6 +76,14 @@ public static class Robustness
                         counts.Losses++;
                         counts.Problems.Add($"kill {i}: {money} money and a high score of {hi} were shown, the file holds {savedMoney} and {savedHi}");
                     }
+                    // The records (flights, time, pick-ups, deaths, best altitude) never fall below what was shown either.
+                    var lost = Brizan.Records.FlightRecords.Shrunk(result.records, store);
+                    if (lost.Count > 0)
+                    {
+                        counts.RecordLosses++;
+                        counts.Problems.Add($"kill {i}: records lost: {string.Join("; ", lost)}");
+                    }
+                    if (result.records.Length > 0) counts.RecordsSeen++;
                     if (money > floor.money) counts.CoinsSeen++;
                     if (hi > floor.hi) counts.ScoresSeen++;
                     floor = (Math.Max(floor.money, savedMoney), Math.Max(floor.hi, savedHi));
@@ -88,14 +96,14 @@ public static class Robustness
         threads.ForEach(t => t.Join());
 
         Console.WriteLine();
-        Console.WriteLine("| kills (SIGKILL during flights) | file parsed after | shown progress lost | sessions that never drew | kills after new money | kills after a new high score | most money shown | best score shown | time |");
-        Console.WriteLine("|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
-        Console.WriteLine($"| {counts.Kills} | {counts.Parsed} | {counts.Losses} | {counts.NeverDrew} | {counts.CoinsSeen} | {counts.ScoresSeen} | {counts.MaxMoney} | {counts.MaxHiScore} | {clock.Elapsed.TotalSeconds:F0} s |");
+        Console.WriteLine("| kills (SIGKILL during flights) | file parsed after | shown progress lost | shown records lost (kills with records shown) | sessions that never drew | kills after new money | kills after a new high score | most money shown | best score shown | time |");
+        Console.WriteLine("|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
+        Console.WriteLine($"| {counts.Kills} | {counts.Parsed} | {counts.Losses} | {counts.RecordLosses} ({counts.RecordsSeen}) | {counts.NeverDrew} | {counts.CoinsSeen} | {counts.ScoresSeen} | {counts.MaxMoney} | {counts.MaxHiScore} | {clock.Elapsed.TotalSeconds:F0} s |");
         foreach (var p in counts.Problems.Take(20)) Console.WriteLine("  " + p);
-        return counts.Losses == 0 && counts.Parsed == counts.Kills - counts.NeverDrew && counts.NeverDrew == 0;
+        return counts.Losses == 0 && counts.RecordLosses == 0 && counts.Parsed == counts.Kills - counts.NeverDrew && counts.NeverDrew == 0;
     }
 
-    private static ((int money, int hi)? shown, string? error) KillOnce(string self, string file, int round, int delayMs)
+    private static ((int money, int hi)? shown, string[] records, string? error) KillOnce(string self, string file, int round, int delayMs)
     {
         var psi = new ProcessStartInfo("dotnet", $"\"{self}\" robustness-session \"{file}\" {round + 1}")
         {
@@ -106,6 +114,7 @@ public static class Robustness
         using var p = Process.Start(psi)!;
         var errors = p.StandardError.ReadToEndAsync();
         (int, int)? last = null;
+        string[] records = Array.Empty<string>();
         var firstFrame = new ManualResetEventSlim();
         var gate = new object();
         var reader = new Thread(() =>
@@ -113,11 +122,15 @@ public static class Robustness
             while (p.StandardOutput.ReadLine() is { } line)
             {
                 var parts = line.Split(' ');
-                // The last line may be cut off by the kill; only whole ones count.
-                if (parts.Length != 3 || parts[0] != "SHOWN"
+                // The last line may be cut off by the kill; only whole ones (ending in ".") count.
+                if (parts.Length < 4 || parts[0] != "SHOWN" || parts[^1] != "."
                     || !int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var money)
                     || !int.TryParse(parts[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var hi)) continue;
-                lock (gate) last = (money, hi);
+                lock (gate)
+                {
+                    last = (money, hi);
+                    records = parts[3..^1];
+                }
                 firstFrame.Set();
             }
         });
@@ -126,13 +139,13 @@ public static class Robustness
         {
             if (!p.HasExited) p.Kill();
             p.WaitForExit();
-            return (null, $"no frame drawn (exit {(p.HasExited ? p.ExitCode : -1)}): {errors.Result}");
+            return (null, records, $"no frame drawn (exit {(p.HasExited ? p.ExitCode : -1)}): {errors.Result}");
         }
         Thread.Sleep(delayMs);
         p.Kill(); // SIGKILL: no flush, no quit callbacks
         p.WaitForExit();
         reader.Join(TimeSpan.FromSeconds(10));
-        lock (gate) return (last, null);
+        lock (gate) return (last, records, null);
     }
 
     private static bool RunFuzz(string self, int cases, int workers)

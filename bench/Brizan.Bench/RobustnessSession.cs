@@ -69,7 +69,8 @@ public static class RobustnessSession
         public void Render()
         {
             if (Global.savegame is not { } save || Global.map is not { } map) return;
-            Console.WriteLine($"SHOWN {save.GetMoney().ToString(CultureInfo.InvariantCulture)} {save.GetHiScore(map.Id).ToString(CultureInfo.InvariantCulture)}");
+            // Then the world's records as the store holds them; "." marks a whole line.
+            Console.WriteLine($"SHOWN {save.GetMoney().ToString(CultureInfo.InvariantCulture)} {save.GetHiScore(map.Id).ToString(CultureInfo.InvariantCulture)} {Brizan.Records.FlightRecords.GrowingValues(map.Id, Preferences.Store)} .");
         }
     }
 }

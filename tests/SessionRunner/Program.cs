@@ -4,6 +4,7 @@ using Brizan;
 using Brizan.Bench;
 using Brizan.Engine;
 using Brizan.Game;
+using Brizan.Records;
 
 // A scripted session on a preferences file: flights that fly up, collect coins and crash into the ground, one
 // after another. Whenever a frame is drawn it prints the money and the world's high score that frame shows, so a
@@ -69,6 +70,7 @@ internal sealed class ShownValues : IRenderer
     public void Render()
     {
         if (Global.savegame is not { } save || Global.map is not { } map) return;
-        Console.WriteLine($"SHOWN {save.GetMoney().ToString(CultureInfo.InvariantCulture)} {save.GetHiScore(map.Id).ToString(CultureInfo.InvariantCulture)} {map.Id.ToString(CultureInfo.InvariantCulture)}");
+        // Then the world's records (flights, time, pick-ups, deaths, best altitude) as the store holds them.
+        Console.WriteLine($"SHOWN {save.GetMoney().ToString(CultureInfo.InvariantCulture)} {save.GetHiScore(map.Id).ToString(CultureInfo.InvariantCulture)} {map.Id.ToString(CultureInfo.InvariantCulture)} {FlightRecords.GrowingValues(map.Id, Preferences.Store)} .");
     }
 }

@@ -59,6 +59,7 @@ public sealed class Host : IDisposable
         SystemLanguage = options.SystemLanguage ?? ApplicationInfo.DetectSystemLanguage();
         ScreenWidth = options.ScreenWidth;
         ScreenHeight = options.ScreenHeight;
+        WallClock = options.WallClock ?? SystemWallClock.Instance;
         Renderer = new NullRenderer();
         Input = new InputState();
         World = new SceneWorld(this);
@@ -95,6 +96,8 @@ public sealed class Host : IDisposable
     /// <summary>Canvases, widgets and the event system.</summary>
     public UiSystem Ui { get; }
     public InputState Input { get; }
+    /// <summary>The wall clock dates come from (records); the system's unless the options give another.</summary>
+    public IWallClock WallClock { get; set; }
     public IRenderer Renderer { get; set; }
     public RuntimePlatform Platform { get; set; }
     public SystemLanguage SystemLanguage { get; set; }
@@ -240,4 +243,6 @@ public sealed class HostOptions
     public IPreferencesStore? Preferences { get; init; }
     /// <summary>A seed for the run's <see cref="GameRandom"/>; when none is given, the flow's (else unseeded).</summary>
     public int? Seed { get; init; }
+    /// <summary>The wall clock for dates (records); the system's when none is given.</summary>
+    public IWallClock? WallClock { get; init; }
 }

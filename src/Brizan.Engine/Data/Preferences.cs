@@ -15,6 +15,8 @@ public interface IPreferencesStore
     bool IsDirty { get; }
     /// <summary>Writes pending changes; returns false when they could not be written (they stay pending).</summary>
     bool Flush();
+    /// <summary>The player's other small files, kept where this store keeps the preferences; null when it keeps none.</summary>
+    IPlayerFileStore? Files => null;
 }
 
 /// <summary>The game's access to the current host's preferences store. The host flushes it at the end of every frame.</summary>
@@ -33,6 +35,8 @@ public static class Preferences
     public static void SetInt(string key, int value) => Store.SetInt(key, value);
     public static void SetFloat(string key, float value) => Store.SetFloat(key, value);
     public static void DeleteKey(string key) => Store.DeleteKey(key);
+    /// <summary>The player's other small files, beside the preferences (in memory for a store in memory).</summary>
+    public static IPlayerFileStore? Files => Store.Files;
 
     /// <summary>Writes pending changes; after a failed write only once the retry interval has passed, unless <paramref name="retryNow"/>.</summary>
     internal static void FlushIfDirty(bool retryNow = false)
@@ -49,6 +53,7 @@ public class MemoryPreferencesStore : IPreferencesStore
     protected readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
 
     public bool IsDirty { get; protected set; }
+    public virtual IPlayerFileStore? Files { get; } = new MemoryPlayerFileStore();
     public bool HasKey(string key) => ints.ContainsKey(key) || floats.ContainsKey(key);
     public int GetInt(string key, int defaultValue) => ints.TryGetValue(key, out var v) ? v : defaultValue;
     public float GetFloat(string key, float defaultValue) => floats.TryGetValue(key, out var v) ? v : defaultValue;
@@ -107,11 +112,16 @@ public sealed class FilePreferencesStore : MemoryPreferencesStore
         FilePath = path;
         this.saving = saving;
         Load();
+        files = new FolderPlayerFileStore(Path.GetDirectoryName(Path.GetFullPath(path))!, () => !ReadOnly);
     }
 
     private readonly bool saving;
+    private readonly FolderPlayerFileStore files;
 
     public string FilePath { get; }
+
+    /// <summary>Files beside the preferences file, written only while this store may write its own.</summary>
+    public override IPlayerFileStore? Files => files;
 
     /// <summary>After a failed write, the end-of-frame flush waits this long before trying again (an explicit Flush always tries).</summary>
     public TimeSpan RetryInterval { get; set; } = TimeSpan.FromSeconds(2);

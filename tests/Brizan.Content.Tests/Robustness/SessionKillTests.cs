@@ -29,6 +29,8 @@ public sealed class SessionKillTests : IDisposable
         var random = new Random(seed);
         (int money, int hiScore) shown = (0, 0);
         int worldId = -1;
+        string[] shownRecords = Array.Empty<string>();
+        bool sawFlights = false;
         for (int round = 0; round < 6; round++)
         {
             var psi = new ProcessStartInfo("dotnet", $"\"{runner}\" \"{FilePath}\" {seed + round}")
@@ -66,13 +68,15 @@ public sealed class SessionKillTests : IDisposable
                 foreach (var line in lines)
                 {
                     var parts = line.Split(' ');
-                    // The last line may be cut off by the kill; only whole ones count.
-                    if (parts.Length != 4 || parts[0] != "SHOWN") continue;
+                    // The last line may be cut off by the kill; only whole ones (ending in ".") count.
+                    if (parts.Length < 5 || parts[0] != "SHOWN" || parts[^1] != ".") continue;
                     if (!int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var money)
                         || !int.TryParse(parts[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var hi)
                         || !int.TryParse(parts[3], NumberStyles.Integer, CultureInfo.InvariantCulture, out var id)) continue;
                     shown = (money, hi);
                     worldId = id;
+                    shownRecords = parts[4..^1];
+                    sawFlights |= shownRecords.Any(w => w.StartsWith("RECFLIGHTS", StringComparison.Ordinal));
                 }
             }
 
@@ -82,7 +86,11 @@ public sealed class SessionKillTests : IDisposable
                 $"round {round} (seed {seed}): {shown.money} money was on screen, the file holds {store.GetInt("PLATA", 0)}");
             Assert.True(store.GetInt("HISCORE" + worldId.ToString(CultureInfo.InvariantCulture), 0) >= shown.hiScore,
                 $"round {round} (seed {seed}): a high score of {shown.hiScore} was on screen, the file holds {store.GetInt("HISCORE" + worldId, 0)}");
+            // The records too: counts, time and the best altitude never go back below what a frame could show.
+            var lost = Brizan.Records.FlightRecords.Shrunk(shownRecords, store);
+            Assert.True(lost.Count == 0, $"round {round} (seed {seed}): {string.Join("; ", lost)}");
         }
+        Assert.True(sawFlights, $"no flight was counted in six sessions (seed {seed})");
         // The session really played: coins were taken and at least one run was scored.
         Assert.True(shown.money > 0, $"no coin was collected in six sessions (seed {seed})");
         Assert.True(shown.hiScore > 0, $"no run was scored in six sessions (seed {seed})");

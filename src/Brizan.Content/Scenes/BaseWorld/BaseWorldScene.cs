@@ -76,6 +76,7 @@ public static class BaseWorldScene
         game.keyboardLaunchSwipe = new Vector2(0f, 0.6f);
         game.keyboardLaunchTime = 0.22f;
         FlightHud.Build(game);
+        FlightRecordsHud.Build(game);
         if (autopilot is not null)
         {
             autopilot.game = game;

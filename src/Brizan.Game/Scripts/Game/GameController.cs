@@ -436,8 +436,12 @@ public class GameController : Behaviour
 
     // ---- results ----
 
+    /// <summary>Raised for everything the kite picks up, before it is credited (the records count them).</summary>
+    public event Action<GameObject>? Collected;
+
     public void PlayerCollected(GameObject obj)
     {
+        Collected?.Invoke(obj);
         if (obj.tag == "Tag_Powerup")
         {
             powerupsCollected += 1;
