@@ -30,10 +30,8 @@ public sealed class ScriptedPilot
     /// <summary>What the boot scene and the menus would have left in the global state, for world and kite ids.</summary>
     public static void PrepareGlobals(int world = 1, int kite = 1)
     {
-        CommandLine.Set("world", world.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        CommandLine.Set("kite", kite.ToString(System.Globalization.CultureInfo.InvariantCulture));
         ContentCatalog.RegisterAll();
-        DevLaunch.EnsureReady();
+        DevLaunch.EnsureReady(world, kite);
         if (Global.AdControl is null) Global.InitAdControl();
     }
 

@@ -1,4 +1,3 @@
-using Brizan.Ad;
 using Brizan.Engine;
 
 namespace Brizan.Content;
@@ -20,14 +19,13 @@ public static class ContentCatalog
 
     private static readonly Lazy<Catalog> shipped = new(() => Catalog.Record(RegisterContent));
 
-    /// <summary>Registers the shipped content for the hosts of the calling flow (once) and installs the house interstitials.</summary>
+    /// <summary>Registers the shipped content for the hosts of the calling flow (once).</summary>
     public static void RegisterAll()
     {
         var registration = HostSetup.Get<Registration>();
         if (registration.done) return;
         registration.done = true;
         Shipped.RegisterAll();
-        AdPlatform.Client = new Ads.HouseAdClient();
     }
 
     private static void RegisterContent()

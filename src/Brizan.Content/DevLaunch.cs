@@ -10,7 +10,11 @@ namespace Brizan.Content;
 /// </summary>
 public static class DevLaunch
 {
-    public static void EnsureReady()
+    /// <summary>With the world and kite of the running host's launch options.</summary>
+    public static void EnsureReady() => EnsureReady(LaunchOptions.Current.World, LaunchOptions.Current.Kite);
+
+    /// <summary>With this world and kite (ids; null picks as above) unless the globals already hold one.</summary>
+    public static void EnsureReady(int? worldId, int? kiteId)
     {
         if (Global.strings is null)
         {
@@ -23,7 +27,7 @@ public static class DevLaunch
 
         if (Global.map is null)
         {
-            int? wanted = CommandLine.GetInt("world");
+            int? wanted = worldId;
             var world = wanted is { } id ? Global.worlds[id] : null;
             if (wanted is not null && world is null) Log.Warning($"There is no world {wanted}; flying the first one.");
             world ??= Global.worlds.First();
@@ -33,7 +37,7 @@ public static class DevLaunch
 
         if (Global.playerKite is null)
         {
-            int? wanted = CommandLine.GetInt("kite");
+            int? wanted = kiteId;
             var kite = wanted is { } id ? Global.kites[id] : Global.kites[Global.savegame.GetLastPlayedKite()];
             if (wanted is not null && kite is null) Log.Warning($"There is no kite {wanted}; flying the first one.");
             Global.playerKite = kite ?? Global.kites.First();

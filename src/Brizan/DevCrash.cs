@@ -9,12 +9,12 @@ namespace Brizan.App;
 /// </summary>
 public static class DevCrash
 {
-    public const string Option = "dev-throw", BeforeWindow = "before-window", InWindow = "in-window", Background = "background";
+    public const string BeforeWindow = "before-window", InWindow = "in-window", Background = "background";
 
-    public static void ThrowIfAsked(string moment)
+    public static void ThrowIfAsked(LaunchOptions launch, string moment)
     {
-        if (CommandLine.Get(Option) != moment) return;
-        var crash = new DevCrashException($"A crash asked for with --{Option} {moment}.");
+        if (launch.DevThrow != moment) return;
+        var crash = new DevCrashException($"A crash asked for with --dev-throw {moment}.");
         if (moment != Background) throw crash;
         var thread = new Thread(() => throw crash) { Name = "dev-throw" };
         thread.Start();

@@ -13,10 +13,10 @@ public static class PlayerOptions
     public static string ShortVersion => Version.Split('+')[0];
 
     /// <summary>The text to print before quitting, or null when the game should start. --help wins over --version.</summary>
-    public static string? ImmediateAnswer()
+    public static string? ImmediateAnswer(LaunchOptions launch)
     {
-        if (CommandLine.Has("help")) return HelpText();
-        if (CommandLine.Has("version")) return "Brizan " + Version;
+        if (launch.Help) return HelpText();
+        if (launch.Version) return "Brizan " + Version;
         return null;
     }
 

@@ -4,10 +4,8 @@ using Brizan.Engine;
 
 namespace Brizan.App.Tests;
 
-public sealed class PlayerOptionsTests : IDisposable
+public sealed class PlayerOptionsTests
 {
-    public void Dispose() => CommandLine.Clear();
-
     public enum Answer { Start, Help, Version }
 
     [Theory]
@@ -19,14 +17,15 @@ public sealed class PlayerOptionsTests : IDisposable
     [InlineData(Answer.Help, "--lang", "es", "--help")]
     // An option that wants a value doesn't swallow the next option.
     [InlineData(Answer.Version, "--data-dir", "--version")]
+    // An answer is given whatever else is wrong with the line.
+    [InlineData(Answer.Help, "--helpme", "--help")]
     [InlineData(Answer.Start, "--lang=--help")]
     [InlineData(Answer.Start, "help", "version")]
     [InlineData(Answer.Start, "--helpme")]
     [InlineData(Answer.Start, "--width", "800", "--height", "600")]
     public void AnswersHelpAndVersionBeforeStarting(Answer expected, params string[] args)
     {
-        CommandLine.Parse(args);
-        string? answer = PlayerOptions.ImmediateAnswer();
+        string? answer = PlayerOptions.ImmediateAnswer(LaunchArguments.Parse(args).Options);
         var got = answer is null ? Answer.Start : answer.StartsWith("Usage:", StringComparison.Ordinal) || answer.Contains("\nUsage:") ? Answer.Help : Answer.Version;
         Assert.Equal(expected, got);
         if (got == Answer.Version) Assert.Equal("Brizan " + PlayerOptions.Version, answer);

@@ -1,6 +1,3 @@
-using Brizan.Ad;
-using Brizan.Content.Ads;
-
 namespace Brizan.Content.Scenes;
 
 /// <summary>Registers the ad screen, the ending and their templates.</summary>

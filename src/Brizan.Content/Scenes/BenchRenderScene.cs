@@ -36,7 +36,8 @@ public static class BenchRenderScene
             MeshFactory.Cone(0.5f, 1f, 8, flat: true), MeshFactory.Torus(0.4f, 0.15f, 12, 6, flat: true),
         };
         var material = new Material(ShaderKind.Lit) { mainTexture = texture };
-        bool ownMaterials = CommandLine.Has("bench-own-materials");
+        var launch = LaunchOptions.Current;
+        bool ownMaterials = launch.BenchOwnMaterials;
         for (int i = 0; i < MeshCount; i++)
         {
             var go = new GameObject($"Mesh {i}");
@@ -48,7 +49,7 @@ public static class BenchRenderScene
             // "--bench-own-materials": every renderer its own material instance, so nothing can be drawn instanced.
             if (ownMaterials) r.material!.color = Color.Lerp(Color.white, Color.Hex("#FF6B5A"), i / (float)MeshCount);
         }
-        if (CommandLine.Has("bench-ui")) BuildOverlay();
+        if (launch.BenchUi) BuildOverlay();
     }
 
     private static void BuildOverlay()

@@ -68,7 +68,7 @@ public static partial class SettingsOverlayBuilder
             fill(new Page(page.transform, controller));
         }
         // "--settings-section N" opens the screen on that section (1 the first), to look at it in a screenshot.
-        if (CommandLine.GetInt("settings-section") is { } section) settingsRoot.gameObject.AddComponent<SettingsOverlayOpener>().section = section - 1;
+        if (LaunchOptions.Current.SettingsSection is { } section) settingsRoot.gameObject.AddComponent<SettingsOverlayOpener>().section = section - 1;
         return controller;
     }
 

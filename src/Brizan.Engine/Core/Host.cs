@@ -55,6 +55,7 @@ public sealed class Host : IDisposable
         Setup = FlowSetup.OfFlow;
         current.Value = this;
         CatchCallbackExceptions = options.CatchCallbackExceptions;
+        Launch = options.Launch;
         Platform = options.Platform;
         SystemLanguage = options.SystemLanguage ?? ApplicationInfo.DetectSystemLanguage();
         ScreenWidth = options.ScreenWidth;
@@ -98,6 +99,8 @@ public sealed class Host : IDisposable
     public InputState Input { get; }
     /// <summary>The wall clock dates come from (records); the system's unless the options give another.</summary>
     public IWallClock WallClock { get; set; }
+    /// <summary>What this launch was asked to do (the executable's command line; tests and benchmarks set it).</summary>
+    public LaunchOptions Launch { get; }
     public IRenderer Renderer { get; set; }
     public RuntimePlatform Platform { get; set; }
     public SystemLanguage SystemLanguage { get; set; }
@@ -245,4 +248,5 @@ public sealed class HostOptions
     public int? Seed { get; init; }
     /// <summary>The wall clock for dates (records); the system's when none is given.</summary>
     public IWallClock? WallClock { get; init; }
+    public LaunchOptions Launch { get; init; } = LaunchOptions.None;
 }

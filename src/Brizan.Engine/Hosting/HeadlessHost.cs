@@ -10,7 +10,7 @@ public sealed class HeadlessHost : IDisposable
 {
     public HeadlessHost(int width = 1280, int height = 720, float frameTime = 1f / 60f,
         IPreferencesStore? preferences = null, RuntimePlatform platform = RuntimePlatform.Desktop,
-        SystemLanguage language = SystemLanguage.English, int? seed = 1234, IWallClock? wallClock = null)
+        SystemLanguage language = SystemLanguage.English, int? seed = 1234, IWallClock? wallClock = null, LaunchOptions? launch = null)
     {
         Preferences.Store = preferences ?? new MemoryPreferencesStore();
         if (seed is { } s) GameRandom.Seed(s);
@@ -23,6 +23,7 @@ public sealed class HeadlessHost : IDisposable
             CatchCallbackExceptions = false,
             // Tests see one fixed day unless they bring a clock of their own.
             WallClock = wallClock ?? new ManualWallClock(new DateTime(2026, 12, 24, 12, 0, 0, DateTimeKind.Local)),
+            Launch = launch ?? LaunchOptions.None,
         });
         FrameTime = frameTime;
     }

@@ -49,12 +49,13 @@ public static class BaseWorldScene
         RenderSettings.fogEndDistance = 260f;
 
         // "--autopilot SECONDS" flies hands-free for screenshots; it must update before the flight controller.
-        var autopilot = CommandLine.GetInt("autopilot") is { } seconds ? new GameObject("Autopilot").AddComponent<FlightAutopilot>() : null;
+        var launch = LaunchOptions.Current;
+        var autopilot = launch.AutopilotSeconds is { } seconds ? new GameObject("Autopilot").AddComponent<FlightAutopilot>() : null;
         if (autopilot is not null)
         {
-            autopilot.crashAfter = CommandLine.GetInt("autopilot")!.Value;
-            autopilot.end = CommandLine.Get("autopilot-end");
-            autopilot.freezeNear = CommandLine.Has("autopilot-freeze-near");
+            autopilot.crashAfter = launch.AutopilotSeconds!.Value;
+            autopilot.end = launch.AutopilotEnd;
+            autopilot.freezeNear = launch.AutopilotFreezeNear;
         }
 
         var kite = BuildKite();

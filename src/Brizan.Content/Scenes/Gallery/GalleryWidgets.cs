@@ -143,7 +143,7 @@ public static class GalleryWidgets
         var cover = UiKit.LensCover(coverCanvas);
         cover.OpenImmediate();
         // "--iris N" shows the blades N % closed, to look at the cover in a screenshot.
-        if (CommandLine.GetInt("iris") is { } percent)
+        if (LaunchOptions.Current.IrisPercent is { } percent)
             foreach (var part in cover.parts) part.rect.localScale = Vector3.Lerp(part.openScale, part.closedScale, percent / 100f);
         bool closed = false;
         int irisClicks = 0;

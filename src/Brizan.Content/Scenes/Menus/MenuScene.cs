@@ -88,7 +88,7 @@ public static class MenuScene
         menu.lensCover = UiKitMenus.Cover();
 
         // "--menu-page list|exit|settings" opens that page, to look at it in a screenshot.
-        if (CommandLine.Get("menu-page") is { } page) canvas.gameObject.AddComponent<MenuPageOpener>().Configure(menu, settings, page);
+        if (LaunchOptions.Current.MenuPage is { } page) canvas.gameObject.AddComponent<MenuPageOpener>().Configure(menu, settings, page);
     }
 
     private static Transform Group(Transform canvas, string name)

@@ -68,7 +68,7 @@ public static class TutorialScene
         tutorial.lensCover = UiKitMenus.Cover();
 
         // "--tutorial-card N" opens on card N, to look at it in a screenshot.
-        if (CommandLine.GetInt("tutorial-card") is { } shown) canvas.gameObject.AddComponent<TutorialPager>().pages = shown - 1;
+        if (LaunchOptions.Current.TutorialCard is { } shown) canvas.gameObject.AddComponent<TutorialPager>().pages = shown - 1;
     }
 
     private static Transform Body(Transform card, string name, float y, float height)

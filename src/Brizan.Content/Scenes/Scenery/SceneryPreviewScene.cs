@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Brizan.Engine;
 
@@ -17,7 +16,7 @@ public static class SceneryPreviewScene
         DevLaunch.EnsureReady();
         RenderSettings.Reset();
         var world = Global.map!;
-        float altitude = float.TryParse(CommandLine.Get("altitude"), NumberStyles.Float, CultureInfo.InvariantCulture, out var a) ? a : 3f;
+        float altitude = LaunchOptions.Current.Altitude ?? 3f;
 
         var camera = new GameObject("Main Camera") { tag = "MainCamera" };
         // Where the flight camera stands: behind the kite's plane and a little above the kite.

@@ -4,9 +4,10 @@ using Brizan.Engine;
 namespace Brizan.Ad;
 
 /// <summary>
-/// The advertising service, the device-settings bridge and the ad unit the game uses. The content installs
-/// the desktop's own interstitials; tests install fakes. The client and the settings are those of the calling flow's
-/// hosts (see <see cref="HostSetup"/>), so tests that install their own run side by side.
+/// The advertising service, the device-settings bridge and the ad unit the game uses. The executable installs
+/// the desktop's own interstitials and the settings it read at start; tests install fakes; until then nothing is
+/// advertised. The client and the settings are those of the calling flow's hosts (see <see cref="HostSetup"/>), so
+/// tests that install their own run side by side.
 /// </summary>
 public static class AdPlatform
 {
@@ -25,8 +26,8 @@ public static class AdPlatform
     /// <summary>The flow's device settings, else <see cref="DefaultSettings"/>.</summary>
     public static ISystemSettings Settings { get => Installed.settings ?? DefaultSettings; set => Installed.settings = value; }
 
-    /// <summary>The settings of a flow that installed none: the environment's (a test assembly installs a hermetic one once).</summary>
-    public static ISystemSettings DefaultSettings { get; set; } = new EnvironmentSystemSettings();
+    /// <summary>The settings of a flow that installed none: an ordinary device's (a test assembly may install others once).</summary>
+    public static ISystemSettings DefaultSettings { get; set; } = FixedSystemSettings.None;
 
     /// <summary>The interstitial ad unit, fixed at build time by the MSBuild property BrizanAdUnitId.</summary>
     public static string LevelCompleteAdUnitId { get; } = ReadAdUnitId();

@@ -68,19 +68,6 @@ public sealed class AdControllerTests : IDisposable
     }
 
     [Fact]
-    public void The_desktop_reads_the_test_lab_setting_from_its_environment_variable()
-    {
-        Assert.Equal("FIREBASE_TEST_LAB", EnvironmentSystemSettings.VariableFor("firebase.test.lab"));
-        string? saved = Environment.GetEnvironmentVariable("FIREBASE_TEST_LAB");
-        try
-        {
-            Environment.SetEnvironmentVariable("FIREBASE_TEST_LAB", "true");
-            Assert.Equal("true", new EnvironmentSystemSettings().GetString("firebase.test.lab"));
-        }
-        finally { Environment.SetEnvironmentVariable("FIREBASE_TEST_LAB", saved); }
-    }
-
-    [Fact]
     public void On_a_test_lab_device_nothing_is_configured_requested_or_shown()
     {
         var ads = StartedController("true");
