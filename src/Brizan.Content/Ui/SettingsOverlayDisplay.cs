@@ -47,6 +47,7 @@ public static partial class SettingsOverlayBuilder
             var caps = DisplaySettings.FrameCaps;
             DisplaySettings.SetFrameCap(caps[Step(Array.IndexOf(caps, DisplaySettings.StoredFrameCap()), caps.Length, d)]);
         });
+        FillGhost(page);
     }
 
     /// <summary>The sizes that fit this monitor (all of them when no window answers).</summary>
