@@ -1,2 +1,2 @@
-// The engine's services are process-wide (one host at a time), so tests run one after another.
-[assembly: Xunit.CollectionBehavior(DisableTestParallelization = true)]
+// Test classes run in parallel (each host is its own run); those that need the process to themselves are in the
+// collections of ProcessCollections.cs.

@@ -5,6 +5,7 @@ using Brizan.Engine;
 namespace Brizan.Engine.Tests.Data;
 
 /// <summary>One running game per data folder: a second copy finds the folder in use and never writes the first one's file.</summary>
+[Collection(ChildProcessCollection.Name)]
 public sealed class PreferencesFolderLockTests : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "brizan-lock-" + Guid.NewGuid().ToString("N"));

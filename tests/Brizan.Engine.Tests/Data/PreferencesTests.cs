@@ -3,6 +3,7 @@ using Brizan.Engine;
 
 namespace Brizan.Engine.Tests.Data;
 
+[Collection(ChildProcessCollection.Name)]
 public sealed class PreferencesTests : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "brizan-prefs-" + Guid.NewGuid().ToString("N"));

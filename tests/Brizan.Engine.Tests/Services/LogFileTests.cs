@@ -3,6 +3,7 @@ using Brizan.Engine;
 namespace Brizan.Engine.Tests.Services;
 
 /// <summary>The log of a run that crashed is still there after the next start.</summary>
+[Collection(ProcessLogCollection.Name)]
 public sealed class LogFileTests : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "brizan-log-" + Guid.NewGuid().ToString("N"));
