@@ -6,49 +6,93 @@ using Brizan.Engine;
 namespace Brizan.Bench;
 
 /// <summary>
-/// The whole game's figures in one table: start-up to an interactive world menu (the real executable under X),
-/// headless simulation cost and allocations per frame of a scripted flight at three altitudes, render frame time
-/// of the flight scene at two window sizes, and resident memory over a ten-minute scripted flight.
+/// The whole game's figures in one table, each beside a bare raylib (or Jitter2) program doing the same work, run
+/// interleaved in the same invocation so that a ratio holds while the machine's speed drifts: start-up to an
+/// interactive world menu against a bare window with one line of text; a climbing flight's frames at two window
+/// sizes against a bare scene of the same draw calls, triangles and shaded samples (read off the game's renderer);
+/// the memory and managed allocation of the windowed game in flight (no collection forced); the headless
+/// simulation per frame at three altitudes against the flight's physics world stepped bare; and resident memory
+/// over a thirty-minute headless flight. The game is the build a player downloads (tools/package.sh's publish:
+/// self-contained, ReadyToRun, one file), the bare programs are published the same way, and this harness runs with
+/// the game's runtime settings (tiered compilation with PGO, the same GC).
 /// "game --compare OTHER" runs another build of this harness too and prints both side by side.
 /// </summary>
 public static class GameBench
 {
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
     private static readonly float[] Altitudes = { 0f, 500f, 2000f };
+    private static readonly int[] Widths = { 1280, 1920 };
     private const string MenuScene = "Scenes/menu";
 
     private sealed record Row(string Key, string Label, string Unit, Func<IReadOnlyDictionary<string, double>, bool?>? Target, string TargetText);
 
+    private static Row R(string key, string label, string unit) => new(key, label, unit, null, "");
+    private static Row T(string key, string label, string unit, double limit, string text) => new(key, label, unit, f => AtMost(f, key, limit), text);
+
     // The table, in order; a row whose key has no figure prints "n/a".
-    private static readonly Row[] Rows =
+    private static readonly Row[] Rows = BuildRows();
+
+    private static Row[] BuildRows()
     {
-        new("startup.median", "start-up to interactive menu, median", "ms", f => Below(f, "startup.median", 1500), "< 1500 ms"),
-        new("startup.min", "start-up, fastest run", "ms", null, ""),
-        new("sim.0.median", "simulation per frame at ~0 m, median", "µs", null, ""),
-        new("sim.0.p99", "simulation per frame at ~0 m, p99", "µs", f => AtMost(f, "sim.0.p99", 500), "≤ 500 µs"),
-        new("sim.500.median", "simulation per frame at ~500 m, median", "µs", null, ""),
-        new("sim.500.p99", "simulation per frame at ~500 m, p99", "µs", f => AtMost(f, "sim.500.p99", 500), "≤ 500 µs"),
-        new("sim.2000.median", "simulation per frame at ~2000 m, median", "µs", null, ""),
-        new("sim.2000.p99", "simulation per frame at ~2000 m, p99", "µs", f => AtMost(f, "sim.2000.p99", 500), "≤ 500 µs"),
-        new("sim.alloc.bytes", "managed allocation per frame, steady flight (mean)", "B", f => AtMost(f, "sim.alloc.bytes", 0), "0 B"),
-        new("sim.alloc.frames", "frames that allocate at all", "%", null, ""),
-        new("sim.deaths", "deaths (restarted) during the timed flights", "", null, ""),
-        new("render.auto.1280.median", "render flight 1280×720 (the game's choice), median", "ms", f => Below(f, "render.auto.1280.median", 16.7), "< 16.7 ms"),
-        new("render.auto.1280.p99", "render flight 1280×720 (the game's choice), p99", "ms", null, ""),
-        new("render.auto.1920.median", "render flight 1920×1080 (the game's choice), median", "ms", null, ""),
-        new("render.auto.1920.p99", "render flight 1920×1080 (the game's choice), p99", "ms", null, ""),
-        new("render.msaa.1280.median", "render flight 1280×720 (--msaa 1, 4× MSAA forced), median", "ms", null, ""),
-        new("render.msaa.1280.p99", "render flight 1280×720 (--msaa 1, 4× MSAA forced), p99", "ms", null, ""),
-        new("render.msaa.1920.median", "render flight 1920×1080 (--msaa 1, 4× MSAA forced), median", "ms", null, ""),
-        new("render.msaa.1920.p99", "render flight 1920×1080 (--msaa 1, 4× MSAA forced), p99", "ms", null, ""),
-        new("mem.ws.1", "resident after GC at 1 min", "MB", null, ""),
-        new("mem.ws.5", "resident after GC at 5 min", "MB", null, ""),
-        new("mem.ws.10", "resident after GC at 10 min", "MB", f => Flat(f), "flat (Δ1→10 min ≤ 10%)"),
-        new("mem.heap.10", "managed heap after GC at 10 min", "MB", null, ""),
-        new("mem.committed.10", "memory the GC holds committed at 10 min", "MB", null, ""),
-        new("mem.peak", "peak resident over the 10-minute flight", "MB", f => Below(f, "mem.peak", 300), "< 300 MB"),
-        new("mem.altitude", "altitude reached in the 10-minute flight (best run)", "m", null, ""),
-    };
+        var rows = new List<Row>
+        {
+            R("startup.median", "start-up to interactive menu, median", "ms"),
+            R("bare.startup.median", "  bare raylib start-up (window, a frame, a line of text), median", "ms"),
+            T("ratio.startup", "  ratio (median of pairs)", "x", 1.5, "≤ 1.5"),
+            R("startup.cpu", "CPU used until then, median", "ms"),
+            R("bare.startup.cpu", "  bare raylib, median", "ms"),
+            R("ratio.startup.cpu", "  ratio (median of pairs)", "x"),
+            R("startup.peak", "peak resident at the menu", "MiB"),
+        };
+        foreach (int w in Widths)
+        {
+            string size = w == 1280 ? "1280×720" : "1920×1080";
+            rows.Add(R($"render.{w}.median", $"flight frame at {size}, median", "ms"));
+            rows.Add(R($"render.{w}.p99", "  p99", "ms"));
+            rows.Add(R($"render.{w}.cpu", "  CPU per frame (all threads)", "ms"));
+            rows.Add(R($"bare.{w}.median", "  bare scene of the same work, median", "ms"));
+            rows.Add(R($"bare.{w}.cpu", "  bare scene, CPU per frame", "ms"));
+            rows.Add(R($"ratio.render.{w}", "  ratio, median", "x"));
+            rows.Add(T($"ratio.render.{w}.cpu", "  ratio, CPU per frame", "x", 1.15, "≤ 1.15"));
+            rows.Add(R($"render.{w}.drawcalls", "  draw calls a frame (the renderer's count)", ""));
+            rows.Add(R($"render.{w}.triangles", "  triangles a frame", ""));
+            rows.Add(R($"render.{w}.gamesamples", "  shaded samples a frame, game", ""));
+            rows.Add(R($"render.{w}.baresamples", "  shaded samples a frame, bare scene", ""));
+        }
+        rows.AddRange(new[]
+        {
+            R("mem.flight.rss", "resident in windowed flight (no collection forced)", "MiB"),
+            R("mem.flight.peak", "  peak resident of the windowed flight", "MiB"),
+            R("bare.mem.peak", "  bare scene, peak resident", "MiB"),
+            T("ratio.mem", "  ratio, peak", "x", 1.4, "≤ 1.4"),
+            R("mem.flight.heap", "  managed heap in flight", "MiB"),
+            T("alloc.window.bytes", "managed allocation per windowed frame, main thread (mean)", "B", 0, "0 B"),
+            R("alloc.window.frames", "  frames that allocate at all", "%"),
+            R("alloc.window.all", "  all threads (mean per frame)", "B"),
+        });
+        foreach (var a in Altitudes)
+        {
+            string k = a.ToString("0", Inv);
+            rows.Add(R($"sim.{k}.median", $"simulation per frame at ~{k} m, median", "µs"));
+            rows.Add(R($"sim.{k}.p99", "  p99", "µs"));
+            rows.Add(T($"ratio.sim.{k}.p99", "  p99 / median", "x", 2, "≤ 2"));
+            rows.Add(R($"bare.phys.{k}.median", "  the flight's physics world stepped bare, median", "µs"));
+            rows.Add(T($"ratio.sim.{k}.bare", "  median / bare step", "x", 3, "≤ 3"));
+        }
+        rows.AddRange(new[]
+        {
+            T("sim.alloc.bytes", "managed allocation per frame, headless steady flight (mean)", "B", 0, "0 B"),
+            R("sim.alloc.frames", "  frames that allocate at all", "%"),
+            R("sim.deaths", "deaths (restarted) during the timed flights", ""),
+            R("mem.head.2", "resident at minute 2 of a headless flight (no collection forced)", "MiB"),
+            R("mem.head.30", "  at the end (minute 30; 3 with --quick)", "MiB"),
+            new("mem.head.drift", "  change from minute 2 to the end", "%", f => f.TryGetValue("mem.head.drift", out var d) ? Math.Abs(d) <= 5 : null, "within 5 %"),
+            R("mem.head.peak", "  peak resident", "MiB"),
+            R("mem.head.heap", "  managed heap at the end", "MiB"),
+            R("mem.altitude", "  altitude reached (best run)", "m"),
+        });
+        return rows.ToArray();
+    }
 
     public static int Run(string[] args)
     {
@@ -76,73 +120,136 @@ public static class GameBench
     private static Dictionary<string, double> Measure(Options opts)
     {
         var figures = new Dictionary<string, double>(StringComparer.Ordinal);
+        figures["load.start"] = Load();
         string root = RepoRoot();
         using var display = XDisplay.Ensure();
         if (opts.Wants("startup") || opts.Wants("render"))
         {
-            if (!opts.NoBuild) BuildExecutable(root);
-            string? exe = FindExecutable(root);
-            if (exe is null) Console.Error.WriteLine("game bench: no Release build of src/Brizan found; start-up and render skipped.");
+            if (!opts.NoBuild) Publish(root);
+            string? exe = Published(root, "game", "Brizan"), bare = Published(root, "bare", "Brizan.Bare");
+            if (exe is null || bare is null) Console.Error.WriteLine($"game bench: no published build in {BuildDir(root)} (run without --no-build); start-up and render skipped.");
             else
             {
-                if (opts.Wants("startup")) Startup(exe, opts, figures);
-                if (opts.Wants("render")) Render(exe, opts, figures);
+                if (opts.Wants("startup")) Startup(exe, bare, opts, figures);
+                if (opts.Wants("render")) Render(exe, bare, opts, figures);
             }
         }
         if (opts.Wants("sim")) Simulation(opts, figures);
         if (opts.Wants("memory")) Memory(opts, figures);
+        figures["load.end"] = Load();
         return figures;
     }
 
-    private static void Startup(string exe, Options opts, Dictionary<string, double> figures)
+    /// <summary>The one-minute load average, to note beside the figures.</summary>
+    private static double Load()
     {
-        int runs = opts.Quick ? 3 : 7;
-        var times = new List<double>();
-        for (int i = -1; i < runs; i++) // the first run warms the disk cache and is not counted
-        {
-            using var data = new DataDir();
-            var (code, output) = RunProcess(exe, $"--data-dir \"{data.Path}\" --report-ready {MenuScene}", 30);
-            var line = output.Split('\n').FirstOrDefault(l => l.StartsWith("READY ", StringComparison.Ordinal));
-            if (line is null)
-            {
-                Console.Error.WriteLine($"game bench: the executable never reported {MenuScene} ready (exit {code}).");
-                return;
-            }
-            if (i >= 0) times.Add(double.Parse(line[6..], Inv));
-        }
-        times.Sort();
-        figures["startup.median"] = Median(times);
-        figures["startup.min"] = times[0];
+        try { return double.Parse(File.ReadAllText("/proc/loadavg").Split(' ')[0], Inv); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException) { return double.NaN; }
     }
 
-    private static void Render(string exe, Options opts, Dictionary<string, double> figures)
+    private static Dictionary<string, double> Fields(string line, string after)
+    {
+        // "key value key value ..." after a marker.
+        var f = new Dictionary<string, double>(StringComparer.Ordinal);
+        var parts = line[(line.IndexOf(after, StringComparison.Ordinal) + after.Length)..].Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        for (int i = 0; i + 1 < parts.Length; i += 2)
+            if (double.TryParse(parts[i + 1], NumberStyles.Float, Inv, out var v)) f[parts[i]] = v;
+        return f;
+    }
+
+    private static Dictionary<string, double>? Ready(string exe, string arguments)
+    {
+        var (code, output) = RunProcess(exe, arguments, 30);
+        var line = output.Split('\n').FirstOrDefault(l => l.StartsWith("READY ", StringComparison.Ordinal));
+        if (line is null)
+        {
+            Console.Error.WriteLine($"game bench: {Path.GetFileName(exe)} never reported ready (exit {code}).");
+            return null;
+        }
+        // "READY ms cpu ms rss MiB peak MiB" (older builds print only the first number).
+        var words = line[6..].Split(' ', 2);
+        var f = words.Length > 1 ? Fields(" " + words[1], " ") : new Dictionary<string, double>(StringComparer.Ordinal);
+        f["ms"] = double.Parse(words[0], Inv);
+        return f;
+    }
+
+    private static void Startup(string exe, string bare, Options opts, Dictionary<string, double> figures)
+    {
+        int pairs = opts.Quick ? 4 : 12;
+        var game = new List<double>(); var gameCpu = new List<double>(); var bareMs = new List<double>(); var bareCpu = new List<double>();
+        var ratio = new List<double>(); var ratioCpu = new List<double>(); var peak = new List<double>();
+        for (int i = -1; i < pairs; i++) // the first pair warms the disk cache and is not counted
+        {
+            using var data = new DataDir();
+            var g = Ready(exe, $"--data-dir \"{data.Path}\" --report-ready {MenuScene}");
+            var b = Ready(bare, "startup");
+            if (g is null || b is null) return;
+            if (i < 0) continue;
+            game.Add(g["ms"]); bareMs.Add(b["ms"]);
+            gameCpu.Add(g.GetValueOrDefault("cpu", double.NaN)); bareCpu.Add(b.GetValueOrDefault("cpu", double.NaN));
+            ratio.Add(g["ms"] / b["ms"]);
+            ratioCpu.Add(gameCpu[^1] / bareCpu[^1]);
+            peak.Add(g.GetValueOrDefault("peak", double.NaN));
+        }
+        figures["startup.median"] = Median(game);
+        figures["startup.cpu"] = Median(gameCpu);
+        figures["startup.peak"] = Median(peak);
+        figures["bare.startup.median"] = Median(bareMs);
+        figures["bare.startup.cpu"] = Median(bareCpu);
+        figures["ratio.startup"] = Median(ratio);
+        figures["ratio.startup.cpu"] = Median(ratioCpu);
+    }
+
+    private static (double median, double p99, Dictionary<string, double> fields)? RenderRun(string exe, string arguments, int timeout)
+    {
+        var (code, output) = RunProcess(exe, arguments, timeout);
+        var lines = output.Split('\n');
+        var line = lines.FirstOrDefault(l => l.StartsWith("render bench:", StringComparison.Ordinal));
+        var more = lines.FirstOrDefault(l => l.StartsWith("render figures:", StringComparison.Ordinal));
+        if (line is null || more is null)
+        {
+            Console.Error.WriteLine($"game bench: no render figures from {Path.GetFileName(exe)} {arguments} (exit {code}).");
+            return null;
+        }
+        return (NumberAfter(line, "median "), NumberAfter(line, "p99 "), Fields(more, "render figures:"));
+    }
+
+    private static void Render(string exe, string bare, Options opts, Dictionary<string, double> figures)
     {
         int runs = opts.Quick ? 1 : 3;
-        // The game's choice is what a player gets (multisampling off on a software GL); forced 4× MSAA for comparison.
-        foreach (var (w, h, forced) in new[] { (1280, 720, false), (1920, 1080, false), (1280, 720, true), (1920, 1080, true) })
+        var all = new Dictionary<string, List<double>>(StringComparer.Ordinal);
+        void Add(string key, double v) { if (!all.TryGetValue(key, out var l)) all[key] = l = new(); l.Add(v); }
+        for (int i = 0; i < runs; i++)
         {
-            string name = (forced ? "msaa." : "auto.") + w.ToString(Inv);
-            var medians = new List<double>();
-            var p99s = new List<double>();
-            for (int i = 0; i < runs; i++)
+            foreach (int w in Widths)
             {
+                int h = w * 9 / 16;
                 using var data = new DataDir();
-                var (code, output) = RunProcess(exe,
-                    $"--data-dir \"{data.Path}\" --scene {ScriptedPilot.FlightScene} --world {opts.World.ToString(Inv)} --kite 1 --width {w} --height {h} --autopilot 60 --bench-render 300{(forced ? " --msaa 1" : "")}", 300);
-                var line = output.Split('\n').FirstOrDefault(l => l.StartsWith("render bench:", StringComparison.Ordinal));
-                if (line is null)
+                var g = RenderRun(exe, $"--data-dir \"{data.Path}\" --scene {ScriptedPilot.FlightScene} --world {opts.World.ToString(Inv)} --kite 1 --width {w} --height {h} --autopilot 60 --bench-render 300", 300);
+                if (g is not { } game) return;
+                var gf = game.fields;
+                long draws = (long)Math.Round(gf["draws"]), triangles = (long)Math.Round(gf["triangles"]), samples = (long)gf["samples"];
+                var b = RenderRun(bare, $"scene --width {w} --height {h} --frames 300 --draws {draws} --triangles {triangles} --samples {samples}", 120);
+                if (b is not { } bareRun) return;
+                var bf = bareRun.fields;
+                Add($"render.{w}.median", game.median); Add($"render.{w}.p99", game.p99); Add($"render.{w}.cpu", gf["cpu"]);
+                Add($"bare.{w}.median", bareRun.median); Add($"bare.{w}.cpu", bf["cpu"]);
+                Add($"ratio.render.{w}", game.median / bareRun.median); Add($"ratio.render.{w}.cpu", gf["cpu"] / bf["cpu"]);
+                Add($"render.{w}.drawcalls", draws); Add($"render.{w}.triangles", triangles);
+                Add($"render.{w}.gamesamples", samples); Add($"render.{w}.baresamples", bf["samples"]);
+                if (w == Widths[0])
                 {
-                    Console.Error.WriteLine($"game bench: no render figures at {w}x{h} (exit {code}).");
-                    break;
+                    Add("mem.flight.rss", gf["rss"]); Add("mem.flight.peak", gf["peak"]); Add("mem.flight.heap", gf.GetValueOrDefault("heap", double.NaN));
+                    Add("bare.mem.peak", bf["peak"]); Add("ratio.mem", gf["peak"] / bf["peak"]);
                 }
-                medians.Add(NumberAfter(line, "median "));
-                p99s.Add(NumberAfter(line, "p99 "));
+                Add("alloc.window.bytes", gf["alloc"]); Add("alloc.window.frames", gf["allocframes"]); Add("alloc.window.all", gf["allalloc"]);
             }
-            if (medians.Count == 0) continue;
-            medians.Sort();
-            p99s.Sort();
-            figures[$"render.{name}.median"] = Median(medians);
-            figures[$"render.{name}.p99"] = Median(p99s);
+        }
+        foreach (var (key, values) in all)
+        {
+            values.Sort();
+            // Allocation: the worst run counts; everything else: the median of the runs.
+            figures[key] = key.StartsWith("alloc.", StringComparison.Ordinal) ? values[^1] : Median(values);
         }
     }
 
@@ -162,11 +269,12 @@ public static class GameBench
         var probe = opts.Sections ? FrameProbe.Attach(host.Host) : null;
         long allocated = 0, allocating = 0, counted = 0;
         int deaths = 0;
-        // One untimed window first, so the first altitude isn't charged for the JIT and the caches.
+        // One untimed window first, so the first altitude isn't charged for the first calls (the JIT's tier 0).
         for (int a = -1; a < Altitudes.Length; a++)
         {
             float altitude = Altitudes[Math.Max(0, a)];
             var times = new List<double>();
+            var bare = new List<double>();
             for (int w = 0; w < (a < 0 ? 1 : windows); w++)
             {
                 if (!pilot.StartFlight()) { Console.Error.WriteLine("game bench: the kite wouldn't launch."); return; }
@@ -188,13 +296,27 @@ public static class GameBench
                     allocated += bytes;
                     counted++;
                     if (bytes > 0) allocating++;
+                    // Now and then the world as it stands, copied and stepped bare (untimed for the game, and
+                    // its garbage swept before the game's frames go on being counted).
+                    if (f % 100 == 50)
+                    {
+                        BarePhysics.Sample(host.Host, 5, bare);
+                        GC.Collect();
+                    }
                 }
             }
             if (a < 0 || times.Count == 0) continue;
             times.Sort();
+            bare.Sort();
             string key = altitude.ToString("0", Inv);
             figures[$"sim.{key}.median"] = Median(times);
             figures[$"sim.{key}.p99"] = Percentile(times, 0.99);
+            figures[$"ratio.sim.{key}.p99"] = Percentile(times, 0.99) / Median(times);
+            if (bare.Count > 0)
+            {
+                figures[$"bare.phys.{key}.median"] = Median(bare);
+                figures[$"ratio.sim.{key}.bare"] = Median(times) / Median(bare);
+            }
         }
         if (counted > 0)
         {
@@ -203,52 +325,47 @@ public static class GameBench
         }
         figures["sim.deaths"] = deaths;
         probe?.Print(Console.Error);
-        if (opts.Sections && pilot.StartFlight())
+        if (opts.Sections) Sections(host, pilot);
+    }
+
+    private static void Sections(HeadlessHost host, ScriptedPilot pilot)
+    {
+        if (!pilot.StartFlight()) return;
+        host.RunSeconds(3f);
+        var ui = host.Host.Ui;
+        var rendering = host.Host.GetSystem<RenderingSystem>();
+        for (int warm = 0; warm < 3; warm++)
         {
-            host.RunSeconds(3f);
-            var ui = host.Host.Ui;
-            var rendering = host.Host.GetSystem<RenderingSystem>();
-            for (int warm = 0; warm < 3; warm++)
-            {
-                long b0 = GC.GetAllocatedBytesForCurrentThread();
-                for (int i = 0; i < 100; i++) ui.Layout();
-                long b1 = GC.GetAllocatedBytesForCurrentThread();
-                for (int i = 0; i < 100; i++) rendering?.AfterLateUpdate(1f / 60f);
-                long b2 = GC.GetAllocatedBytesForCurrentThread();
-                for (int i = 0; i < 100; i++) { pilot.Fly(); host.Step(); }
-                long b3 = GC.GetAllocatedBytesForCurrentThread();
-                Console.Error.WriteLine($"layout {(b1 - b0) / 100} B, cloth+particles {(b2 - b1) / 100} B, whole frame {(b3 - b2) / 100} B");
-            }
-            // Each behaviour's Update and LateUpdate called once more on its own: who allocates.
-            var perType = new Dictionary<string, (long update, long late, int n)>();
-            foreach (var b in Engine.Object.FindObjectsOfType<Behaviour>())
-            {
-                if (!b.isActiveAndEnabled) continue;
-                long x0 = GC.GetAllocatedBytesForCurrentThread();
-                b.Update();
-                long x1 = GC.GetAllocatedBytesForCurrentThread();
-                b.LateUpdate();
-                long x2 = GC.GetAllocatedBytesForCurrentThread();
-                string name = b.GetType().Name;
-                var e = perType.GetValueOrDefault(name);
-                perType[name] = (e.update + x1 - x0, e.late + x2 - x1, e.n + 1);
-            }
-            if (pilot.StartFlight())
-                for (int i = 0; i < 40 * 60 && pilot.Alive; i++)
-                {
-                    pilot.Fly();
-                    host.Step();
-                    if (i % 120 == 0 && pilot.Kite is { } k)
-                        Console.Error.WriteLine(FormattableString.Invariant($"  t {i / 60f:0}s y {k.RigidbodyPosition.Y:0.0} x {k.RigidbodyPosition.X:0.0} up {k.transform.up.X:0.00},{k.transform.up.Y:0.00} energy {k.Energy:0} {k.State} button {Input.GetMouseButton(0)} overUi {host.Host.Ui.IsPointerOverUi(-1)}"));
-                }
-            foreach (var kv in perType.OrderByDescending(k => k.Value.update + k.Value.late))
-                Console.Error.WriteLine($"  {kv.Key,-32} x{kv.Value.n,-4} Update {kv.Value.update,7} B  LateUpdate {kv.Value.late,7} B");
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 100; i++) ui.Layout();
+            long b1 = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 100; i++) rendering?.AfterLateUpdate(1f / 60f);
+            long b2 = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 100; i++) { pilot.Fly(); host.Step(); }
+            long b3 = GC.GetAllocatedBytesForCurrentThread();
+            Console.Error.WriteLine($"layout {(b1 - b0) / 100} B, cloth+particles {(b2 - b1) / 100} B, whole frame {(b3 - b2) / 100} B");
         }
+        // Each behaviour's Update and LateUpdate called once more on its own: who allocates.
+        var perType = new Dictionary<string, (long update, long late, int n)>();
+        foreach (var b in Engine.Object.FindObjectsOfType<Behaviour>())
+        {
+            if (!b.isActiveAndEnabled) continue;
+            long x0 = GC.GetAllocatedBytesForCurrentThread();
+            b.Update();
+            long x1 = GC.GetAllocatedBytesForCurrentThread();
+            b.LateUpdate();
+            long x2 = GC.GetAllocatedBytesForCurrentThread();
+            string name = b.GetType().Name;
+            var e = perType.GetValueOrDefault(name);
+            perType[name] = (e.update + x1 - x0, e.late + x2 - x1, e.n + 1);
+        }
+        foreach (var kv in perType.OrderByDescending(k => k.Value.update + k.Value.late))
+            Console.Error.WriteLine($"  {kv.Key,-32} x{kv.Value.n,-4} Update {kv.Value.update,7} B  LateUpdate {kv.Value.late,7} B");
     }
 
     private static void Memory(Options opts, Dictionary<string, double> figures)
     {
-        int minutes = opts.Quick ? 1 : 10;
+        int minutes = opts.Quick ? 3 : 30;
         string self = typeof(GameBench).Assembly.Location;
         var (code, output) = RunProcess("dotnet", $"\"{self}\" game --memory-child {minutes}", 1800);
         var parsed = ParseFigures(output);
@@ -256,7 +373,10 @@ public static class GameBench
         foreach (var kv in parsed) figures[kv.Key] = kv.Value;
     }
 
-    /// <summary>A ten-minute scripted flight in a process of its own, sampling resident memory after a full collection.</summary>
+    /// <summary>
+    /// A long scripted flight in a process of its own (thirty minutes of game time, far quicker headless), sampling
+    /// resident memory as it stands at minute 2 and at the end: no collection is forced, so what the GC leaves is counted.
+    /// </summary>
     private static int MemoryChild(int minutes)
     {
         Log.WriteToConsole = false;
@@ -265,8 +385,8 @@ public static class GameBench
         if (!ScriptedPilot.FlightSceneExists) return 2;
         var pilot = new ScriptedPilot(host) { CatchesPowerups = true };
         long total = (long)(minutes * 60 / host.FrameTime), frame = 0;
-        // Samples at a tenth, half and the end of the run: 1, 5 and 10 minutes of a ten-minute flight.
-        var marks = new[] { (total / 10, "1"), (total / 2, "5"), (total, "10") };
+        long two = (long)(2 * 60 / host.FrameTime);
+        double atTwo = 0;
         float best = 0;
         var me = Process.GetCurrentProcess();
         while (frame < total)
@@ -278,25 +398,23 @@ public static class GameBench
                 host.Step();
                 frame++;
                 if (pilot.Kite is { } k) best = MathF.Max(best, k.RigidbodyPosition.Y);
-                foreach (var (at, name) in marks)
-                    if (frame == at)
+                if (frame == two || frame == total)
+                {
+                    me.Refresh();
+                    double rss = me.WorkingSet64 / 1048576.0;
+                    if (frame == two) { atTwo = rss; Console.WriteLine(FormattableString.Invariant($"FIG mem.head.2 {rss:R}")); }
+                    if (frame == total)
                     {
-                        GC.Collect();
-                        GC.WaitForPendingFinalizers();
-                        GC.Collect();
-                        me.Refresh();
-                        Console.WriteLine(FormattableString.Invariant($"FIG mem.ws.{name} {me.WorkingSet64 / 1048576.0:R}"));
-                        if (at == total)
-                        {
-                            Console.WriteLine(FormattableString.Invariant($"FIG mem.heap.10 {GC.GetTotalMemory(false) / 1048576.0:R}"));
-                            Console.WriteLine(FormattableString.Invariant($"FIG mem.committed.10 {GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:R}"));
-                        }
+                        Console.WriteLine(FormattableString.Invariant($"FIG mem.head.30 {rss:R}"));
+                        if (atTwo > 0) Console.WriteLine(FormattableString.Invariant($"FIG mem.head.drift {100 * (rss - atTwo) / atTwo:R}"));
+                        Console.WriteLine(FormattableString.Invariant($"FIG mem.head.heap {GC.GetTotalMemory(false) / 1048576.0:R}"));
                     }
+                }
                 if (!pilot.Alive) break;
             }
         }
         me.Refresh();
-        Console.WriteLine(FormattableString.Invariant($"FIG mem.peak {me.PeakWorkingSet64 / 1048576.0:R}"));
+        Console.WriteLine(FormattableString.Invariant($"FIG mem.head.peak {me.PeakWorkingSet64 / 1048576.0:R}"));
         Console.WriteLine(FormattableString.Invariant($"FIG mem.altitude {best:R}"));
         return 0;
     }
@@ -348,7 +466,9 @@ public static class GameBench
         int cols = header.Count;
         var widths = new int[cols];
         foreach (var l in lines) for (int c = 0; c < cols; c++) widths[c] = Math.Max(widths[c], l[c].Length);
-        Console.WriteLine($"game bench ({(OperatingSystem.IsLinux() ? "Linux" : Environment.OSVersion.Platform.ToString())}, {Environment.ProcessorCount} cores, .NET {Environment.Version}, Release, world {world}{(otherName is null ? "" : "; other: " + otherName)})");
+        string load = FormattableString.Invariant($"load {mine.GetValueOrDefault("load.start", double.NaN):0.0}→{mine.GetValueOrDefault("load.end", double.NaN):0.0}");
+        if (other is not null) load += FormattableString.Invariant($", other {other.GetValueOrDefault("load.start", double.NaN):0.0}→{other.GetValueOrDefault("load.end", double.NaN):0.0}");
+        Console.WriteLine($"game bench ({(OperatingSystem.IsLinux() ? "Linux" : Environment.OSVersion.Platform.ToString())}, {Environment.ProcessorCount} cores, {load}, .NET {Environment.Version}, world {world}{(otherName is null ? "" : "; other: " + otherName)})");
         for (int i = 0; i < lines.Count; i++)
         {
             var sb = new StringBuilder("| ");
@@ -367,23 +487,17 @@ public static class GameBench
         if (!f.TryGetValue(row.Key, out var v)) return "n/a";
         string number = row.Unit switch
         {
+            "x" => v.ToString("0.00", Inv),
             "µs" or "B" or "m" or "" => v.ToString(v >= 100 || row.Unit == "" ? "0" : "0.0", Inv),
             "%" => v.ToString("0.0", Inv),
             _ => v.ToString(v >= 100 ? "0" : "0.0", Inv),
         };
-        return row.Unit.Length == 0 ? number : number + " " + row.Unit;
+        return row.Unit.Length == 0 ? number : row.Unit == "x" ? number + "×" : number + " " + row.Unit;
     }
 
     private static string Verdict(bool? pass) => pass switch { true => "pass", false => "FAIL", null => "n/a" };
 
-    private static bool? Below(IReadOnlyDictionary<string, double> f, string key, double limit) => f.TryGetValue(key, out var v) ? v < limit : null;
     private static bool? AtMost(IReadOnlyDictionary<string, double> f, string key, double limit) => f.TryGetValue(key, out var v) ? v <= limit : null;
-
-    private static bool? Flat(IReadOnlyDictionary<string, double> f)
-    {
-        if (!f.TryGetValue("mem.ws.1", out var one) || !f.TryGetValue("mem.ws.10", out var ten)) return null;
-        return ten <= one * 1.10;
-    }
 
     // ---------------------------------------------------------------- helpers
 
@@ -439,17 +553,32 @@ public static class GameBench
         return Directory.GetCurrentDirectory();
     }
 
-    private static void BuildExecutable(string root)
+    private static string BuildDir(string root) => Path.Combine(root, "artifacts", "bench-build");
+
+    /// <summary>
+    /// Publishes the game as tools/package.sh does for a player (self-contained, ReadyToRun, one file) and the bare
+    /// programs the same way, into artifacts/bench-build.
+    /// </summary>
+    private static void Publish(string root)
     {
-        var (code, output) = RunProcess("dotnet", $"build \"{Path.Combine(root, "src", "Brizan", "Brizan.csproj")}\" -c Release -nologo -v q", 600);
-        if (code != 0) Console.Error.WriteLine("game bench: building src/Brizan failed:\n" + output);
+        string rid = System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier;
+        foreach (var (project, name) in new[] { (Path.Combine(root, "src", "Brizan"), "game"), (Path.Combine(root, "bench", "Brizan.Bare"), "bare") })
+        {
+            string dir = Path.Combine(BuildDir(root), name);
+            // Published again into a folder that holds the last publish, the native library goes missing (an
+            // incremental single-file publish drops it): start from an empty folder.
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+            var (code, output) = RunProcess("dotnet",
+                $"publish \"{project}\" -c Release -r {rid} --self-contained true -p:PublishReadyToRun=true -p:PublishSingleFile=true " +
+                $"--artifacts-path \"{Path.Combine(BuildDir(root), "obj-" + name)}\" -o \"{dir}\" -v quiet -nologo", 900);
+            if (code != 0) Console.Error.WriteLine($"game bench: publishing {name} failed:\n" + output);
+        }
     }
 
-    private static string? FindExecutable(string root)
+    private static string? Published(string root, string name, string exe)
     {
-        string dir = Path.Combine(root, "src", "Brizan", "bin", "Release", "net10.0");
-        string host = Path.Combine(dir, OperatingSystem.IsWindows() ? "Brizan.exe" : "Brizan");
-        return File.Exists(host) ? host : null;
+        string path = Path.Combine(BuildDir(root), name, OperatingSystem.IsWindows() ? exe + ".exe" : exe);
+        return File.Exists(path) ? path : null;
     }
 
     /// <summary>A throw-away data folder whose preferences have the first-launch notice accepted and the tutorial done.</summary>

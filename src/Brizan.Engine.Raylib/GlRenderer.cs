@@ -75,6 +75,34 @@ internal static class GlRenderer
         return side;
     }
 
+    private const uint GL_SAMPLES_PASSED = 0x8914, GL_QUERY_RESULT = 0x8866;
+    private static uint samplesQuery;
+
+    /// <summary>Starts counting the samples that pass the depth test (the render benchmark's coverage; it waits for the GL).</summary>
+    public static unsafe void BeginSamplesQuery()
+    {
+        var glGenQueries = (delegate* unmanaged<int, uint*, void>)Export("glGenQueries");
+        var glBeginQuery = (delegate* unmanaged<uint, uint, void>)Export("glBeginQuery");
+        if (glGenQueries is null || glBeginQuery is null) return;
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        uint id = samplesQuery;
+        if (id == 0) { glGenQueries(1, &id); samplesQuery = id; }
+        glBeginQuery(GL_SAMPLES_PASSED, id);
+    }
+
+    /// <summary>The samples counted since <see cref="BeginSamplesQuery"/>, or -1 when the GL can't count them.</summary>
+    public static unsafe long EndSamplesQuery()
+    {
+        var glEndQuery = (delegate* unmanaged<uint, void>)Export("glEndQuery");
+        var glGetQueryObjectuiv = (delegate* unmanaged<uint, uint, uint*, void>)Export("glGetQueryObjectuiv");
+        if (samplesQuery == 0 || glEndQuery is null || glGetQueryObjectuiv is null) return -1;
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        glEndQuery(GL_SAMPLES_PASSED);
+        uint result = 0;
+        glGetQueryObjectuiv(samplesQuery, GL_QUERY_RESULT, &result);
+        return result;
+    }
+
     /// <summary>A GL entry point from the platform's GL library, or zero when none has it.</summary>
     private static IntPtr Export(string name)
     {

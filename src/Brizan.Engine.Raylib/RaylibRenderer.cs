@@ -161,8 +161,10 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         queue.BeginFrame(RenderSources.FromRegistries());
         ClearBackground(ToRl(queue.clearColor));
+        RenderCounters.BeginWorld();
         if (ready)
             for (int i = 0; i < queue.cameras.Count; i++) DrawView(queue.Build(i));
+        RenderCounters.EndWorld();
         CameraDrawMs = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         if (FlushBetweenPasses) GlRenderer.Flush();
         foreach (var pass in Overlays) pass.Draw();
@@ -294,6 +296,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         var m = Bind(set, mat, relief, scale, perPixel: set == lit);
         if (twoSided) Rlgl.DisableBackfaceCulling();
         DrawMesh(gpu, m, Matrix4x4.Transpose(world));
+        RenderCounters.Draw(gpu.TriangleCount);
         if (twoSided) Rlgl.EnableBackfaceCulling();
     }
 
@@ -310,6 +313,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         for (int i = 0; i < copies.Length; i++) instances[i] = Matrix4x4.Transpose(copies[i]);
         if (twoSided) Rlgl.DisableBackfaceCulling();
         fixed (Matrix4x4* p = instances) DrawMeshInstanced(gpu, m, p, copies.Length);
+        RenderCounters.Draw(gpu.TriangleCount, copies.Length);
         if (twoSided) Rlgl.EnableBackfaceCulling();
     }
 
@@ -353,6 +357,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         m.Maps[0].Texture = white;
         Rlgl.DisableBackfaceCulling();
         DrawMesh(gpu, m, Matrix4x4.Transpose(world));
+        RenderCounters.Draw(gpu.TriangleCount);
         Rlgl.EnableBackfaceCulling();
     }
 

@@ -660,6 +660,9 @@ public sealed class PhysicsSystem : IEngineSystem
         return true;
     }
 
+    /// <summary>The Jitter world itself, for the benchmark that steps a bare copy of it.</summary>
+    internal World JitterWorld => world;
+
     /// <summary>Jitter bodies in use in the world (the hidden null body and parked ones not counted).</summary>
     internal int WorldBodyCount => world.RigidBodies.Count - 1 - spareBodies.Count;
 
