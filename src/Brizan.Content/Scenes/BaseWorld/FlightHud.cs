@@ -2,6 +2,7 @@ using Brizan.Collectible;
 using System.Numerics;
 using Brizan.Content.Ui;
 using Brizan.Engine;
+using Brizan.Scenery;
 using Brizan.Game;
 using Brizan.Game.Collectible;
 using Brizan.UI;
@@ -92,7 +93,8 @@ public static class FlightHud
                 arm.raycastTarget = false;
                 arm.transform.localEulerAngles = new Vector3(0, 0, side * -40);
             }
-        arrow.gameObject.AddComponent<HintBob>();
+        // Hops so that the eye finds it.
+        Bob.Add(arrow.gameObject, new BobWave(BobChannel.Y, 18f, 3.2f / MathF.Tau, rectified: true));
         var panel = UiKit.Panel(area, "Hint Panel", new Vector2(0.5f, 0.66f), Vector2.Zero, new Vector2(860, 110));
         var hint = UiKit.Label(panel.transform, "Start Hint", "", Centre, Vector2.Zero, new Vector2(820, 100), 48, UiFont.Title, TextAnchor.MiddleCenter);
         // One line, shrunk to fit: the Spanish hint is the longer.

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brizan.Engine;
+using Brizan.Scenery;
 
 namespace Brizan.Content.Scenes.Gallery;
 
@@ -139,7 +140,10 @@ public static class GalleryMaterials
         var own = r.material!;
         own.color = own.color * tint;
         own.doubleSided |= doubleSided;
-        go.AddComponent<GallerySpin>().speed = euler == default ? 25f : 0f;
+        // Turned slowly so its faces and shading show.
+        var turn = go.AddComponent<Turn>();
+        turn.degreesPerSecond = euler == default ? 25f : 0f;
+        turn.space = Engine.Space.World;
     }
 
     private static Material SkyMaterial(float blend, float starScale)
@@ -244,11 +248,4 @@ public sealed class GalleryLayout : Behaviour
         float distance = MathF.Max(halfH / tan, halfW / (tan * aspect));
         cameraTransform.position = transform.position + new Vector3(0, 0, -distance);
     }
-}
-
-/// <summary>Turns a gallery piece slowly so its faces and shading show.</summary>
-public sealed class GallerySpin : Behaviour
-{
-    public float speed = 25f;
-    public override void Update() => transform.Rotate(new Vector3(0, speed * Time.deltaTime, 0), Space.World);
 }

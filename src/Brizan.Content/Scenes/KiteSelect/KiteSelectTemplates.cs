@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brizan.Content.Ui;
 using Brizan.Engine;
+using Brizan.Scenery;
 using Brizan.Kites;
 
 namespace Brizan.Content.Scenes.KiteSelect;
@@ -82,7 +83,7 @@ public static class KiteSelectTemplates
         Part(spinner.transform, "Disc", coin, gold!, Vector3.Zero, new Vector3(90, 0, 0));
         Part(spinner.transform, "Rim Front", coinRim, cream!, new Vector3(0, 0, -0.035f), new Vector3(90, 0, 0));
         Part(spinner.transform, "Rim Back", coinRim, cream!, new Vector3(0, 0, 0.035f), new Vector3(90, 0, 0));
-        spinner.AddComponent<IconSpin>().degreesPerSecond = 90;
+        spinner.AddComponent<Turn>();
         return icon;
     }
 
@@ -99,7 +100,7 @@ public static class KiteSelectTemplates
         Part(swing.transform, "Shackle", lockShackle, steel!, new Vector3(0, 0.13f, 0), new Vector3(90, 0, 0));
         Part(swing.transform, "Body", lockBody, steelDark!, Vector3.Zero, Vector3.Zero);
         Part(swing.transform, "Keyhole", hitMarker, gold!, new Vector3(0, 0.01f, -0.065f), new Vector3(90, 0, 0));
-        swing.AddComponent<IconSpin>().swingDegrees = 14;
+        Bob.Add(swing, new BobWave(BobChannel.AngleZ, 14f, 2.4f / MathF.Tau));
         return icon;
     }
 
@@ -116,21 +117,5 @@ public static class KiteSelectTemplates
         t.autoShrink = true;
         t.raycastTarget = false;
         return go;
-    }
-}
-
-/// <summary>Keeps a status icon alive: a coin turns, a padlock swings.</summary>
-public sealed class IconSpin : Behaviour
-{
-    public float degreesPerSecond;
-    public float swingDegrees;
-    private float time;
-
-    public override void Update()
-    {
-        time += Time.deltaTime;
-        float y = degreesPerSecond * time;
-        float z = swingDegrees * MathF.Sin(time * 2.4f);
-        transform.localEulerAngles = new Vector3(0, y % 360f, z);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brizan.Content.Ui;
 using Brizan.Engine;
+using Brizan.Scenery;
 
 namespace Brizan.Content.Scenes.Menus;
 
@@ -118,7 +119,9 @@ public static class MenuBackdrop
                 r.mesh = puff;
                 r.sharedMaterial = cloudMat;
             }
-            c.AddComponent<Drift>().speed = 0.3f + (float)rnd.NextDouble() * 0.4f;
+            var drift = c.AddComponent<Bob>();
+            drift.drift = 0.3f + (float)rnd.NextDouble() * 0.4f;
+            drift.halfWidth = 50f;
         }
 
         var kiteMesh = KiteMesh();
@@ -127,12 +130,14 @@ public static class MenuBackdrop
         {
             var k = new GameObject($"Sky Kite {i}");
             k.transform.position = SkyKites[i];
-            k.transform.eulerAngles = new Vector3(-10, 0, (i - 1.5f) * 10);
+            k.transform.eulerAngles = new Vector3(-10, 0, 0);
             var r = k.AddComponent<MeshRenderer>();
             r.mesh = kiteMesh;
             r.sharedMaterial = new Material(ShaderKind.Lit) { color = colours[i], doubleSided = true };
-            var bob = k.AddComponent<Bob>();
-            bob.offset = i * 1.3f;
+            // Tugged about on their lines: a slow wander, a bob and a roll.
+            float offset = i * 1.3f;
+            Bob.Add(k, new BobWave(BobChannel.X, 0.5f, 0.7f / MathF.Tau, offset), new BobWave(BobChannel.Y, 0.35f, 1.1f / MathF.Tau, offset),
+                new BobWave(BobChannel.AngleZ, 12f, 0.9f / MathF.Tau, offset));
         }
         return cam;
     }
@@ -143,32 +148,5 @@ public static class MenuBackdrop
         var v = new[] { new Vector3(0, 1.2f, 0), new Vector3(0.8f, 0.25f, 0), new Vector3(0, -1f, 0), new Vector3(-0.8f, 0.25f, 0), new Vector3(0, 0.25f, 0.2f) };
         var t = new[] { 0, 1, 4, 1, 2, 4, 2, 3, 4, 3, 0, 4 };
         return MeshFactory.FromArrays(v, t, flat: true);
-    }
-
-    private sealed class Drift : Behaviour
-    {
-        public float speed;
-        public override void Update()
-        {
-            var p = transform.position;
-            p.X += speed * Time.deltaTime;
-            if (p.X > 50) p.X = -50;
-            transform.position = p;
-        }
-    }
-
-    private sealed class Bob : Behaviour
-    {
-        public float offset;
-        private Vector3 home;
-        private float t;
-        public override void Start() => home = transform.position;
-        public override void Update()
-        {
-            t += Time.deltaTime;
-            transform.position = home + new Vector3(MathF.Sin(t * 0.7f + offset) * 0.5f, MathF.Sin(t * 1.1f + offset) * 0.35f, 0);
-            var e = transform.eulerAngles;
-            transform.eulerAngles = new Vector3(e.X, e.Y, MathF.Sin(t * 0.9f + offset) * 12f);
-        }
     }
 }

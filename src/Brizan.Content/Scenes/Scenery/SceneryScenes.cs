@@ -88,7 +88,7 @@ public static partial class SceneryScenes
             float s = scaleMin + (scaleMax - scaleMin) * (float)rnd.NextDouble();
             var ls = go.transform.localScale;
             go.transform.localScale = new Vector3(ls.X * s, ls.Y * s, ls.Z * s);
-            if (go.GetComponent<SceneryDrift>() is { } d) d.halfWidth = xRange + 12f;
+            if (go.GetComponent<Bob>() is { drift: not 0f } d) d.halfWidth = xRange + 12f;
         }
     }
 
@@ -185,7 +185,9 @@ public static partial class SceneryScenes
         sails.Add(MeshFactory.Sphere(0.3f, 6, 4), Matrix4x4.Identity, H("#5A3A22"));
         var go = Layer(root, "Windmill Sails", sails.Build("Windmill Sails"));
         go.transform.localPosition = at + new Vector3(0, 6.2f, -1.3f);
-        go.AddComponent<ScenerySpin>().degreesPerSecond = new Vector3(0, 0, -25f);
+        var turn = go.AddComponent<Turn>();
+        turn.axis = Vector3.UnitZ;
+        turn.degreesPerSecond = -25f;
     }
 
     private static void Coast()

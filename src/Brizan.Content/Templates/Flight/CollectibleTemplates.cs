@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brizan.Collectible;
 using Brizan.Engine;
+using Brizan.Scenery;
 using Brizan.Game.Collectible;
 
 namespace Brizan.Content.Templates.Flight;
@@ -90,13 +91,14 @@ public static class CollectibleTemplates
 
         var body = new GameObject("orb");
         body.transform.SetParent(root.transform, false);
-        body.AddComponent<Pulse>();
+        // Breathes, so round rewards read as alive.
+        Bob.Add(body, new BobWave(BobChannel.Scale, 0.12f, 1.4f));
         FlightArt.Part(body.transform, "core", MeshFactory.Sphere(0.26f, 10, 7, flat: true), FlightArt.Lit(FlightArt.Mint));
         FlightArt.Part(body.transform, "spark", MeshFactory.Sphere(0.13f, 8, 5), FlightArt.Unlit(Color.Hex("#E8FFF6")),
             localPosition: new Vector3(0f, 0f, -0.2f));
         var ring = FlightArt.Part(body.transform, "ring", MeshFactory.Torus(0.36f, 0.05f, 20, 6), FlightArt.Unlit(FlightArt.Cyan),
             euler: new Vector3(70f, 0f, 0f));
-        var spin = ring.AddComponent<Spin>();
+        var spin = ring.AddComponent<Turn>();
         spin.degreesPerSecond = 120f;
         FlightArt.Sprite(body.transform, "halo", FlightArt.Glow, FlightArt.Cyan.WithAlpha(0.55f), 1.3f,
             localPosition: new Vector3(0f, 0f, 0.3f));

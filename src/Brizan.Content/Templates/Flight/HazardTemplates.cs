@@ -35,16 +35,14 @@ public static class HazardTemplates
         // A near-black rock split by glowing cracks: dark against the canyon's light mesas and sky, bright against
         // the storm's dark; the fire it trails and the smoke behind that mark its path on either.
         var body = FlightArt.Part(root.transform, "rock", FlightArt.Lumpy(0.42f, 0.24f, 3), FlightArt.Lit(RockCore));
-        body.AddComponent<Spin>().axis = Vector3.Normalize(new Vector3(0.4f, 0.3f, 1f));
+        body.AddComponent<Turn>().axis = Vector3.Normalize(new Vector3(0.4f, 0.3f, 1f));
         FlightArt.Part(body.transform, "crack", FlightArt.Lumpy(0.37f, 0.26f, 11), FlightArt.Unlit(FlightArt.Flame),
             localPosition: new Vector3(0.05f, -0.02f, -0.06f));
         FlightArt.Part(body.transform, "crack 2", FlightArt.Lumpy(0.36f, 0.28f, 17), FlightArt.Unlit(Color.Hex("#FFE08A")),
             localPosition: new Vector3(-0.06f, 0.04f, 0.02f));
         var ember = FlightArt.Sprite(root.transform, "ember glow", FlightArt.Glow, FlightArt.Ember.WithAlpha(0.9f), 2.1f,
             localPosition: new Vector3(0f, 0f, 0.2f));
-        var pulse = ember.gameObject.AddComponent<Pulse>();
-        pulse.amplitude = 0.15f;
-        pulse.frequency = 3.1f;
+        Bob.Add(ember.gameObject, new BobWave(BobChannel.Scale, 0.15f, 3.1f));
         // A hot halo drawn over what is behind it, so the rock glows on a pale sky too, where added light washes out.
         FlightArt.Sprite(root.transform, "heat halo", FlightArt.Glow, FlightArt.Ember.WithAlpha(0.55f), 1.5f, BlendMode.Alpha,
             localPosition: new Vector3(0f, 0f, 0.3f));
@@ -83,7 +81,7 @@ public static class HazardTemplates
         var funnel = new GameObject("funnel");
         funnel.transform.SetParent(root.transform, false);
         funnel.transform.localScale = new Vector3(0.72f, 0.72f, 0.72f);
-        funnel.AddComponent<Spin>().degreesPerSecond = -220f;
+        funnel.AddComponent<Turn>().degreesPerSecond = -220f;
         var shades = new[] { "#8C93A6", "#A3A9B8", "#7A8194", "#B8BDC9", "#6D7488" };
         const int rings = 7;
         for (int i = 0; i < rings; i++)
@@ -145,10 +143,24 @@ public static class HazardTemplates
         FlightArt.Part(t, "canopy", MeshFactory.Sphere(0.2f, 8, 5, flat: true), glass, new Vector3(0f, 0.2f, 0.45f), scale: new Vector3(1f, 0.8f, 1.6f));
         var prop = FlightArt.Part(t, "propeller", MeshFactory.Box(new Vector3(0.9f, 0.08f, 0.03f)), FlightArt.Lit(Color.Hex("#3A3A3A")),
             new Vector3(0f, 0f, 1.44f));
-        var spin = prop.AddComponent<Spin>();
+        var spin = prop.AddComponent<Turn>();
         spin.axis = Vector3.UnitZ;
         spin.degreesPerSecond = 1400f;
         return root;
+    }
+
+    /// <summary>
+    /// A heavy, restless sway: the thunderhead rocks about the view axis and heaves up and down on two unrelated
+    /// rhythms, so a storm cloud churns in place where the decorative clouds glide by. The phase is in turns.
+    /// </summary>
+    private static void Roil(GameObject body, float phase)
+    {
+        const float rock = 5f, heave = 0.12f, rate = 0.9f;
+        float a = MathF.Tau * phase;
+        Bob.Add(body,
+            new BobWave(BobChannel.AngleZ, rock * 0.7f, rate, a),
+            new BobWave(BobChannel.AngleZ, rock * 0.3f, rate * 2.3f, a * 2.3f + 1f),
+            new BobWave(BobChannel.Y, heave, rate * 1.6f, a * 1.6f + 0.5f));
     }
 
     /// <summary>
@@ -169,8 +181,7 @@ public static class HazardTemplates
 
         var body = new GameObject("thunderhead");
         body.transform.SetParent(root.transform, false);
-        var roil = body.AddComponent<Roil>();
-        roil.phase = n * 0.31f;
+        Roil(body, n * 0.31f);
         var dark = FlightArt.Lit(StormDark);
         var mid = FlightArt.Lit(StormMid);
         var anvil = FlightArt.Lit(StormAnvil);

@@ -30,14 +30,14 @@ public static partial class SceneryTemplates
         {
             var bird = Flier("Bird", Color.Hex("#2B2D42"), ref birdBody, ref birdWing);
             // The flock drifts as a whole; its birds keep their wings.
-            Engine.Object.Destroy(bird.GetComponent<SceneryDrift>()!);
+            Engine.Object.Destroy(bird.GetComponent<Bob>()!);
             bird.transform.SetParent(go.transform, false);
             int rank = (i + 1) / 2;
             float side = i % 2 == 0 ? 1f : -1f;
             bird.transform.localPosition = new Vector3(-dir * rank * 0.9f, side * rank * 0.5f, rank * 0.3f * side);
             bird.transform.localScale = new Vector3(dir, 1, 1);
         }
-        go.AddComponent<SceneryDrift>().speed = dir * 2.2f;
+        go.AddComponent<Bob>().drift = dir * 2.2f;
         return go;
     }
 
@@ -50,13 +50,9 @@ public static partial class SceneryTemplates
         var r = go.AddComponent<MeshRenderer>();
         r.mesh = glider;
         r.sharedMaterial = Shared;
-        var d = go.AddComponent<SceneryDrift>();
-        d.speed = n % 2 == 0 ? 3f : -3f;
-        go.transform.localScale = new Vector3(d.speed < 0 ? -1 : 1, 1, 1);
-        var bob = go.AddComponent<SceneryBob>();
-        bob.amplitude = 1.2f;
-        bob.period = 9f;
-        bob.phase = n;
+        var bob = Bob.Add(go, new BobWave(BobChannel.Y, 1.2f, 1f / 9f, n));
+        bob.drift = n % 2 == 0 ? 3f : -3f;
+        go.transform.localScale = new Vector3(bob.drift < 0 ? -1 : 1, 1, 1);
         return go;
     }
 
@@ -88,14 +84,8 @@ public static partial class SceneryTemplates
         };
         var go = new GameObject("Festival Kite");
         var body = Part(go.transform, "Sail", festivalKites[n % festivalKites.Length], DoubleSided);
-        var sway = body.AddComponent<ScenerySway>();
-        sway.angle = 10f;
-        sway.period = 3f + n % 3;
-        sway.phase = n * 0.9f;
-        var bob = go.AddComponent<SceneryBob>();
-        bob.amplitude = 0.8f;
-        bob.period = 4f + n % 4;
-        bob.phase = n;
+        Bob.Add(body, new BobWave(BobChannel.AngleZ, 10f, 1f / (3f + n % 3), n * 0.9f));
+        Bob.Add(go, new BobWave(BobChannel.Y, 0.8f, 1f / (4f + n % 4), n));
         return go;
     }
 
@@ -139,11 +129,8 @@ public static partial class SceneryTemplates
         {
             var w = Part(go.transform, side < 0 ? "Wing L" : "Wing R", vultureWing, DoubleSided);
             w.transform.localScale = new Vector3(side, 1, 1);
-            var flap = w.AddComponent<SceneryFlap>();
-            flap.side = side;
-            flap.angle = 9f;
-            flap.phase = n * 0.53f;
-            flap.rate = 0.35f;
+            // Flapping: the pair rocks about z as a mirror image.
+            Bob.Add(w, new BobWave(BobChannel.AngleZ, side * 9f, 0.35f, n * 0.53f));
         }
         var c = go.AddComponent<SceneryCircle>();
         c.radius = 7f + n % 4 * 2f;
@@ -259,12 +246,11 @@ public static partial class SceneryTemplates
         };
         var go = new GameObject("Aurora");
         var curtain = Part(go.transform, "Curtain", auroras[n % auroras.Length], GlowShared);
-        var sway = curtain.AddComponent<ScenerySway>();
-        sway.angle = 2.5f;
-        sway.period = 13f + n % 4 * 2f;
-        sway.phase = n * 1.3f;
-        sway.stretch = 0.12f;
-        go.AddComponent<SceneryDrift>().speed = n % 2 == 0 ? 0.6f : -0.6f;
+        // The curtain sways and breathes its height.
+        float period = 13f + n % 4 * 2f;
+        Bob.Add(curtain, new BobWave(BobChannel.AngleZ, 2.5f, 1f / period, n * 1.3f),
+            new BobWave(BobChannel.ScaleY, 0.12f, 0.7f / period, 0.7f * n * 1.3f + 1f));
+        go.AddComponent<Bob>().drift = n % 2 == 0 ? 0.6f : -0.6f;
         return go;
     }
 
@@ -311,11 +297,8 @@ public static partial class SceneryTemplates
         dustDevil ??= DustDevilMesh();
         var go = new GameObject("Dust Devil");
         var funnel = Part(go.transform, "Funnel", dustDevil, Shared);
-        funnel.AddComponent<ScenerySpin>().degreesPerSecond = new Vector3(0, 90f + n % 3 * 20f, 0);
-        var sway = go.AddComponent<ScenerySway>();
-        sway.angle = 5f;
-        sway.period = 5f + n % 3;
-        go.AddComponent<SceneryDrift>().speed = n % 2 == 0 ? 0.8f : -0.8f;
+        funnel.AddComponent<Turn>().degreesPerSecond = 90f + n % 3 * 20f;
+        Bob.Add(go, new BobWave(BobChannel.AngleZ, 5f, 1f / (5f + n % 3))).drift = n % 2 == 0 ? 0.8f : -0.8f;
         return go;
     }
 

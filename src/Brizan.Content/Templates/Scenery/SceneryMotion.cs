@@ -27,29 +27,3 @@ public sealed class SceneryCircle : Behaviour
         if (MathF.Sign(ls.X) != facing) transform.localScale = new Vector3(-ls.X, ls.Y, ls.Z);
     }
 }
-
-/// <summary>Sways a decoration about its own z axis and breathes its height (kites on their lines, aurora curtains).</summary>
-public sealed class ScenerySway : Behaviour
-{
-    public float angle = 8f;
-    public float period = 4f;
-    public float phase;
-    /// <summary>Share of its height a curtain stretches and shrinks by.</summary>
-    public float stretch;
-    private Vector3 baseScale;
-    private Vector3 baseAngles;
-
-    public override void Start()
-    {
-        baseScale = transform.localScale;
-        baseAngles = transform.localEulerAngles;
-    }
-
-    public override void Update()
-    {
-        phase += Time.deltaTime * MathF.Tau / MathF.Max(0.01f, period);
-        float s = MathF.Sin(phase);
-        transform.localEulerAngles = baseAngles + new Vector3(0f, 0f, angle * s);
-        if (stretch != 0f) transform.localScale = baseScale with { Y = baseScale.Y * (1f + stretch * MathF.Sin(phase * 0.7f + 1f)) };
-    }
-}

@@ -68,8 +68,7 @@ public static partial class SceneryTemplates
         var r = go.AddComponent<MeshRenderer>();
         r.mesh = variants[n % variants.Length];
         r.sharedMaterial = Shared;
-        var d = go.AddComponent<SceneryDrift>();
-        d.speed = (n % 2 == 0 ? 1f : -1f) * speed * (0.6f + 0.4f * ((n * 37) % 10) / 10f);
+        go.AddComponent<Bob>().drift = (n % 2 == 0 ? 1f : -1f) * speed * (0.6f + 0.4f * ((n * 37) % 10) / 10f);
         return go;
     }
 
@@ -145,15 +144,13 @@ public static partial class SceneryTemplates
             var wr = w.AddComponent<MeshRenderer>();
             wr.mesh = wing;
             wr.sharedMaterial = Shared;
-            var flap = w.AddComponent<SceneryFlap>();
-            flap.side = side;
-            flap.phase = n * 0.37f;
-            flap.rate = 1.6f + (n % 3) * 0.3f;
+            // Flapping: the pair rocks about z as a mirror image.
+            Bob.Add(w, new BobWave(BobChannel.AngleZ, side * 30f, 1.6f + (n % 3) * 0.3f, n * 0.37f));
         }
-        var d = go.AddComponent<SceneryDrift>();
-        d.speed = n % 2 == 0 ? 1.6f : -1.6f;
+        var d = go.AddComponent<Bob>();
+        d.drift = n % 2 == 0 ? 1.6f : -1.6f;
         // Birds face where they fly.
-        go.transform.localScale = new Vector3(d.speed < 0 ? -1 : 1, 1, 1);
+        go.transform.localScale = new Vector3(d.drift < 0 ? -1 : 1, 1, 1);
         return go;
     }
 
@@ -195,12 +192,7 @@ public static partial class SceneryTemplates
         var r = go.AddComponent<MeshRenderer>();
         r.mesh = balloons[n % balloons.Length];
         r.sharedMaterial = Shared;
-        var bob = go.AddComponent<SceneryBob>();
-        bob.amplitude = 0.6f;
-        bob.period = 5f + n % 3;
-        bob.phase = n;
-        var d = go.AddComponent<SceneryDrift>();
-        d.speed = n % 2 == 0 ? 0.25f : -0.25f;
+        Bob.Add(go, new BobWave(BobChannel.Y, 0.6f, 1f / (5f + n % 3), n)).drift = n % 2 == 0 ? 0.25f : -0.25f;
         return go;
     }
 

@@ -6,11 +6,11 @@ namespace Brizan.Game.Collectible;
 /// <summary>Shared handling of the screen-edge arrows of power-ups and rocks.</summary>
 public static class OffscreenIndicator
 {
-    /// <summary>Switches the first renderer of the arrow (mesh first, then sprite) on or off.</summary>
     /// <summary>Keeps a screen coordinate a margin inside 0 … size; a window too thin for the margin gets its middle.</summary>
     public static float InsideEdge(float value, float margin, float size) =>
         margin <= size - margin ? Math.Clamp(value, margin, size - margin) : size * 0.5f;
 
+    /// <summary>Switches the first renderer of the arrow (mesh first, then sprite) on or off.</summary>
     public static void SetVisible(Transform indicator, bool visible)
     {
         var mesh = indicator.GetComponentInChildren<MeshRenderer>();

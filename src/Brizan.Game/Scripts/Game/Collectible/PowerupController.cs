@@ -4,52 +4,21 @@ using Brizan.Engine;
 namespace Brizan.Game.Collectible;
 
 /// <summary>Refills the kite's energy when taken; shows an arrow at the screen edge while off screen.</summary>
-public class PowerupController : Behaviour, ICollectible
+public class PowerupController : IndicatedBehaviour, ICollectible
 {
-    public ObjectTemplate? indicator_sprite;
-    public Transform? indicator;
-    public PlayerController? player;
     public bool wasPickedUp;
-
-    public override void Start()
-    {
-        var kite = GameObject.FindWithTag("Tag_Player");
-        if (kite is null || Camera.main is null)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        player = kite.GetComponent<PlayerController>();
-        if (indicator_sprite is not null)
-            indicator = Instantiate(indicator_sprite, transform.position, Quaternion.Identity).transform;
-    }
 
     public override void FixedUpdate()
     {
         if (transform.position.Y < Global.floorHeight + 1f) Destroy(gameObject);
     }
 
-    public override void LateUpdate()
+    // On screen, edges included, there is no arrow; off screen it stands 1.25 % of the longer side inside the edge.
+    protected override Vector2? ArrowPoint(Vector3 p, float w, float h)
     {
-        var cam = Camera.main;
-        if (indicator is null || !IsAlive(indicator) || cam is null) return;
-        var p = cam.WorldToScreenPoint(transform.position);
-        float w = cam.pixelWidth, h = cam.pixelHeight;
-        if (p.X >= 0f && p.X <= w && p.Y >= 0f && p.Y <= h)
-        {
-            OffscreenIndicator.SetVisible(indicator, false);
-            return;
-        }
-        OffscreenIndicator.SetVisible(indicator, true);
+        if (p.X >= 0f && p.X <= w && p.Y >= 0f && p.Y <= h) return null;
         float m = MathF.Max(w, h) * 0.0125f;
-        float x = OffscreenIndicator.InsideEdge(p.X, m, w);
-        float y = OffscreenIndicator.InsideEdge(p.Y, m, h);
-        OffscreenIndicator.Place(indicator, cam, x, y, p.Z, transform.position);
-    }
-
-    public override void OnDestroy()
-    {
-        if (indicator is not null && IsAlive(indicator)) Destroy(indicator.gameObject);
+        return new Vector2(OffscreenIndicator.InsideEdge(p.X, m, w), OffscreenIndicator.InsideEdge(p.Y, m, h));
     }
 
     public bool PickUp()
