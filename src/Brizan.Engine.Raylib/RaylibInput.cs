@@ -42,6 +42,22 @@ internal sealed class RaylibInput
 
     private readonly GamepadMapper pad = new();
     private readonly HashSet<KeyboardKey> tapped = new();
+    private static readonly Brizan.Engine.KeyCode[] deviceKeys = keyMap.Select(k => k.ours).ToArray();
+    private static readonly Dictionary<Brizan.Engine.KeyCode, KeyboardKey> theirKey = keyMap.ToDictionary(k => k.ours, k => k.theirs);
+    private readonly bool[] rawPad = new bool[Enum.GetValues<GamepadButton>().Length];
+    private bool altForEnter;
+    private readonly Func<Brizan.Engine.KeyCode, bool> keyHeld, keyTapped;
+    private readonly Func<GamepadButton, bool> padHeld;
+
+    public RaylibInput()
+    {
+        keyHeld = k => theirKey.TryGetValue(k, out var t) && !Swallowed(t) && IsKeyDown(t);
+        keyTapped = k => theirKey.TryGetValue(k, out var t) && !Swallowed(t) && tapped.Contains(t);
+        padHeld = b => rawPad[(int)b];
+    }
+
+    // With Alt held, Enter belongs to the window (fullscreen).
+    private bool Swallowed(KeyboardKey k) => altForEnter && (k == KeyboardKey.Enter || k == KeyboardKey.KpEnter);
 
     private readonly FullScreenChord chord = new();
 
@@ -100,7 +116,7 @@ internal sealed class RaylibInput
         }
 
         PollGamepad(input);
-        pad.Update(input, GetFrameTime());
+        pad.Update(input.GamepadConnected, input.LeftStick, rawPad[(int)GamepadButton.A], rawPad[(int)GamepadButton.B], GetFrameTime());
 
         // Drain the queue first: a tap that began and ended inside one frame is only there.
         tapped.Clear();
@@ -113,28 +129,24 @@ internal sealed class RaylibInput
             tapped.Contains(KeyboardKey.Enter) || tapped.Contains(KeyboardKey.KpEnter),
             tapped.Contains(KeyboardKey.F11));
         ToggleFullScreenPressed = toggle;
-        foreach (var (ours, theirs) in keyMap)
-        {
-            bool swallowed = alt && (theirs == KeyboardKey.Enter || theirs == KeyboardKey.KpEnter);
-            bool held = !swallowed && (IsKeyDown(theirs) || pad.Holds(ours));
-            bool tap = !swallowed && (tapped.Contains(theirs) || pad.Taps(ours));
-            input.FeedKey(ours, held, tap);
-        }
+        altForEnter = alt;
+        // The player's bindings decide which keys and buttons are the game's launch, thrust, pause and back.
+        input.Bindings.Feed(input, deviceKeys, keyHeld, keyTapped, input.GamepadConnected, padHeld, pad.Flicked);
 
         PollTouches(input, screenHeight);
     }
 
-    private static void PollGamepad(InputState input)
+    private void PollGamepad(InputState input)
     {
         input.GamepadConnected = IsGamepadAvailable(0);
+        Array.Clear(rawPad);
         if (!input.GamepadConnected)
         {
-            foreach (var b in padButtons) input.SetGamepadButton(b.ours, false);
             input.LeftStick = Vector2.Zero;
             return;
         }
         input.LeftStick = new Vector2(GetGamepadAxisMovement(0, GamepadAxis.LeftX), -GetGamepadAxisMovement(0, GamepadAxis.LeftY));
-        foreach (var (ours, theirs) in padButtons) input.SetGamepadButton(ours, IsGamepadButtonDown(0, theirs));
+        foreach (var (ours, theirs) in padButtons) rawPad[(int)ours] = IsGamepadButtonDown(0, theirs);
     }
 }
 

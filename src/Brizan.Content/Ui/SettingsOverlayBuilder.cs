@@ -22,6 +22,7 @@ public static partial class SettingsOverlayBuilder
         ("UI-OPT-TAB-SOUND", FillSound),
         ("UI-OPT-TAB-LANGUAGE", FillLanguage),
         ("UI-OPT-TAB-DISPLAY", FillDisplay),
+        ("UI-OPT-TAB-CONTROLS", FillControls),
         ("UI-OPT-TAB-ABOUT", FillAbout),
     };
 
@@ -96,13 +97,13 @@ public static partial class SettingsOverlayBuilder
             bool opened = FileManager.DataFolder is { } folder && FileManager.OpenFolder(folder);
             if (outcome is not null) outcome.text = opened ? Tr("UI-OPT-FOLDEROPENED") : Tr("UI-OPT-OPENFAILED");
         });
-        outcome = page.Text("Open Folder Outcome", () => "", 2);
+        outcome = page.Text("Open Folder Outcome", null, 2);
         page.Refresher(() =>
         {
             // Without a file manager (or a folder on disk) the button would do nothing: it goes, and the page says why.
             bool can = FileManager.Available && FileManager.DataFolder is not null;
             open.gameObject.SetActive(can);
-            outcome.text = can ? "" : Tr("UI-OPT-NOFILEMANAGER");
+            if (!can) outcome.text = Tr("UI-OPT-NOFILEMANAGER");
         });
     }
 

@@ -26,6 +26,13 @@ public static partial class SettingsOverlayBuilder
 
         public void Refresher(Action refresh) => controller.refreshers.Add(refresh);
 
+        /// <summary>Lets this page answer the back key before the screen closes (true: it did).</summary>
+        public void OnBackFirst(Func<bool> answer)
+        {
+            var before = controller.backFirst;
+            controller.backFirst = () => (before?.Invoke() ?? false) || answer();
+        }
+
         /// <summary>Runs every refresher (a change in one row may change others).</summary>
         public void RefreshAll() => controller.Refresh();
 
@@ -95,13 +102,13 @@ public static partial class SettingsOverlayBuilder
             return note;
         }
 
-        /// <summary>A wrapped text made when the page opens.</summary>
-        public Text Text(string name, Func<string> content, int lines, Color? color = null)
+        /// <summary>A wrapped text made when the page opens (or, without <paramref name="content"/>, set by its owner).</summary>
+        public Text Text(string name, Func<string>? content, int lines, Color? color = null)
         {
             var text = UiKit.Label(root, name, "", TopLeft, new Vector2(0, y), new Vector2(ControlX + ControlWidth, lines * NoteLine), 28, align: TextAnchor.UpperLeft, color: color ?? UiKit.Cream);
             text.GetComponent<UiRect>()!.pivot = TopLeft;
             text.autoShrink = true;
-            Refresher(() => text.text = content());
+            if (content is not null) Refresher(() => text.text = content());
             y -= lines * NoteLine + 16;
             return text;
         }
@@ -111,7 +118,7 @@ public static partial class SettingsOverlayBuilder
         {
             var button = UiKitMenus.KeyButton(root, name, key, TopLeft, new Vector2(0, y - 6), new Vector2(ControlWidth, RowHeight - 24), color ?? UiKit.Gold);
             button.GetComponent<UiRect>()!.pivot = TopLeft;
-            button.onClick.AddListener(() => { RefreshAll(); click(); });
+            button.onClick.AddListener(() => { click(); RefreshAll(); });
             y -= RowHeight;
             return button;
         }

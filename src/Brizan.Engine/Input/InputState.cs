@@ -60,6 +60,12 @@ public sealed class InputState
         keysUp.Add(key);
     }
 
+    /// <summary>A pad button pressed and released inside one frame.</summary>
+    public void TapGamepadButton(GamepadButton b) => padDown.Add(b);
+
+    /// <summary>The player's bindings; the backend feeds the input through them.</summary>
+    public InputBindings Bindings { get; } = new();
+
     public void SetGamepadButton(GamepadButton b, bool isDown)
     {
         if (isDown) { if (padHeld.Add(b)) padDown.Add(b); }
@@ -118,6 +124,8 @@ public static class Input
     public static Vector2 gamepadLeftStick => State?.LeftStick ?? Vector2.Zero;
     public static bool GetGamepadButton(GamepadButton b) => State?.GetGamepadButton(b) ?? false;
     public static bool GetGamepadButtonDown(GamepadButton b) => State?.GetGamepadButtonDown(b) ?? false;
+    /// <summary>The player's bindings (a fresh default set when no host runs).</summary>
+    public static InputBindings bindings => State?.Bindings ?? new InputBindings();
 
     /// <summary>Is the pointer (-1 for the mouse, else a finger id) over an interactable UI element.</summary>
     public static bool IsPointerOverUi(int pointerId = -1) => State?.PointerOverUi?.Invoke(pointerId) ?? false;

@@ -1,6 +1,9 @@
 namespace Brizan.Engine;
 
-/// <summary>Keys the game and the engine look at. Escape is the back key, never an exit key.</summary>
+/// <summary>
+/// Keys the game and the engine look at. Escape is the back key, never an exit key. The numbers are stored as key
+/// bindings in the preferences: add new keys at the end only.
+/// </summary>
 public enum KeyCode
 {
     None = 0,

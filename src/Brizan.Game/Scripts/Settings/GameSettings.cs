@@ -40,11 +40,48 @@ public static class GameSettings
     public static void SetHighContrast(bool on) => Preferences.SetInt(HighContrastKey, on ? 1 : 0);
     public static void SetLargeText(bool on) => Preferences.SetInt(TextSizeKey, on ? 1 : 0);
 
-    /// <summary>Applies what the engine holds per run (the mix); called as every scene with settings starts.</summary>
+    /// <summary>Keys of the keyboard and pad bindings, in the order of <see cref="InputAction"/>.</summary>
+    public static readonly string[] KeyBindingKeys = { "KEYLAUNCH", "KEYTHRUST", "KEYPAUSE", "KEYBACK" };
+    public static readonly string[] PadBindingKeys = { "PADLAUNCH", "PADTHRUST", "PADPAUSE", "PADBACK" };
+    public const string ThrustMouseKey = "THRUSTMOUSE";
+
+    /// <summary>Reads the stored bindings into the input's (missing ones are the defaults; bad ones are logged and dropped).</summary>
+    public static void LoadBindings(InputBindings bindings)
+    {
+        var keys = new KeyCode?[InputBindings.ActionCount];
+        var pads = new PadInput?[InputBindings.ActionCount];
+        for (int i = 0; i < InputBindings.ActionCount; i++)
+        {
+            if (Preferences.HasKey(KeyBindingKeys[i])) keys[i] = (KeyCode)Preferences.GetInt(KeyBindingKeys[i], 0);
+            if (Preferences.HasKey(PadBindingKeys[i])) pads[i] = (PadInput)Preferences.GetInt(PadBindingKeys[i], 0);
+        }
+        bindings.Restore(keys, pads);
+        bindings.ThrustMouseButton = InputBindings.DefaultThrustMouseButton;
+        if (Preferences.HasKey(ThrustMouseKey))
+        {
+            int m = Preferences.GetInt(ThrustMouseKey, 0);
+            if (m is >= 0 and <= 2) bindings.ThrustMouseButton = m;
+            else Log.Warning($"Ignoring the stored {ThrustMouseKey} {m} (0 left, 1 right, 2 middle).");
+        }
+    }
+
+    /// <summary>Stores the bindings as they stand (each under its own key).</summary>
+    public static void SaveBindings(InputBindings bindings)
+    {
+        for (int i = 0; i < InputBindings.ActionCount; i++)
+        {
+            Preferences.SetInt(KeyBindingKeys[i], (int)bindings.KeyFor((InputAction)i));
+            Preferences.SetInt(PadBindingKeys[i], (int)bindings.PadFor((InputAction)i));
+        }
+        Preferences.SetInt(ThrustMouseKey, bindings.ThrustMouseButton);
+    }
+
+    /// <summary>Applies what the engine holds per run (the mix, the bindings); called as every scene with settings starts.</summary>
     public static void ApplyAll()
     {
         AudioListener.musicVolume = MusicVolume;
         AudioListener.effectsVolume = EffectsVolume;
+        LoadBindings(Input.bindings);
     }
 
     private static float Clamp01(float v) => float.IsNaN(v) ? 0f : Math.Clamp(v, 0f, 1f);

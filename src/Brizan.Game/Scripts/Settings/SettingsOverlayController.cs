@@ -67,6 +67,7 @@ public sealed class SettingsOverlayController : Behaviour
     public void Close()
     {
         if (overlay is null || !IsOpen) return;
+        backFirst?.Invoke();
         overlay.SetActive(false);
         Release();
     }
@@ -74,6 +75,7 @@ public sealed class SettingsOverlayController : Behaviour
     public void ShowSection(int index)
     {
         if (sectionPages.Count == 0) return;
+        if (index != Section) backFirst?.Invoke();
         Section = Math.Clamp(index, 0, sectionPages.Count - 1);
         for (int i = 0; i < sectionPages.Count; i++) sectionPages[i].SetActive(i == Section);
         for (int i = 0; i < sectionButtons.Count; i++)
@@ -89,9 +91,13 @@ public sealed class SettingsOverlayController : Behaviour
         foreach (var r in refreshers) r();
     }
 
+    /// <summary>Asked first when the back key comes: true when it answered the key itself (a wait for a binding cancelled).</summary>
+    public Func<bool>? backFirst;
+
     private bool CloseOnBack()
     {
         if (!IsOpen) return false;
+        if (backFirst?.Invoke() == true) return true;
         Close();
         return true;
     }

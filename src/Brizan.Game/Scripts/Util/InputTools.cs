@@ -79,11 +79,11 @@ public sealed class InputTools
         swipeBufferTimeout = SWIPE_BUFFER_TIME;
     }
 
-    /// <summary>On the desktop the space bar held counts as a held touch.</summary>
+    /// <summary>On the desktop the thrust button (the left one unless the player chose another) or the space bar held counts as a held touch.</summary>
     public bool IsTouching(bool ignoreUItouch)
     {
         if (UsesMouse)
-            return (Input.GetMouseButton(0) && !(ignoreUItouch && evtSys.IsPointerOverGameObject(-1))) || Input.GetKey(KeyCode.Space);
+            return (Input.GetMouseButton(Input.bindings.ThrustMouseButton) && !(ignoreUItouch && evtSys.IsPointerOverGameObject(-1))) || Input.GetKey(KeyCode.Space);
         if (UsesTouch)
         {
             if (Input.touchCount == 0) return false;
