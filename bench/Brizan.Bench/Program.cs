@@ -11,7 +11,7 @@ public static class Program
         ["robustness"] = Robustness.Run,
         ["playability"] = PlayabilityBench.Run,
         ["sounds"] = SoundsBench.Run,
-        ["ui-overlay"] = a => Brizan.Engine.Raylib.UiOverlayBench.Run(withUi: !a.Contains("--no-ui")),
+        ["ui-overlay"] = a => Brizan.DevTools.Bench.UiOverlayBench.Run(withUi: !a.Contains("--no-ui")),
     };
 
     public static int Main(string[] args)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brizan.Content;
+using Brizan.DevTools;
 using Brizan.Engine;
 using Brizan.Game;
 

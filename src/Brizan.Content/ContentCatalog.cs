@@ -32,11 +32,9 @@ public static class ContentCatalog
     {
         PlayerNotices.Translate = Ui.NoticeTexts.Lookup;
         Scenes.Menus.MenusContent.Register();
-        Engine.Scenes.Register(Scenes.Gallery.GalleryScene.Path, Scenes.Gallery.GalleryScene.Build);
         Templates.Wind.WindTemplates.Register();
         Templates.Flight.FlightTemplates.Register();
         Sounds.SoundLibrary.RegisterAll();
-        Engine.Scenes.Register(Scenes.BenchRenderScene.Path, Scenes.BenchRenderScene.Build);
         Looks.Register();
         Scenes.AdAndEndingScenes.Register();
         Scenes.KiteSelect.KiteSelectScene.Register();

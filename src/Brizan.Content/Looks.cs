@@ -13,8 +13,5 @@ public static class Looks
         Templates.Scenery.SceneryTemplates.Register();
         Scenes.Scenery.SceneryScenes.Register();
         Textures.WorldCards.Register();
-        Engine.Scenes.Register(Scenes.KiteShowcaseScene.Path, Scenes.KiteShowcaseScene.Build);
-        Engine.Scenes.Register(Scenes.Scenery.SceneryPreviewScene.Path, Scenes.Scenery.SceneryPreviewScene.Build);
-        Engine.Scenes.Register(Scenes.Scenery.WorldCardsPreviewScene.Path, Scenes.Scenery.WorldCardsPreviewScene.Build);
     }
 }

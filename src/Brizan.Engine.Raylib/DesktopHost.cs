@@ -58,6 +58,7 @@ public static class DesktopHost
             window.Attach(host);
             options.ContentReady?.GetAwaiter().GetResult();
             if (host.Audio.Device is RaylibAudioDevice) PrepareSounds();
+            options.BeforeFirstScene?.Invoke(host);
             if (host.LoadFirstScene(options.FirstScene) is null)
             {
                 Log.Error($"The first scene '{options.FirstScene}' doesn't exist.");

@@ -10,6 +10,8 @@ public sealed class DesktopOptions
     public string Title { get; init; } = "Brizan";
     /// <summary>Open with the window size and fullscreen state of the last launch, and remember changes.</summary>
     public bool RememberWindow { get; init; }
+    /// <summary>Called with the host once the content is registered, just before the first scene opens (development hooks).</summary>
+    public Action<Host>? BeforeFirstScene { get; init; }
     /// <summary>Registration running alongside the window's opening; awaited before the first scene loads.</summary>
     public Task? ContentReady { get; init; }
     /// <summary>The data folder opened for this run; when another copy holds it, the player is asked first.</summary>

@@ -2,6 +2,7 @@ using Brizan.Ad;
 using Brizan.Content;
 using Brizan.Content.Ads;
 using Brizan.Content.Art;
+using Brizan.DevTools;
 using Brizan.Engine;
 using Brizan.Engine.Raylib;
 
@@ -67,9 +68,12 @@ public static class Program
         AdPlatform.Settings = DesktopSettings.Read(Environment.GetEnvironmentVariable);
         AdPlatform.Client = new HouseAdClient();
         // Content is made (skins, cards, meshes) while the window and the GL context open; the first scene waits for it.
+        // Development scenes and hooks only when an option asks for them.
+        bool development = DevelopmentTools.Wanted(launch);
         var content = Task.Run(() =>
         {
             ContentCatalog.RegisterAll();
+            if (development) DevelopmentTools.RegisterScenes();
             DevCrash.ThrowIfAsked(launch, DevCrash.InWindow);
         });
 
@@ -79,6 +83,7 @@ public static class Program
             FirstScene = launch.Scene ?? ContentCatalog.FirstScene,
             IconFiles = AppIcon.WindowSizes.Select(size => Path.Combine(Resources.Root, AppIcon.Folder, AppIcon.FileName(size))).ToArray(),
             ContentReady = content,
+            BeforeFirstScene = development ? DevelopmentTools.Prepare : null,
             Width = Math.Max(320, launch.Width ?? 1280),
             Height = Math.Max(240, launch.Height ?? 720),
             PlayerFiles = playerFiles,

@@ -13,8 +13,7 @@ public static class AdScreenScene
     {
         if (Global.AdControl is null)
         {
-            // Opened on its own (--scene): stand in for the boot scene and the flight that would have led here.
-            DevLaunch.EnsureReady();
+            // Opened on its own (--scene): stand in for the flight that would have led here.
             Global.InitAdControl();
             Global.adScreenNextScene ??= "Scenes/menu";
             Global.adScreenWorldThatTriggers ??= Global.map;

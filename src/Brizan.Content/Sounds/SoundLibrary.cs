@@ -17,7 +17,6 @@ public static class SoundLibrary
     public static void RegisterAll()
     {
         foreach (var (path, clip) in Clips) Resources.Register(path, clip);
-        Engine.Scenes.Register(SoundCheckScene.Path, SoundCheckScene.Build);
     }
 
     /// <summary>A fresh set of every clip, none made yet.</summary>

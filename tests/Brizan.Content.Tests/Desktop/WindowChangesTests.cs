@@ -1,3 +1,4 @@
+using Brizan.DevTools;
 using Brizan.Engine;
 
 namespace Brizan.Content.Tests.Desktop;
@@ -8,6 +9,7 @@ public class WindowChangesTests
     public static IEnumerable<object[]> AllScenes()
     {
         ContentCatalog.RegisterAll();
+        DevelopmentTools.RegisterScenes();
         return Engine.Scenes.Paths.Order(StringComparer.Ordinal).Select(p => new object[] { p });
     }
 
@@ -18,6 +20,9 @@ public class WindowChangesTests
         Preferences.Store = new MemoryPreferencesStore();
         using var host = new HeadlessHost(1280, 720);
         ContentCatalog.RegisterAll();
+        DevelopmentTools.RegisterScenes();
+        // Opened directly, as --scene does.
+        DevLaunch.EnsureReady();
         host.Load(path);
         host.Step(10);
         foreach (var (w, h) in new[] { (720, 1280), (1, 1), (1920, 1080), (321, 241), (1280, 720) })

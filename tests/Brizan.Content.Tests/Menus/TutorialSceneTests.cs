@@ -1,3 +1,4 @@
+using Brizan.DevTools;
 using Brizan.Engine;
 
 namespace Brizan.Content.Tests.Menus;
@@ -38,6 +39,7 @@ public class TutorialSceneTests
     {
         var prefs = MenusRig.Profile();
         using var host = MenusRig.Menu(prefs);
+        DevLaunch.EnsureReady(); // the world the menu's card would have chosen for the kite selection
         Global.tutorialPrevScene = "Scenes/kiteSelect";
         Global.tutorialNextScene = "Scenes/baseWorld";
         Global.SwitchScene("Scenes/tutorial");

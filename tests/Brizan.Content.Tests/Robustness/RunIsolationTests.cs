@@ -1,6 +1,7 @@
 using Brizan.Ad;
 using Brizan.Content.Ads;
 using Brizan.Content.Tests.Menus;
+using Brizan.DevTools;
 using Brizan.Engine;
 
 namespace Brizan.Content.Tests.Robustness;
@@ -30,6 +31,7 @@ public sealed class RunIsolationTests : IDisposable
 
         using (var host = new HeadlessHost())
         {
+            DevLaunch.EnsureReady();
             host.Load("Scenes/adScreen"); // opened on its own, as a development launch does
             host.RunSeconds(4);
         }

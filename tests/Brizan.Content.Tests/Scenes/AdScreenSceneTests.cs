@@ -2,6 +2,7 @@ using System.Numerics;
 using Brizan.Ad;
 using Brizan.Content;
 using Brizan.Content.Ads;
+using Brizan.DevTools;
 using Brizan.Engine;
 using Brizan.Game;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brizan.Content;
 using Brizan.End;
+using Brizan.DevTools;
 using Brizan.Engine;
 using Brizan.Kites;
 using Brizan.UI;

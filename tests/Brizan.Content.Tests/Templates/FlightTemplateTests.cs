@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using Brizan.Collectible;
+using Brizan.DevTools;
 using Brizan.Engine;
 using Brizan.Game;
 using Brizan.Game.Collectible;
@@ -141,6 +142,7 @@ public class FlightTemplateTests
     public void TheShowcaseShowsEveryTemplateWithItsArrows()
     {
         using var host = Host();
+        DevelopmentTools.RegisterScenes();
         host.Load("Scenes/hazardShowcase");
         host.Step(10);
         Assert.NotNull(Camera.main);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brizan.Content;
+using Brizan.DevTools;
 using Brizan.Engine;
 using Brizan.UI;
 
@@ -18,6 +19,7 @@ public class GalleryWidgetsTests
     public void The_iris_button_closes_the_cover_over_the_whole_window_then_opens_it(int w, int h)
     {
         ContentCatalog.RegisterAll();
+        DevelopmentTools.RegisterScenes();
         using var host = new HeadlessHost(w, h);
         host.Load("Scenes/gallery");
         host.Step();
@@ -43,6 +45,7 @@ public class GalleryWidgetsTests
     public void The_play_button_counts_clicks_and_the_locked_one_does_not_react()
     {
         ContentCatalog.RegisterAll();
+        DevelopmentTools.RegisterScenes();
         using var host = new HeadlessHost(1280, 720);
         host.Load("Scenes/gallery");
         host.Step();

@@ -37,7 +37,6 @@ public static class BaseWorldScene
 
     public static void Build(Scene scene)
     {
-        DevLaunch.EnsureReady();
         var map = Global.map!;
         // Availability is never stored: recomputed here, a kite counts as newly unlocked only by this flight's score.
         foreach (var k in Global.kites!) k.CheckAvailability(Global.savegame!, Global.worlds!);
@@ -48,18 +47,8 @@ public static class BaseWorldScene
         RenderSettings.fogStartDistance = 60f;
         RenderSettings.fogEndDistance = 260f;
 
-        // "--autopilot SECONDS" flies hands-free for screenshots; it must update before the flight controller.
-        var launch = LaunchOptions.Current;
-        var autopilot = launch.AutopilotSeconds is { } seconds ? new GameObject("Autopilot").AddComponent<FlightAutopilot>() : null;
-        if (autopilot is not null)
-        {
-            autopilot.crashAfter = launch.AutopilotSeconds!.Value;
-            autopilot.end = launch.AutopilotEnd;
-            autopilot.freezeNear = launch.AutopilotFreezeNear;
-        }
-
         var kite = BuildKite();
-        var camera = BuildCamera(map, kite, out var borders);
+        var camera = BuildCamera(map, kite, out _);
         BuildGround(map);
         _ = camera;
 
@@ -78,11 +67,6 @@ public static class BaseWorldScene
         game.keyboardLaunchTime = 0.22f;
         FlightHud.Build(game);
         FlightRecordsHud.Build(game);
-        if (autopilot is not null)
-        {
-            autopilot.game = game;
-            autopilot.warning = borders.GetComponent<BorderWarning>();
-        }
     }
 
     private static GameObject BuildKite()

@@ -27,7 +27,6 @@ public static class EndingScene
 
     public static void Build(Scene scene)
     {
-        DevLaunch.EnsureReady();
         RenderSettings.Reset();
         RenderSettings.fog = false;
         var s = Global.strings;

@@ -42,7 +42,6 @@ public static class KiteSelectScene
 
     public static void Build(Scene scene)
     {
-        DevLaunch.EnsureReady();
         RenderSettings.Reset();
         RenderSettings.fog = true;
         RenderSettings.fogStartDistance = 30f;

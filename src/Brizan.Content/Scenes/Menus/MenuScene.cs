@@ -14,8 +14,6 @@ public static class MenuScene
 
     public static void Build(Scene scene)
     {
-        // Opened directly (--scene): load what the boot scene would have.
-        if (Global.strings is null) DevLaunch.EnsureReady();
         MusicRig.Ensure();
         MenuBackdrop.Build(CameraHome, 4);
         UiKitMenus.Events();

@@ -16,7 +16,6 @@ public static class TutorialScene
 
     public static void Build(Scene scene)
     {
-        if (Global.strings is null) DevLaunch.EnsureReady();
         Global.tutorialPrevScene ??= MenuScene.Path;
         Global.tutorialNextScene ??= MenuScene.Path;
         MusicRig.Ensure();

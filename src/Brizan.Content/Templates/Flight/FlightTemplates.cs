@@ -1,6 +1,6 @@
 namespace Brizan.Content.Templates.Flight;
 
-/// <summary>Everything the flight's spawners, kite and ambient set-up instantiate, plus the showcase scene.</summary>
+/// <summary>Everything the flight's spawners, kite and ambient set-up instantiate.</summary>
 public static class FlightTemplates
 {
     public static void Register()
@@ -8,6 +8,5 @@ public static class FlightTemplates
         CollectibleTemplates.Register();
         HazardTemplates.Register();
         AmbientTemplates.Register();
-        Engine.Scenes.Register(Scenes.HazardShowcaseScene.Path, Scenes.HazardShowcaseScene.Build);
     }
 }

@@ -3,7 +3,7 @@ using Brizan.Content.Ui;
 using Brizan.Engine;
 using Brizan.UI;
 
-namespace Brizan.Content.Scenes.Gallery;
+namespace Brizan.DevTools.Gallery;
 
 /// <summary>The UI half of the gallery: every widget of the toolkit.</summary>
 public static class GalleryWidgets

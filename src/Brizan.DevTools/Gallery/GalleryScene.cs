@@ -1,6 +1,6 @@
 using Brizan.Engine;
 
-namespace Brizan.Content.Scenes.Gallery;
+namespace Brizan.DevTools.Gallery;
 
 /// <summary>A development scene ("--scene Scenes/gallery") that shows every widget and material at a glance.</summary>
 public static class GalleryScene

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brizan.Engine;
 
-namespace Brizan.Content.Scenes;
+namespace Brizan.DevTools.Showcases;
 
 /// <summary>Lays the showcase out in a grid that fits the window, and pins every item in its cell.</summary>
 public sealed class ShowcaseLayout : Behaviour

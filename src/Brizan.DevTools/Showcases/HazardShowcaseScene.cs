@@ -4,7 +4,7 @@ using Brizan.Engine;
 using Brizan.Game;
 using Brizan.Scenery;
 
-namespace Brizan.Content.Scenes;
+namespace Brizan.DevTools.Showcases;
 
 /// <summary>Development scene: every collectible and hazard side by side, held in place for a close look.</summary>
 public static class HazardShowcaseScene

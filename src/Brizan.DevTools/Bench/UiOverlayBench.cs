@@ -2,8 +2,12 @@ using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
+using Brizan.Engine;
+using Brizan.Engine.Raylib;
+using Color = Brizan.Engine.Color;
+using Image = Brizan.Engine.Image;
 
-namespace Brizan.Engine.Raylib;
+namespace Brizan.DevTools.Bench;
 
 /// <summary>Times whole frames (with --no-ui: the empty window, for a baseline) of a full-window UI overlay (20 translucent rounded panels, 30 labels) in a real window, vsync off.</summary>
 public static class UiOverlayBench

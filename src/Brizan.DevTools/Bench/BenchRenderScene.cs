@@ -1,7 +1,8 @@
 using System.Numerics;
+using Brizan.Content.Ui;
 using Brizan.Engine;
 
-namespace Brizan.Content.Scenes;
+namespace Brizan.DevTools.Bench;
 
 /// <summary>
 /// A timing scene ("--scene Scenes/benchRender --bench-render N"): 300 textured, lit low-poly meshes under a sky;
@@ -54,16 +55,16 @@ public static class BenchRenderScene
 
     private static void BuildOverlay()
     {
-        var canvas = Ui.UiKit.CreateCanvas("Overlay").transform;
+        var canvas = UiKit.CreateCanvas("Overlay").transform;
         for (int i = 0; i < 20; i++)
         {
             float x = -800 + (i % 5) * 400, y = 360 - (i / 5) * 240;
-            Ui.UiKit.Panel(canvas, $"Panel {i}", new Vector2(0.5f, 0.5f), new Vector2(x, y), new Vector2(360, 200));
+            UiKit.Panel(canvas, $"Panel {i}", new Vector2(0.5f, 0.5f), new Vector2(x, y), new Vector2(360, 200));
         }
         for (int i = 0; i < 30; i++)
         {
             float x = -800 + (i % 5) * 400, y = 420 - (i / 5) * 160;
-            Ui.UiKit.Label(canvas, $"Label {i}", $"Label {i}: ¿Qué tal? 1234 m", new Vector2(0.5f, 0.5f), new Vector2(x, y), new Vector2(360, 48));
+            UiKit.Label(canvas, $"Label {i}", $"Label {i}: ¿Qué tal? 1234 m", new Vector2(0.5f, 0.5f), new Vector2(x, y), new Vector2(360, 48));
         }
     }
 }

@@ -2,7 +2,7 @@ using System.Numerics;
 using Brizan.Engine;
 using Brizan.Scenery;
 
-namespace Brizan.Content.Scenes.Gallery;
+namespace Brizan.DevTools.Gallery;
 
 /// <summary>
 /// The 3D half of the gallery: every mesh helper, the lit material with relief at several strengths, unlit, the sky

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Brizan.Content.Scenes.Scenery;
 using Brizan.Engine;
 
-namespace Brizan.Content.Scenes.Scenery;
+namespace Brizan.DevTools.Previews;
 
 /// <summary>A development scene ("--scene Scenes/worldCards"): the five world card pictures side by side.</summary>
 public static class WorldCardsPreviewScene
@@ -25,7 +26,7 @@ public static class WorldCardsPreviewScene
             float x = row == 0 ? (col - 1) * 3.4f : (col - 0.5f) * 3.4f;
             go.transform.position = new Vector3(x, row == 0 ? 1.2f : -1.2f, 0);
             var s = go.AddComponent<SpriteRenderer>();
-            s.sprite = Resources.Load<Texture2D>(Textures.WorldCards.PathOf(worlds[i]));
+            s.sprite = Resources.Load<Texture2D>(Content.Textures.WorldCards.PathOf(worlds[i]));
             s.size = new Vector2(3.2f, 2f);
             s.billboard = false;
         }

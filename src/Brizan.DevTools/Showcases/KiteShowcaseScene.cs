@@ -2,7 +2,7 @@ using System.Numerics;
 using Brizan.Engine;
 using Brizan.Kites;
 
-namespace Brizan.Content.Scenes;
+namespace Brizan.DevTools.Showcases;
 
 /// <summary>
 /// A development scene ("--scene Scenes/kiteShowcase"): every kite of the catalogue in a grid against a sky, tails in a
@@ -19,7 +19,7 @@ public static class KiteShowcaseScene
         var camera = new GameObject("Main Camera") { tag = "MainCamera" };
         var cam = camera.AddComponent<Camera>();
         cam.fieldOfView = 40f;
-        camera.AddComponent<Skybox>().material = Resources.Load<Material>(Scenery.SkyMaterials.PathOf("meadow"));
+        camera.AddComponent<Skybox>().material = Resources.Load<Material>(Content.Scenes.Scenery.SkyMaterials.PathOf("meadow"));
         var grid = new GameObject("Kites");
         var layout = grid.AddComponent<KiteShowcaseLayout>();
         layout.cameraTransform = camera.transform;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brizan.Engine;
 
-namespace Brizan.Content.Scenes.Scenery;
+namespace Brizan.DevTools.Previews;
 
 /// <summary>
 /// A development scene ("--scene Scenes/sceneryPreview --world ID [--altitude Y]"): the world's sky and scenery

@@ -1,6 +1,7 @@
+using Brizan.Content.Sounds;
 using Brizan.Engine;
 
-namespace Brizan.Content.Sounds;
+namespace Brizan.DevTools.Previews;
 
 /// <summary>"Scenes/soundCheck": for development; plays the themes in turn with crossfades and every effect over them.</summary>
 public static class SoundCheckScene

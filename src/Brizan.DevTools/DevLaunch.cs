@@ -2,7 +2,7 @@ using Brizan.Engine;
 using Brizan.Game;
 using Brizan.Kites;
 
-namespace Brizan.Content;
+namespace Brizan.DevTools;
 
 /// <summary>
 /// For development runs that open a scene directly (--scene): loads what the boot scene would have loaded and
@@ -10,8 +10,8 @@ namespace Brizan.Content;
 /// </summary>
 public static class DevLaunch
 {
-    /// <summary>With the world and kite of the running host's launch options.</summary>
-    public static void EnsureReady() => EnsureReady(LaunchOptions.Current.World, LaunchOptions.Current.Kite);
+    /// <summary>With the first open world and the last kite flown.</summary>
+    public static void EnsureReady() => EnsureReady(null, null);
 
     /// <summary>With this world and kite (ids; null picks as above) unless the globals already hold one.</summary>
     public static void EnsureReady(int? worldId, int? kiteId)

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Brizan.Engine;
+using Brizan.Content.Scenes.BaseWorld;
 using Brizan.Game;
 
-namespace Brizan.Content.Scenes.BaseWorld;
+namespace Brizan.DevTools.Pilots;
 
 /// <summary>
 /// Development aid ("--autopilot SECONDS"): flies the kite with the keyboard path — launches and holds thrust —
@@ -10,25 +11,30 @@ namespace Brizan.Content.Scenes.BaseWorld;
 /// player could instead of a plain crash: left, right, top (flown into a border), fall (thrust let go), fire or
 /// lightning (a hazard put in the kite's way). "--autopilot-freeze-near" stops the kite just short of the border it
 /// flies at, so that a screenshot taken any time later shows the warning.
-/// Made before the flight controller, so that its keys are down when the controller reads them in the same frame.
+/// A part of the host's frame rather than an object of the flight scene: it sets the frame's keys before any
+/// behaviour reads them, and every flight scene that opens (a retry too) is flown from its start.
 /// </summary>
-public sealed class FlightAutopilot : Behaviour
+public sealed class FlightAutopilot : IEngineSystem
 {
-    public GameController? game;
     public float crashAfter = 20f;
     public float launchDelay = 1.2f;
     public string? end;
     public bool freezeNear;
-    public BorderWarning? warning;
+    private readonly Host host;
+    private GameController? game;
+    private BorderWarning? warning;
     private float clock;
     private bool hazardPlaced;
 
-    public override void Update()
+    public FlightAutopilot(Host host) => this.host = host;
+
+    public void BeginFrame(float dt)
     {
-        var input = Host.Current?.Input;
+        if (game is null || !Engine.Object.IsAlive(game)) FindFlight();
+        var input = host.Input;
         var player = game?.Player;
-        if (input is null || player is null) return;
-        clock += Time.deltaTime;
+        if (player is null) return;
+        clock += dt;
         if (clock < launchDelay) return;
         if (player.State == PlayerState.Dead)
         {
@@ -43,6 +49,15 @@ public sealed class FlightAutopilot : Behaviour
         }
         // Held all the way, as an eager player would: thrust comes back whenever the store passes 3.
         input.SetKey(KeyCode.Space, true);
+    }
+
+    // A new flight scene: its controller and warning, and the clock from zero.
+    private void FindFlight()
+    {
+        game = Engine.Object.FindObjectOfType<GameController>();
+        warning = Engine.Object.FindObjectOfType<BorderWarning>();
+        clock = 0;
+        hazardPlaced = false;
     }
 
     private static float Min(ReadOnlySpan<float> values)
