@@ -10,24 +10,8 @@ namespace Brizan.Engine;
 /// OnApplicationQuit — when the application quits.
 /// Disabled behaviours and behaviours on inactive objects get no Start, Update, LateUpdate or FixedUpdate.
 /// </summary>
-public abstract class Behaviour : Component
+public abstract class Behaviour : SwitchableComponent
 {
-    private bool isEnabled = true;
-
-    public bool enabled
-    {
-        get => isEnabled;
-        set
-        {
-            if (isEnabled == value) return;
-            isEnabled = value;
-            OnActiveChanged();
-        }
-    }
-
-    /// <summary>True when enabled and its object is active in the hierarchy.</summary>
-    public bool isActiveAndEnabled => isEnabled && !IsDestroyed && gameObject.activeInHierarchy;
-
     internal bool Awoken { get; set; }
     internal bool Started { get; set; }
 

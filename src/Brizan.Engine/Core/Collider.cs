@@ -4,9 +4,8 @@ using Jitter2.Collision.Shapes;
 namespace Brizan.Engine;
 
 /// <summary>Base of the physics shapes. With no rigid body above it, a collider is static and follows its transform.</summary>
-public abstract class Collider : Component
+public abstract class Collider : SwitchableComponent
 {
-    private bool isEnabled = true;
     private bool trigger;
     private Vector3 centre;
 
@@ -23,21 +22,10 @@ public abstract class Collider : Component
         set { if (centre != value) { centre = value; Changed(); } }
     }
 
-    public bool enabled
-    {
-        get => isEnabled;
-        set
-        {
-            if (isEnabled == value) return;
-            isEnabled = value;
-            OnActiveChanged();
-        }
-    }
-
     /// <summary>The rigid body this collider moves with, if any (on its object or a parent).</summary>
     public Rigidbody? attachedRigidbody => GetComponentInParent<Rigidbody>();
 
-    internal bool IsLive => !IsDestroyed && isEnabled && gameObject.activeInHierarchy;
+    internal bool IsLive => isActiveAndEnabled;
 
     // Physics bookkeeping: the body that carries the shape now (a rigid body or a static holder).
     internal Rigidbody? Owner;

@@ -7,7 +7,7 @@ namespace Brizan.Engine;
 /// The first point follows the object; the rest feel gravity, <see cref="externalAcceleration"/> and a random
 /// acceleration of up to <see cref="randomAcceleration"/> per axis. Points and the ribbon are in world space.
 /// </summary>
-public sealed class Cloth : Component
+public sealed class Cloth : SwitchableComponent
 {
     private const float StepTime = 1f / 60f;
     private Vector3[] points = Array.Empty<Vector3>();
@@ -16,7 +16,6 @@ public sealed class Cloth : Component
     private Random random = new(ComponentRegistries.EffectSeed());
     private float leftover;
 
-    public bool enabled { get; set; } = true;
     public int segments { get; set; } = 8;
     /// <summary>Length of the whole strip at the object's size: world units when nothing above it is scaled.</summary>
     public float length { get; set; } = 2f;

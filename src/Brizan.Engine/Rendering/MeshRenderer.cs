@@ -1,12 +1,11 @@
 namespace Brizan.Engine;
 
 /// <summary>Draws a mesh with a material at its object's transform.</summary>
-public sealed class MeshRenderer : Component
+public sealed class MeshRenderer : SwitchableComponent
 {
     private Material? ownMaterial;
 
     public Mesh? mesh { get; set; }
-    public bool enabled { get; set; } = true;
 
     /// <summary>The material as authored (may be shared by several renderers).</summary>
     public Material? sharedMaterial { get; set; }

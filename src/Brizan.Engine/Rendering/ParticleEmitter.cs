@@ -30,7 +30,7 @@ public struct Particle
 /// <see cref="bursts"/> of each cycle of <see cref="duration"/> seconds while playing and emitting. The pool is
 /// allocated once (<see cref="maxParticles"/>), so stepping allocates nothing.
 /// </summary>
-public sealed class ParticleEmitter : Component
+public sealed class ParticleEmitter : SwitchableComponent
 {
     private Particle[] pool = Array.Empty<Particle>();
     private int count;
@@ -38,7 +38,6 @@ public sealed class ParticleEmitter : Component
     // Seeded by creation order, not from GameRandom, so adding an effect does not shift the game's random sequence.
     private Random random = new(ComponentRegistries.EffectSeed());
 
-    public bool enabled { get; set; } = true;
     public bool playOnAwake { get; set; } = true;
     public bool isPlaying { get; private set; }
     /// <summary>Emission on or off; live particles keep flying either way.</summary>

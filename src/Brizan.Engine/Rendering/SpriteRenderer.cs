@@ -6,10 +6,9 @@ namespace Brizan.Engine;
 /// A textured quad in the world, drawn with the transparent things (back to front, then by <see cref="sortingOrder"/>).
 /// A billboard turns to face the camera; otherwise it lies in its object's x–y plane.
 /// </summary>
-public sealed class SpriteRenderer : Component
+public sealed class SpriteRenderer : SwitchableComponent
 {
 
-    public bool enabled { get; set; } = true;
     /// <summary>The picture; none draws a plain quad in <see cref="color"/>.</summary>
     public Texture2D? sprite { get; set; }
     public Color color { get; set; } = Color.white;
