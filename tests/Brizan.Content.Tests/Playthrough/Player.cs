@@ -238,6 +238,36 @@ public sealed class Player : IDisposable
         WaitFor("Scenes/menu");
     }
 
+    /// <summary>The results card's records line as shown: the new-best mark (null while hidden) and the best beside it.</summary>
+    public (string? newBest, string? best) RecordsLine()
+    {
+        string? Shown(string name) => GameObject.Find("Records Line")?.transform.Find(name) is { } t && t.gameObject.activeInHierarchy
+            ? t.GetComponent<Text>()!.text : null;
+        return (Shown("New Best Altitude"), Shown("Previous Best"));
+    }
+
+    /// <summary>From the title, the Records button opens the overlay over the menu; its cards by title.</summary>
+    public Dictionary<string, Brizan.Records.RecordCardController> OpenRecords()
+    {
+        Assert.Equal("Scenes/menu", Scene);
+        var overlay = Brizan.Engine.Object.FindObjectOfType<Brizan.Records.RecordsOverlayController>()!;
+        ClickOn("Records Button");
+        Assert.True(Host.RunUntil(() => overlay.IsOpen, 1), "Records did not open");
+        Host.Step();
+        Arrive("Scenes/menu (records)");
+        Assert.Equal("Scenes/menu", Scene);
+        return overlay.Cards.ToDictionary(c => c.title!.text);
+    }
+
+    /// <summary>Back closes the Records overlay, and only it: the title group is still there behind.</summary>
+    public void CloseRecordsWithBack()
+    {
+        var overlay = Brizan.Engine.Object.FindObjectOfType<Brizan.Records.RecordsOverlayController>()!;
+        Host.PressKey(KeyCode.Escape);
+        Assert.False(overlay.IsOpen);
+        Assert.True(Group("Main UI").interactable, "Back went past the Records overlay");
+    }
+
     /// <summary>From the title, Play opens the list of every world now open.</summary>
     public int[] OpenWorldList()
     {

@@ -31,6 +31,8 @@ public class PlaythroughTests
             Assert.Equal("Scenes/tutorial", Player.Scene); // the first time only
             player.PageThroughTutorial();
             player.Fly(collectUntilMoney: 300);
+            // The first flight of a world sets its first best altitude; the card says so beside the Part's messages.
+            Assert.Equal((S("UI-TXT-RECORDS-NEWBESTALT"), S("UI-TXT-RECORDS-FIRSTBEST")), player.RecordsLine());
             player.PressNext();
 
             player.BuyKite(BoughtKite);
@@ -49,6 +51,8 @@ public class PlaythroughTests
             }
             Assert.Equal(finalWorld, Global.map!.Id);
             player.WatchEndingAndGoBack();
+            CheckRecords(player.OpenRecords(), flown: Global.worlds.Count());
+            player.CloseRecordsWithBack();
             Assert.Equal(Global.worlds.Select(w => w.Id), player.OpenWorldList());
             missing.AddRange(player.MissingStrings);
             logged.AddRange(player.Logged);
@@ -70,6 +74,9 @@ public class PlaythroughTests
             Assert.Equal(LastKite, again.GetLastPlayedKite());
             Assert.True(again.IsTutorialCompleted());
             Assert.Equal(Volume, again.GetVolume(), 2);
+            // The records came through the restart.
+            CheckRecords(player.OpenRecords(), flown: Global.worlds!.Count());
+            player.CloseRecordsWithBack();
 
             // The world list shows each score and the medal it earned; the menu plays at the saved volume.
             Assert.Equal(Global.worlds!.Select(w => w.Id), player.OpenWorldList());
@@ -92,5 +99,26 @@ public class PlaythroughTests
         }
         Assert.Empty(missing);
         Assert.Empty(logged);
+    }
+
+    private static string S(string key) => Global.strings![key]!;
+
+    /// <summary>Each world flown once, scored at least bronze, its best altitude dated; the totals add them up.</summary>
+    private static void CheckRecords(Dictionary<string, Brizan.Records.RecordCardController> cards, int flown)
+    {
+        Assert.Equal(flown + 1, cards.Count);
+        var totals = cards[S("UI-LBL-RECORDS-TOTALS")];
+        Assert.Equal(flown.ToString(), totals.flights!.text);
+        Assert.Equal(Global.worlds!.Sum(w => Global.savegame!.GetHiScore(w.Id)).ToString(), totals.bestScore!.text);
+        foreach (var w in Global.worlds!)
+        {
+            var card = cards[$"{w.Id} · {S("WORLD-NAME-" + w.Id)}"];
+            Assert.True(card.rows!.activeSelf);
+            Assert.Equal("1", card.flights!.text);
+            Assert.Equal(Global.savegame!.GetHiScore(w.Id).ToString(), card.bestScore!.text);
+            // The player's day as the string table writes it, from the host's clock.
+            Assert.EndsWith(Brizan.Records.RecordsOverlayController.DateText(new DateOnly(2026, 12, 24)), card.bestAltitude!.text);
+            Assert.Contains(S("UI-LBL-RECORDS-DEATH-BORDER") + " 1", card.deaths!.text);
+        }
     }
 }

@@ -83,9 +83,10 @@ public static class MenuScene
         menu.exitQuitText = quit.GetComponentInChildren<Text>()!.transform;
 
         var settings = SettingsPanelBuilder.Build(canvas);
+        RecordsOverlayBuilder.Build(canvas, menu);
         menu.lensCover = UiKitMenus.Cover();
 
-        // "--menu-page list|exit|settings" opens that page, to look at it in a screenshot.
+        // "--menu-page list|exit|settings|records" opens that page, to look at it in a screenshot.
         if (LaunchOptions.Current.MenuPage is { } page) canvas.gameObject.AddComponent<MenuPageOpener>().Configure(menu, settings, page);
     }
 
@@ -129,6 +130,7 @@ public sealed class MenuPageOpener : Behaviour
             case "list": menu?.PlayButtonClick(); break;
             case "exit": menu?.Back(); break;
             case "settings": settings?.BtnClick(); break;
+            case "records": FindObjectOfType<Brizan.Records.RecordsOverlayController>()?.Open(); break;
         }
     }
 }
