@@ -10,6 +10,8 @@ namespace Brizan.Content.Tests.Resources;
 /// The loaders fed thousands of damaged copies of the shipped files (fixed seeds): each either loads or fails with
 /// one of the errors it documents, and none runs away. Each case runs under a watchdog; the slowest is reported.
 /// </summary>
+// Slow (thousands of fuzzed files): CI runs it as a step of its own.
+[Trait("Category", "Robustness")]
 public sealed class DefinitionFuzzTests : IDisposable
 {
     private const int Cases = 1000;

@@ -9,6 +9,8 @@ namespace Brizan.Content.Tests.Robustness;
 /// minimised to nothing and restored): no callback throws, nothing is logged as an error, and once a size holds, every visible
 /// button, slider and label lies inside the window.
 /// </summary>
+// Slow (a storm of random window sizes over every scene): CI runs it as a step of its own.
+[Trait("Category", "Robustness")]
 public sealed class ResizeStormTests
 {
     private static readonly (int w, int h)[] Sizes =

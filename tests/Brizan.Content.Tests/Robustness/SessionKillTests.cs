@@ -8,7 +8,9 @@ namespace Brizan.Content.Tests.Robustness;
 /// A scripted session (tests/SessionRunner) is killed with SIGKILL at random moments; every time, the preferences
 /// file must parse and hold at least the money and high score of the last frame that was drawn.
 /// </summary>
+// Slow (real processes killed at random moments): CI runs it as a step of its own.
 [Collection(ChildProcessCollection.Name)]
+[Trait("Category", "Robustness")]
 public sealed class SessionKillTests : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "brizan-kill-" + Guid.NewGuid().ToString("N"));

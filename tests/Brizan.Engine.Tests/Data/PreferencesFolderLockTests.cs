@@ -45,7 +45,8 @@ public sealed class PreferencesFolderLockTests : IDisposable
         return int.Parse(line!, CultureInfo.InvariantCulture);
     }
 
-    [Fact]
+    // Slow (real processes, one killed): CI runs it as a step of its own.
+    [Fact, Trait("Category", "Robustness")]
     public void ASecondProcessFindsTheFolderInUseUntilTheFirstIsKilled()
     {
         using var first = StartWriter(dir);

@@ -71,7 +71,8 @@ public sealed class PreferencesTests : IDisposable
         Assert.Equal(5, new FilePreferencesStore(FilePath).GetInt("PLATA", 0));
     }
 
-    [Fact]
+    // Slow (a real writer process killed three times): CI runs it as a step of its own.
+    [Fact, Trait("Category", "Robustness")]
     public void AKilledWriterLeavesAFileThatParsesWithItsLastFlushedValue()
     {
         string writer = Path.Combine(AppContext.BaseDirectory, "PrefsWriter.dll");
