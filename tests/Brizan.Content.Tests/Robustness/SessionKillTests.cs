@@ -45,23 +45,31 @@ public sealed class SessionKillTests : IDisposable
             using var p = Process.Start(psi)!;
             var errors = p.StandardError.ReadToEndAsync();
             var lines = new List<string>();
-            var firstFrame = new ManualResetEventSlim();
+            // Far enough into the session for coins and crashes, counted in the frames it has drawn (not in time,
+            // which a loaded machine stretches), and killed while it plays on: at a moment no frame knows about.
+            int killAfter = random.Next(300, 2500);
+            var farEnough = new ManualResetEventSlim();
             var reader = Task.Run(() =>
             {
                 while (p.StandardOutput.ReadLine() is { } line)
                 {
-                    lock (lines) lines.Add(line);
-                    firstFrame.Set();
+                    int drawn;
+                    lock (lines) { lines.Add(line); drawn = lines.Count; }
+                    if (drawn >= killAfter) farEnough.Set();
                 }
+                farEnough.Set(); // the session ended by itself
             });
-            if (!firstFrame.Wait(TimeSpan.FromSeconds(60)))
+            // (The limit only keeps a hung session from hanging the test.)
+            if (!farEnough.Wait(TimeSpan.FromMinutes(3)) || p.HasExited)
             {
-                if (!p.HasExited) p.Kill();
+                bool ended = p.HasExited;
+                if (!ended) p.Kill();
                 await p.WaitForExitAsync();
-                Assert.Fail($"the session never drew a frame (exit {p.ExitCode}): {await errors}");
+                int drawn;
+                lock (lines) drawn = lines.Count;
+                Assert.Fail($"round {round} (seed {seed}): the session drew {drawn} of {killAfter} frames and then " +
+                            $"{(ended ? $"ended (exit {p.ExitCode})" : "hung")}: {await errors}");
             }
-            // Long enough into the session for coins and crashes, at a moment no frame knows about.
-            await Task.Delay(random.Next(300, 2500));
             p.Kill(); // SIGKILL: no flush, no quit callbacks
             await p.WaitForExitAsync();
             await reader.WaitAsync(TimeSpan.FromSeconds(10));
