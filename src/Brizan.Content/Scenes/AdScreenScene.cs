@@ -22,7 +22,7 @@ public static class AdScreenScene
         camera.backgroundColor = UiKit.Navy;
         new GameObject("EventSystem").AddComponent<EventSystem>();
         var canvas = UiKit.CreateCanvas("Ad Screen Canvas").transform;
-        var wait = UiKit.Label(canvas, "Wait", Global.strings?["UI-LBL-AD-WAIT"] ?? "", new Vector2(0.5f, 0.5f), Vector2.Zero,
+        var wait = UiKit.Label(canvas, "Wait", StringData.Lookup("UI-LBL-AD-WAIT"), new Vector2(0.5f, 0.5f), Vector2.Zero,
             new Vector2(900, 80), UiKit.BodySize, UiFont.Title, TextAnchor.MiddleCenter, UiKit.Cream);
         wait.autoShrink = true;
         new GameObject("Ad Screen").AddComponent<AdScreenController>();

@@ -32,7 +32,7 @@ public static class FlightHud
 
     public static void RegisterTemplates() => Engine.Templates.Register(NotificationPath, BuildNotification);
 
-    private static string S(string key) => Global.strings?[key] ?? key;
+    private static string S(string key) => StringData.Lookup(key);
 
     public static void Build(GameController game)
     {

@@ -38,7 +38,7 @@ public static class KiteSelectScene
         Engine.Scenes.Register(Path, Build);
     }
 
-    private static string T(string key) => Global.strings?[key] ?? key;
+    private static string T(string key) => StringData.Lookup(key);
 
     public static void Build(Scene scene)
     {

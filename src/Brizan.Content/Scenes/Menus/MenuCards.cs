@@ -142,7 +142,7 @@ public sealed class WorldNameFiller : Behaviour
     {
         var number = GetComponent<WorldCardController>()?.worldNumber?.text;
         if (label is null || !int.TryParse(number, out int id)) return;
-        label.text = Global.strings?[$"WORLD-NAME-{id}"] ?? "";
+        label.text = StringData.Lookup($"WORLD-NAME-{id}");
     }
 }
 

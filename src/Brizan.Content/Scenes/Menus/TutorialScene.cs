@@ -189,6 +189,6 @@ public sealed class TutorialNextCaption : Behaviour
         string key = KeyFor(tutorial.cardPointer, tutorial.cards.Length, Global.tutorialNextScene);
         if (key == shownKey) return;
         shownKey = key;
-        label.text = Global.strings?[key] ?? "";
+        label.text = StringData.Lookup(key);
     }
 }

@@ -128,13 +128,10 @@ public class GameController : Behaviour
 
     private void SetUpAreas()
     {
-        startUIGroup = UIAreas.GroupOf(startUI);
-        gameUIGroup = UIAreas.GroupOf(gameUI);
-        deadUIGroup = UIAreas.GroupOf(deadUI);
-        pauseUIGroup = UIAreas.GroupOf(pauseUI);
+        (startUIGroup, gameUIGroup, deadUIGroup, pauseUIGroup, msgUIGroup) = (UIAreas.HiddenGroupOf(startUI),
+            UIAreas.HiddenGroupOf(gameUI), UIAreas.HiddenGroupOf(deadUI), UIAreas.HiddenGroupOf(pauseUI), UIAreas.HiddenGroupOf(msgUI));
+        // The notification area keeps its authored state.
         notificationUIGroup = UIAreas.GroupOf(notificationUI);
-        msgUIGroup = UIAreas.GroupOf(msgUI);
-        foreach (var g in new[] { startUIGroup, gameUIGroup, deadUIGroup, pauseUIGroup, msgUIGroup }) UIAreas.Hide(g);
 
         foreach (var t in new[] { titleLayoutLose, titleLayoutBronze, titleLayoutSilver, titleLayoutGold,
                      replayButton?.transform, nextButton?.transform, deadTutorialButton?.transform })

@@ -93,12 +93,8 @@ public class KiteSelectionController : Behaviour
     private void SetUpGroups()
     {
         mainUIGroup = UIAreas.GroupOf(mainUI);
-        playUIGroup = UIAreas.GroupOf(playUI);
-        purchaseUIGroup = UIAreas.GroupOf(purchaseUI);
-        lockedUIGroup = UIAreas.GroupOf(lockedUI);
-        commonUIGroup = UIAreas.GroupOf(commonUI);
-        msgUIGroup = UIAreas.GroupOf(msgUI);
-        foreach (var g in new[] { msgUIGroup, commonUIGroup, playUIGroup, purchaseUIGroup, lockedUIGroup }) UIAreas.Hide(g);
+        (msgUIGroup, commonUIGroup, playUIGroup, purchaseUIGroup, lockedUIGroup) = (UIAreas.HiddenGroupOf(msgUI),
+            UIAreas.HiddenGroupOf(commonUI), UIAreas.HiddenGroupOf(playUI), UIAreas.HiddenGroupOf(purchaseUI), UIAreas.HiddenGroupOf(lockedUI));
         // The common group shows with every panel but the main group.
         areas = new UIAreas(mainUIGroup, commonUIGroup, mainUIGroup);
         SwitchUI(mainUIGroup, true);

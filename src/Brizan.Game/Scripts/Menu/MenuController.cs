@@ -53,10 +53,8 @@ public class MenuController : Behaviour
         mainCamera = Camera.main;
         cameraPosStart = mainCamera?.transform.position ?? Vector3.Zero;
         mainUIGroup = UIAreas.GroupOf(mainUI!);
-        playUIGroup = UIAreas.GroupOf(playUI!);
-        exitUIGroup = UIAreas.GroupOf(exitUI!);
-        UIAreas.Hide(playUIGroup);
-        UIAreas.Hide(exitUIGroup);
+        playUIGroup = UIAreas.HiddenGroupOf(playUI!);
+        exitUIGroup = UIAreas.HiddenGroupOf(exitUI!);
         areas = new UIAreas(mainUIGroup);
         SwitchUI(mainUIGroup, true);
 

@@ -31,6 +31,14 @@ public sealed class UIAreas
     public static CanvasGroup GroupOf(Transform root) =>
         root.GetComponent<CanvasGroup>() ?? root.gameObject.AddComponent<CanvasGroup>();
 
+    /// <summary>The group of an area's root, hidden until the screen switches to it.</summary>
+    public static CanvasGroup HiddenGroupOf(Transform root)
+    {
+        var group = GroupOf(root);
+        Hide(group);
+        return group;
+    }
+
     public static void Hide(CanvasGroup group)
     {
         group.alpha = 0f;
