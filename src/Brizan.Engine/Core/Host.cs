@@ -129,7 +129,13 @@ public sealed class Host : IDisposable
     public void AddSystem(IEngineSystem system) => systems.Add(system);
 
     /// <summary>Opens the first scene at once.</summary>
-    public Scene? LoadFirstScene(string path) => World.LoadNow(path, LoadSceneMode.Single);
+    public Scene? LoadFirstScene(string path)
+    {
+        // The scene's builder makes its objects in this host, whichever host the caller's flow has current.
+        var outer = Enter();
+        try { return World.LoadNow(path, LoadSceneMode.Single); }
+        finally { Leave(outer); }
+    }
 
     public void RequestQuit() => QuitRequested = true;
 

@@ -12,10 +12,11 @@ public sealed class HeadlessHost : IDisposable
         IPreferencesStore? preferences = null, RuntimePlatform platform = RuntimePlatform.Desktop,
         SystemLanguage language = SystemLanguage.English, int? seed = 1234, IWallClock? wallClock = null, LaunchOptions? launch = null)
     {
-        Preferences.Store = preferences ?? new MemoryPreferencesStore();
-        if (seed is { } s) GameRandom.Seed(s);
         Host = new Host(new HostOptions
         {
+            // A profile of its own: a test hands in the store it means to look at.
+            Preferences = preferences ?? new MemoryPreferencesStore(),
+            Seed = seed,
             ScreenWidth = width,
             ScreenHeight = height,
             Platform = platform,

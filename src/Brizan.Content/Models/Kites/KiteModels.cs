@@ -96,10 +96,15 @@ public static class KiteModels
     /// <summary>The root: the sail with its own relief material and the shock collar.</summary>
     private static GameObject Body(string name, string shape, Vector2[] outline, float bulge, Func<int, float[]> relief)
     {
-        if (!sails.TryGetValue(shape, out var sail))
+        (Mesh mesh, Texture2D relief) sail;
+        // Made once for the process: hosts on other threads build kites too.
+        lock (sails)
         {
-            sail = (SailMesh(outline, bulge), TextureFactory.NormalMapFromHeights(relief(128), 128, 128, 5f));
-            sails[shape] = sail;
+            if (!sails.TryGetValue(shape, out sail))
+            {
+                sail = (SailMesh(outline, bulge), TextureFactory.NormalMapFromHeights(relief(128), 128, 128, 5f));
+                sails[shape] = sail;
+            }
         }
         var go = new GameObject(name);
         var r = go.AddComponent<MeshRenderer>();

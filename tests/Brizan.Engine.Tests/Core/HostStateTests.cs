@@ -1,0 +1,103 @@
+namespace Brizan.Engine.Tests.Core;
+
+/// <summary>Which host the static facades answer for, and what each host keeps of its own.</summary>
+public sealed class HostStateTests
+{
+    private sealed class Counter
+    {
+        public int value;
+    }
+
+    [Fact]
+    public void The_host_a_flow_made_last_is_current_and_a_frame_makes_its_own_host_current_while_it_runs()
+    {
+        using var first = new HeadlessHost(seed: null);
+        _ = new GameObject("one");
+        using var second = new HeadlessHost(seed: null); // a second live host is allowed
+        Assert.Same(second.Host, Host.Current);
+        Assert.Null(GameObject.Find("one"));
+
+        Host? seenInFrame = null;
+        Scenes.Register("Tests/hostState/probe", _ => new GameObject("probe").AddComponent<Probe>().onUpdate = () => seenInFrame = Host.Current);
+        first.Load("Tests/hostState/probe");
+        Assert.Same(second.Host, Host.Current);
+        Assert.Null(GameObject.Find("probe")); // built in the host that loaded it
+        first.Step();
+        Assert.Same(first.Host, seenInFrame);
+        // After the frame the flow's own current host is back.
+        Assert.Same(second.Host, Host.Current);
+        Assert.Equal(0, Time.frameCount);
+        Assert.Equal(1, first.Host.FrameCount);
+    }
+
+    [Fact]
+    public void A_disposed_host_is_never_current_and_the_next_host_starts_a_new_run()
+    {
+        var first = new HeadlessHost(seed: null);
+        RunState.Get<Counter>().value = 7;
+        RenderSettings.fog = true;
+        Time.timeScale = 0f;
+        first.Dispose();
+        Assert.Null(Host.Current);
+
+        using var next = new HeadlessHost(seed: null);
+        Assert.Equal(0, RunState.Get<Counter>().value);
+        Assert.False(RenderSettings.fog);
+        Assert.Equal(1f, Time.timeScale);
+    }
+
+    [Fact]
+    public void What_a_flow_sets_before_making_a_host_is_that_hosts_and_registrations_outlive_it()
+    {
+        RunState.Get<Counter>().value = 3;
+        GameRandom.Seed(5);
+        float expected = new Random(5).Next() / (float)(int.MaxValue - 1);
+        Scenes.Register("Tests/hostState/kept", _ => new GameObject("kept"));
+        using (var host = new Host())
+        {
+            Assert.Equal(3, RunState.Get<Counter>().value);
+            Assert.Equal(expected, GameRandom.value, 6);
+        }
+        // The run state went with the host; the flow's registrations are still there for its next host.
+        Assert.Equal(0, RunState.Get<Counter>().value);
+        using var again = new HeadlessHost(seed: null);
+        Assert.NotNull(again.Load("Tests/hostState/kept"));
+    }
+
+    [Fact]
+    public void A_store_or_seed_the_options_give_wins_over_the_flows()
+    {
+        var flows = new MemoryPreferencesStore();
+        Preferences.Store = flows;
+        var given = new MemoryPreferencesStore();
+        using var host = new HeadlessHost(preferences: given, seed: 9);
+        Assert.Same(given, Preferences.Store);
+        Assert.Equal(new Random(9).Next(1, 1000), GameRandom.Range(1, 1000));
+    }
+
+    [Fact]
+    public async Task A_flow_of_its_own_sees_no_host_and_none_of_the_registrations_of_another()
+    {
+        using var host = new HeadlessHost();
+        Scenes.Register("Tests/hostState/mine", _ => { });
+        Preferences.SetInt("PLATA", 5);
+        (Host? current, bool scene, int money) seen = default;
+        Thread thread;
+        using (ExecutionContext.SuppressFlow())
+        {
+            thread = new Thread(() => seen = (Host.Current, Scenes.Exists("Tests/hostState/mine"), Preferences.GetInt("PLATA")));
+            thread.Start();
+        }
+        thread.Join();
+        Assert.Equal((null, false, 0), seen);
+
+        // A task started inside the flow shares its host.
+        Assert.Equal(5, await Task.Run(() => Preferences.GetInt("PLATA")));
+    }
+
+    private sealed class Probe : Behaviour
+    {
+        public Action? onUpdate;
+        public override void Update() => onUpdate?.Invoke();
+    }
+}
