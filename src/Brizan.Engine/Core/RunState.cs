@@ -16,9 +16,10 @@ public static class RunState
 
 /// <summary>
 /// What a flow of code sets up for the hosts it makes and keeps across them, as a process would: registered scenes,
-/// templates and resources, the log's listeners, platform services such as the ad client. Each flow (the game's main
-/// thread, a test, a thread a test starts with a flow of its own) has its own; every host made in a flow uses that
-/// flow's, so hosts of different flows never see each other's registrations.
+/// templates and resources, the log's listeners, the player notices waiting to show, platform services such as the ad
+/// client. Each flow (the game's main thread, a test, a thread started with a flow of its own) has its own; every host
+/// made in a flow uses that flow's, so hosts of different flows never see each other's registrations. Code that runs
+/// before the flows it serves split (a test framework's constructor) must not touch it, or every flow shares one.
 /// </summary>
 public static class HostSetup
 {
