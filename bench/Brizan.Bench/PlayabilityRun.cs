@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brizan.DevTools.Pilots;
 using Brizan.Engine;
 using Brizan.Game;
 using Brizan.Game.Collectible;

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
+using Brizan.DevTools.Pilots;
 using Brizan.Engine;
 using Brizan.Game;
 using Brizan.Kites;

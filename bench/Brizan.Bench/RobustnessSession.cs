@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Brizan.DevTools.Pilots;
 using Brizan.Engine;
 using Brizan.Game;
 

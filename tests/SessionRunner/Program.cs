@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Brizan;
-using Brizan.Bench;
+using Brizan.DevTools.Pilots;
 using Brizan.Engine;
 using Brizan.Game;
 using Brizan.Records;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Brizan.Bench;
+using Brizan.DevTools.Pilots;
 using Brizan.Engine;
 
 namespace Brizan.Content.Tests.Robustness;

@@ -1,5 +1,5 @@
 using System.Text;
-using Brizan.Bench;
+using Brizan.DevTools.Pilots;
 using Brizan.Engine;
 using Brizan.Game;
 using Brizan.Content.Tests.Resources;

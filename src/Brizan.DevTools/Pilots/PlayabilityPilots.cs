@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Brizan.Bench;
+namespace Brizan.DevTools.Pilots;
 
 /// <summary>
 /// The pilots of the playability table. They are fixed: the worlds are tuned against them, never the other way

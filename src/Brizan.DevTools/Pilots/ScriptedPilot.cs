@@ -1,10 +1,9 @@
 using System.Numerics;
 using Brizan.Content;
-using Brizan.DevTools;
 using Brizan.Engine;
 using Brizan.Game;
 
-namespace Brizan.Bench;
+namespace Brizan.DevTools.Pilots;
 
 /// <summary>
 /// Flies the flight scene through a headless host the way a player does with the mouse: a swipe launches, the
