@@ -23,6 +23,7 @@ public static partial class SettingsOverlayBuilder
         ("UI-OPT-TAB-LANGUAGE", FillLanguage),
         ("UI-OPT-TAB-DISPLAY", FillDisplay),
         ("UI-OPT-TAB-CONTROLS", FillControls),
+        ("UI-OPT-TAB-ACCESS", FillAccessibility),
         ("UI-OPT-TAB-ABOUT", FillAbout),
     };
 

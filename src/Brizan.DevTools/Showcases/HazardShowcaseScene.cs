@@ -22,6 +22,8 @@ public static class HazardShowcaseScene
     {
         RenderSettings.Reset();
         Global.floorHeight = -1000f;
+        // The player's accessibility settings (high-contrast hazards) show here as in a flight.
+        Brizan.Settings.GameSettings.ApplyAll();
 
         var camera = new GameObject("Main Camera") { tag = "MainCamera" };
         var cam = camera.AddComponent<Camera>();

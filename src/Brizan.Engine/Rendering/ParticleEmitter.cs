@@ -133,9 +133,10 @@ public sealed class ParticleEmitter : SwitchableComponent
         cycleTime += dt;
         if (emissionEnabled)
         {
+            float share = Accessibility.particleShare;
             foreach (var b in bursts)
-                if (b.time >= before && b.time < cycleTime) Emit(b.count);
-            emitDebt += rateOverTime * dt;
+                if (b.time >= before && b.time < cycleTime) Emit(Share(b.count, share));
+            emitDebt += rateOverTime * share * dt;
             int due = (int)emitDebt;
             emitDebt -= due;
             if (due > 0) Emit(due);
@@ -148,11 +149,14 @@ public sealed class ParticleEmitter : SwitchableComponent
                 // A burst at time 0 belongs to the new cycle.
                 if (emissionEnabled)
                     foreach (var b in bursts)
-                        if (b.time < cycleTime) Emit(b.count);
+                        if (b.time < cycleTime) Emit(Share(b.count, Accessibility.particleShare));
             }
             else isPlaying = false;
         }
     }
+
+    // Fewer particles under reduced motion, but a burst that had any keeps one.
+    private static int Share(int count, float share) => share >= 1f || count <= 0 ? count : Math.Max(1, (int)MathF.Round(count * share));
 
     private Color EvaluateColor(float t)
     {

@@ -160,6 +160,17 @@ public sealed class UiSystem : IEngineSystem
         return false;
     }
 
+    /// <summary>
+    /// Every label's size is multiplied by this (large text); labels that shrink to fit still fit their boxes.
+    /// </summary>
+    public float TextScale
+    {
+        get => textScale;
+        set => textScale = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 2f) : 1f;
+    }
+
+    private float textScale = 1f;
+
     /// <summary>The button Tab has moved to; Enter clicks it.</summary>
     public Selectable? FocusedWidget => focusedWidget;
 
@@ -370,7 +381,7 @@ public sealed class UiSystem : IEngineSystem
         {
             if (go.GetComponent<Graphic>() is { enabled: true } g)
             {
-                if (g is Text text) text.Layout(rect.screenRect, childScale);
+                if (g is Text text) text.Layout(rect.screenRect, childScale * TextScale);
                 var item = new UiDrawItem { graphic = g, rect = rect, alpha = alpha, clip = clip };
                 items.Add(item);
                 targets.Add((item, blocks, interactable));

@@ -68,6 +68,7 @@ public static class HazardTemplates
         smoke.texture = FlightArt.Glow;
         smoke.colorOverLifetime = new[] { FlightArt.Smoke.WithAlpha(0.8f), FlightArt.Smoke.WithAlpha(0.45f), FlightArt.Smoke.WithAlpha(0f) };
         smoke.endSizeMultiplier = 3f;
+        HighContrastMark.Add(root, HighContrastMark.Ring, 1.9f, new Vector3(0f, 0f, -0.5f));
         return root;
     }
 
@@ -253,6 +254,7 @@ public static class HazardTemplates
         var lc = root.AddComponent<LightningController>();
         lc.minimumTimeBetweenFiring = 1.2f;
         lc.maximumTimeBetweenFiring = 2.6f;
+        HighContrastMark.Add(root, HighContrastMark.Diamond, 4.6f, new Vector3(0f, -0.2f, -1.5f));
         return root;
     }
 

@@ -38,13 +38,14 @@ public sealed class StormFlicker : Behaviour
     {
         float dt = Time.deltaTime;
         untilNext -= dt;
-        // Each flash dies away in about a tenth of a second.
-        flash = MathF.Max(0f, flash - dt * 9f);
+        // Each flash dies away in about a tenth of a second; under reduced motion it is a slow, dim swell instead.
+        bool calm = Accessibility.reducedMotion;
+        flash = MathF.Max(0f, flash - dt * (calm ? 1.5f : 9f));
         if (untilNext <= 0f)
         {
-            flash = 1f;
+            flash = calm ? 0.3f : 1f;
             if (stutter > 0) stutter--;
-            else if (Next() < 0.4f) stutter = Next() < 0.5f ? 1 : 2;
+            else if (!calm && Next() < 0.4f) stutter = Next() < 0.5f ? 1 : 2;
             untilNext = stutter > 0 ? 0.06f + 0.05f * Next() : Pause();
         }
         Paint();

@@ -203,6 +203,7 @@ public static partial class SceneryTemplates
             p.colorOverLifetime = new[] { Color.white, Color.white.WithAlpha(0f) };
         }
         var lc = go.AddComponent<LightningController>();
+        lc.sceneryFlash = true;
         lc.minimumTimeBetweenFiring = 1.5f + n % 3;
         lc.maximumTimeBetweenFiring = 4.5f + n % 3;
         return go;

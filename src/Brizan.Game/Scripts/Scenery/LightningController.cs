@@ -37,6 +37,9 @@ public class LightningController : Behaviour
         Schedule();
     }
 
+    /// <summary>The flashes are scenery (a distant storm), not a hazard's strike.</summary>
+    public bool sceneryFlash;
+
     public override void Update()
     {
         if (nextPs is null) return;
@@ -68,7 +71,8 @@ public class LightningController : Behaviour
     {
         if (nextPs is null) return;
         nextPs.Stop(true);
-        nextPs.Play();
+        // Far-off flashes are only scenery: under reduced motion they stay dark and the thunder still rolls.
+        if (!(sceneryFlash && Accessibility.reducedMotion)) nextPs.Play();
         // A bolt carries its own thunder when the cloud authors one.
         nextPs.GetComponent<AudioSource>()?.Play();
     }

@@ -36,9 +36,26 @@ public static class GameSettings
     /// <summary>Large text (a bigger body size on every screen).</summary>
     public static bool LargeText => Flag(TextSizeKey);
 
-    public static void SetReducedMotion(bool on) => Preferences.SetInt(ReducedMotionKey, on ? 1 : 0);
-    public static void SetHighContrast(bool on) => Preferences.SetInt(HighContrastKey, on ? 1 : 0);
-    public static void SetLargeText(bool on) => Preferences.SetInt(TextSizeKey, on ? 1 : 0);
+    /// <summary>How much larger large text is.</summary>
+    public const float LargeTextScale = 1.2f;
+
+    public static void SetReducedMotion(bool on)
+    {
+        Preferences.SetInt(ReducedMotionKey, on ? 1 : 0);
+        Accessibility.reducedMotion = on;
+    }
+
+    public static void SetHighContrast(bool on)
+    {
+        Preferences.SetInt(HighContrastKey, on ? 1 : 0);
+        Accessibility.highContrast = on;
+    }
+
+    public static void SetLargeText(bool on)
+    {
+        Preferences.SetInt(TextSizeKey, on ? 1 : 0);
+        if (Host.Current is { } host) host.Ui.TextScale = on ? LargeTextScale : 1f;
+    }
 
     /// <summary>Keys of the keyboard and pad bindings, in the order of <see cref="InputAction"/>.</summary>
     public static readonly string[] KeyBindingKeys = { "KEYLAUNCH", "KEYTHRUST", "KEYPAUSE", "KEYBACK" };
@@ -82,6 +99,9 @@ public static class GameSettings
         AudioListener.musicVolume = MusicVolume;
         AudioListener.effectsVolume = EffectsVolume;
         LoadBindings(Input.bindings);
+        Accessibility.reducedMotion = ReducedMotion;
+        Accessibility.highContrast = HighContrast;
+        if (Host.Current is { } host) host.Ui.TextScale = LargeText ? LargeTextScale : 1f;
     }
 
     private static float Clamp01(float v) => float.IsNaN(v) ? 0f : Math.Clamp(v, 0f, 1f);

@@ -27,13 +27,33 @@ public sealed class LensCoverController : Behaviour
     public void OpenImmediate()
     {
         phase = 0; onFinish = null;
-        foreach (var p in parts) p.rect.localScale = p.openScale;
+        Pose(0);
     }
 
     public void CloseImmediate()
     {
         phase = 0; onFinish = null;
-        foreach (var p in parts) p.rect.localScale = p.closedScale;
+        Pose(1);
+    }
+
+    private CanvasGroup? fade;
+
+    // How shut the cover is (0 open, 1 shut). Under reduced motion the blades don't sweep: the shut cover fades in
+    // and out over the same time, and is out of the way (blades open) once fully open.
+    private void Pose(float shut)
+    {
+        bool calm = Accessibility.reducedMotion;
+        if (calm || fade is not null)
+        {
+            fade ??= GetComponent<CanvasGroup>() ?? gameObject.AddComponent<CanvasGroup>();
+            fade.alpha = calm && shut > 0 ? shut : 1f;
+        }
+        if (calm)
+        {
+            foreach (var b in parts) b.rect.localScale = shut > 0 ? b.closedScale : b.openScale;
+            return;
+        }
+        foreach (var b in parts) b.rect.localScale = b.openScale + (b.closedScale - b.openScale) * shut;
     }
 
     public override void LateUpdate()
@@ -44,14 +64,14 @@ public sealed class LensCoverController : Behaviour
         {
             phase = MathF.Min(phase + actuatorSpeed * dt, 0);
             float p = Math.Clamp(-phase, 0, 1);
-            foreach (var b in parts) b.rect.localScale = b.openScale + (b.closedScale - b.openScale) * p;
+            Pose(p);
             if (phase == 0 && onFinish is not null) actionScheduled = true;
         }
         else if (phase > 0)
         {
             phase = MathF.Max(phase - actuatorSpeed * dt, 0);
             float p = Math.Clamp(phase, 0, 1);
-            foreach (var b in parts) b.rect.localScale = b.closedScale + (b.openScale - b.closedScale) * p;
+            Pose(1 - p);
             if (phase == 0 && onFinish is not null) actionScheduled = true;
         }
         if (wasAtRest && actionScheduled)
