@@ -19,7 +19,7 @@ public static class FlightRecordsHud
     {
         var recorder = game.gameObject.AddComponent<FlightRecorder>();
         recorder.game = game;
-        recorder.ghostAlpha = 0.4f;
+        recorder.ghostAlpha = 0.48f;
         recorder.ghostDepth = 0.6f;
 
         var card = game.deadUI.Find("Results Panel");
