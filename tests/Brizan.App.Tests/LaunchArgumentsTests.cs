@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Brizan.Engine;
 
 namespace Brizan.App.Tests;
@@ -93,11 +94,17 @@ public sealed class LaunchArgumentsTests
     }
 
     [Fact]
-    public void The_readme_lists_every_option()
+    public void The_readme_lists_every_option_and_the_parser_takes_every_choice_it_offers()
     {
         string readme = File.ReadAllText(Path.Combine(PlayerOptionsTests.RepoRoot(), "README.md"));
         foreach (var name in LaunchArguments.Names.Where(n => !n.StartsWith("dev-", StringComparison.Ordinal)))
             Assert.Contains("--" + name, readme);
+        // "`--lang en\|es`": a table cell's choices.
+        var offered = Regex.Matches(readme, @"`--([a-z-]+) ([a-z0-9-]+(?:\\\|[a-z0-9-]+)+)`");
+        Assert.True(offered.Count >= 4, "the README's choices weren't found");
+        foreach (Match m in offered)
+            foreach (var choice in m.Groups[2].Value.Split("\\|"))
+                Assert.True(LaunchArguments.Parse(["--" + m.Groups[1].Value, choice]).Error is null, $"--{m.Groups[1].Value} {choice}");
     }
 
     [Fact]

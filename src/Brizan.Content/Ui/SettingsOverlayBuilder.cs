@@ -69,8 +69,6 @@ public static partial class SettingsOverlayBuilder
             controller.sectionPages.Add(page.gameObject);
             fill(new Page(page.transform, controller));
         }
-        // "--settings-section N" opens the screen on that section (1 the first), to look at it in a screenshot.
-        if (LaunchOptions.Current.SettingsSection is { } section) settingsRoot.gameObject.AddComponent<SettingsOverlayOpener>().section = section - 1;
         return controller;
     }
 
@@ -132,21 +130,5 @@ public static partial class SettingsOverlayBuilder
             }
         t.Apply();
         return t;
-    }
-}
-
-/// <summary>Development aid: opens the settings screen on one section after the scene's first frames.</summary>
-public sealed class SettingsOverlayOpener : Behaviour
-{
-    public int section;
-    private int frames;
-
-    public override void Update()
-    {
-        if (++frames < 3) return;
-        enabled = false;
-        var overlay = GetComponent<SettingsOverlayController>();
-        overlay?.Open();
-        overlay?.ShowSection(section);
     }
 }

@@ -82,12 +82,9 @@ public static class MenuScene
         menu.exitQuitButton = quit.transform;
         menu.exitQuitText = quit.GetComponentInChildren<Text>()!.transform;
 
-        var settings = SettingsPanelBuilder.Build(canvas);
+        SettingsPanelBuilder.Build(canvas);
         RecordsOverlayBuilder.Build(canvas, menu);
         menu.lensCover = UiKitMenus.Cover();
-
-        // "--menu-page list|exit|settings|records" opens that page, to look at it in a screenshot.
-        if (LaunchOptions.Current.MenuPage is { } page) canvas.gameObject.AddComponent<MenuPageOpener>().Configure(menu, settings, page);
     }
 
     private static Transform Group(Transform canvas, string name)
@@ -110,27 +107,5 @@ public static class MenuScene
         UiKit.Label(b.transform, "Icon", icon, new Vector2(0f, 0.5f), new Vector2(size.Y * 0.62f, 0), new Vector2(size.Y * 0.7f, size.Y * 0.7f),
             size.Y * 0.42f, UiFont.Body, TextAnchor.MiddleCenter, UiKit.Navy);
         return b;
-    }
-}
-
-/// <summary>Development aid: opens one page of the menu on the first frame.</summary>
-public sealed class MenuPageOpener : Behaviour
-{
-    private MenuController? menu;
-    private SettingsController? settings;
-    private string page = "";
-
-    public void Configure(MenuController m, SettingsController s, string p) { menu = m; settings = s; page = p; }
-
-    public override void Update()
-    {
-        enabled = false;
-        switch (page)
-        {
-            case "list": menu?.PlayButtonClick(); break;
-            case "exit": menu?.Back(); break;
-            case "settings": settings?.BtnClick(); break;
-            case "records": FindObjectOfType<Brizan.Records.RecordsOverlayController>()?.Open(); break;
-        }
     }
 }

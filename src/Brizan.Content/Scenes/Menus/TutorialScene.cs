@@ -65,9 +65,6 @@ public static class TutorialScene
         tutorial.backButton = back.transform;
         tutorial.nextButton = next.transform;
         tutorial.lensCover = UiKitMenus.Cover();
-
-        // "--tutorial-card N" opens on card N, to look at it in a screenshot.
-        if (LaunchOptions.Current.TutorialCard is { } shown) canvas.gameObject.AddComponent<TutorialPager>().pages = shown - 1;
     }
 
     private static Transform Body(Transform card, string name, float y, float height)
@@ -153,19 +150,6 @@ public static class TutorialScene
         Shape(bad.transform, "Bolt A", new Vector2(80, -10), new Vector2(14, 60), Color.Hex("#FFF2A0"), 4, -25);
         Shape(bad.transform, "Bolt B", new Vector2(98, -55), new Vector2(14, 60), Color.Hex("#FFF2A0"), 4, 25);
         UiKit.Label(bad.transform, "No", "✕", new Vector2(1f, 1f), new Vector2(-40, -36), new Vector2(70, 70), 52, UiFont.Body, TextAnchor.MiddleCenter, UiKit.Coral);
-    }
-}
-
-/// <summary>Development aid: pages the tutorial forward on the first frame.</summary>
-public sealed class TutorialPager : Behaviour
-{
-    public int pages;
-
-    public override void Update()
-    {
-        enabled = false;
-        var tutorial = GetComponent<TutorialController>();
-        for (int i = 0; i < pages && i < 3; i++) tutorial?.Next();
     }
 }
 
