@@ -448,14 +448,7 @@ public class GameController : Behaviour
             playerController.EmitPowerupParticle();
             return;
         }
-        int value = obj.tag switch
-        {
-            "Tag_Coin_010" => 10,
-            "Tag_Coin_050" => 50,
-            "Tag_Coin_100" => 100,
-            "Tag_Coin_500" => 500,
-            _ => 0,
-        };
+        int value = RunResults.CoinValue(obj.tag);
         if (value == 0) return;
         moneyCollected += value;
         Global.savegame!.AddMoney(value);

@@ -16,6 +16,16 @@ public static class RunResults
         return (int)MathF.Round(s, MidpointRounding.ToEven);
     }
 
+    /// <summary>The money a coin's tag is worth; 0 for anything that is not a coin.</summary>
+    public static int CoinValue(string tag) => tag switch
+    {
+        "Tag_Coin_010" => 10,
+        "Tag_Coin_050" => 50,
+        "Tag_Coin_100" => 100,
+        "Tag_Coin_500" => 500,
+        _ => 0,
+    };
+
     /// <summary>
     /// Whether an interstitial is due after a run: the trigger entries are alternatives, and every flag of one entry
     /// must hold. <paramref name="attempts"/> counts the flights started in the world since launch, this one included.

@@ -33,6 +33,16 @@ public class RunResultsRulesTests
     public void An_ad_is_due_when_every_flag_of_one_entry_holds(string entries, int attempts, int score, int best, bool due) =>
         Assert.Equal(due, RunResults.AdDue(Triggers(entries), attempts, score, best, Thresholds));
 
+    [Theory]
+    [InlineData("Tag_Coin_010", 10)]
+    [InlineData("Tag_Coin_050", 50)]
+    [InlineData("Tag_Coin_100", 100)]
+    [InlineData("Tag_Coin_500", 500)]
+    [InlineData("Tag_Coin_5", 0)]
+    [InlineData("tag_coin_010", 0)]   // tags match exactly
+    [InlineData("Tag_Powerup", 0)]
+    public void A_coin_is_worth_what_its_tag_says(string tag, int value) => Assert.Equal(value, RunResults.CoinValue(tag));
+
     [Fact]
     public void A_world_without_triggers_never_asks_for_an_ad() =>
         Assert.False(RunResults.AdDue(null, 100, 1000, 0, Thresholds));
