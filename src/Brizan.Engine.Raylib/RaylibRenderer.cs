@@ -16,28 +16,12 @@ public interface IRenderPass
 }
 
 /// <summary>
-/// Draws what the engine's <see cref="RenderQueue"/> hands it for each camera, and captures the screen. GPU meshes and
-/// textures are cached by object and version and freed when nothing has drawn them for a while.
+/// Draws what the engine's <see cref="RenderQueue"/> hands it for each camera (its meshes and textures through a
+/// <see cref="GpuCache"/>), then the overlays, and captures the screen when asked.
 /// </summary>
 internal sealed class RaylibRenderer : IRenderer, IDisposable
 {
     private const int CullFaceFront = 0, CullFaceBack = 1, RlQuads = 7;
-    /// <summary>Frames a GPU resource may go unused before it is freed.</summary>
-    private const int UnusedFrames = 120;
-
-    private sealed class GpuMesh
-    {
-        public Raylib_cs.Mesh mesh;
-        public int version, vertexCount, indexCount;
-        public long lastUsed;
-    }
-
-    private sealed class GpuTexture
-    {
-        public Raylib_cs.Texture2D texture;
-        public int version;
-        public long lastUsed;
-    }
 
     private sealed class ShaderSet
     {
@@ -48,9 +32,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         public int bumpScale, useBump, lowColor, highColor, spaceColor, blend, starDensity, starScale;
     }
 
-    private readonly Dictionary<EMesh, GpuMesh> meshes = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<ETexture, GpuTexture> textures = new(ReferenceEqualityComparer.Instance);
-    private readonly List<object> stale = new();
+    private readonly GpuCache gpu = new();
     private readonly RenderQueue queue = new();
     // GL takes column vectors: an instanced batch's matrices are transposed into this.
     private Matrix4x4[] instances = new Matrix4x4[16];
@@ -59,7 +41,6 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     // Without a texture to sample, and the sky without stars.
     private ShaderSet vertexLitPlain = null!, vertexLitPlainInstanced = null!, unlitPlain = null!, skyPlain = null!, skyDomePlain = null!;
     private Raylib_cs.Texture2D white, flatNormal, dot;
-    private long frame;
     private bool ready;
     private Vector3 camPos, camRight, camUp;
 
@@ -73,8 +54,8 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     public double CameraDrawMs { get; private set; }
 
     /// <summary>Meshes and textures on the GPU now (to check that memory stays flat).</summary>
-    public int CachedMeshCount => meshes.Count;
-    public int CachedTextureCount => textures.Count;
+    public int CachedMeshCount => gpu.MeshCount;
+    public int CachedTextureCount => gpu.TextureCount;
 
     public void Init()
     {
@@ -156,7 +137,6 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             EndDrawing();
             return;
         }
-        frame++;
         BeginDrawing();
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         queue.BeginFrame(RenderSources.FromRegistries());
@@ -177,7 +157,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             CapturePath = null;
         }
         EndDrawing();
-        if (frame % 60 == 0) FreeUnused();
+        gpu.EndFrame();
     }
 
     private void DrawView(RenderView view)
@@ -215,7 +195,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         if (view.sky is { } skyMat)
         {
             Rlgl.DisableDepthMask();
-            DrawSky(Starry(skyMat) ? skyDome : skyDomePlain, skyMat, Upload(view.skyMesh), view.skyTransform);
+            DrawSky(Starry(skyMat) ? skyDome : skyDomePlain, skyMat, gpu.Mesh(view.skyMesh), view.skyTransform);
             Rlgl.EnableDepthMask();
         }
 
@@ -287,22 +267,22 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     private unsafe void DrawMeshWith(EMesh mesh, EMaterial? mat, Matrix4x4 world)
     {
         var kind = mat?.shader ?? ShaderKind.Lit;
-        var gpu = Upload(mesh);
-        if (kind == ShaderKind.Sky) { DrawSky(Starry(mat!) ? sky : skyPlain, mat!, gpu, world); return; }
+        var gpuMesh = gpu.Mesh(mesh);
+        if (kind == ShaderKind.Sky) { DrawSky(Starry(mat!) ? sky : skyPlain, mat!, gpuMesh, world); return; }
         bool twoSided = mat?.doubleSided == true;
         var (relief, scale) = kind == ShaderKind.Lit ? Relief(mat) : (null, 1f);
         bool plain = mat?.mainTexture is null;
         var set = kind == ShaderKind.Unlit ? (plain ? unlitPlain : unlit) : relief is not null || twoSided ? lit : plain ? vertexLitPlain : vertexLit;
         var m = Bind(set, mat, relief, scale, perPixel: set == lit);
         if (twoSided) Rlgl.DisableBackfaceCulling();
-        DrawMesh(gpu, m, Matrix4x4.Transpose(world));
-        RenderCounters.Draw(gpu.TriangleCount);
+        DrawMesh(gpuMesh, m, Matrix4x4.Transpose(world));
+        RenderCounters.Draw(gpuMesh.TriangleCount);
         if (twoSided) Rlgl.EnableBackfaceCulling();
     }
 
     private unsafe void DrawInstanced(RenderBatch b)
     {
-        var gpu = Upload(b.mesh);
+        var gpuMesh = gpu.Mesh(b.mesh);
         var mat = b.material;
         bool twoSided = mat?.doubleSided == true;
         var (relief, scale) = Relief(mat);
@@ -312,8 +292,8 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         if (instances.Length < copies.Length) instances = new Matrix4x4[Math.Max(copies.Length, instances.Length * 2)];
         for (int i = 0; i < copies.Length; i++) instances[i] = Matrix4x4.Transpose(copies[i]);
         if (twoSided) Rlgl.DisableBackfaceCulling();
-        fixed (Matrix4x4* p = instances) DrawMeshInstanced(gpu, m, p, copies.Length);
-        RenderCounters.Draw(gpu.TriangleCount, copies.Length);
+        fixed (Matrix4x4* p = instances) DrawMeshInstanced(gpuMesh, m, p, copies.Length);
+        RenderCounters.Draw(gpuMesh.TriangleCount, copies.Length);
         if (twoSided) Rlgl.EnableBackfaceCulling();
     }
 
@@ -330,10 +310,10 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     {
         var m = set.material;
         m.Maps[0].Color = ToRl(mat?.color ?? EColor.white);
-        m.Maps[0].Texture = mat?.mainTexture is { } tex ? UploadTexture(tex) : white;
+        m.Maps[0].Texture = mat?.mainTexture is { } tex ? gpu.Texture(tex) : white;
         if (!perPixel) return m;
         // No relief: leave the unit unbound (the shader does not sample it), one texture less per draw.
-        m.Maps[(int)MaterialMapIndex.Normal].Texture = relief is not null ? UploadTexture(relief) : default;
+        m.Maps[(int)MaterialMapIndex.Normal].Texture = relief is not null ? gpu.Texture(relief) : default;
         // Each uniform upload switches programs; under a software GL that adds up over hundreds of draws.
         if (scale != set.lastBumpScale) { SetShaderValue(set.shader, set.bumpScale, scale, ShaderUniformDataType.Float); set.lastBumpScale = scale; }
         float flag = relief is not null ? 1f : 0f;
@@ -344,7 +324,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Whether a sky material shows any of its stars (the plain gradient does otherwise).</summary>
     private static bool Starry(EMaterial mat) => mat.GetFloat(EMaterial.Blend) > 0.001f;
 
-    private unsafe void DrawSky(ShaderSet s, EMaterial mat, Raylib_cs.Mesh gpu, Matrix4x4 world)
+    private unsafe void DrawSky(ShaderSet s, EMaterial mat, Raylib_cs.Mesh mesh, Matrix4x4 world)
     {
         SetShaderValue(s.shader, s.lowColor, Rgb(mat.HasColor(EMaterial.LowColor) ? mat.GetColor(EMaterial.LowColor) : new EColor(0.75f, 0.87f, 0.95f)), ShaderUniformDataType.Vec3);
         SetShaderValue(s.shader, s.highColor, Rgb(mat.HasColor(EMaterial.HighColor) ? mat.GetColor(EMaterial.HighColor) : new EColor(0.3f, 0.55f, 0.85f)), ShaderUniformDataType.Vec3);
@@ -356,8 +336,8 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         m.Maps[0].Color = ToRl(mat.color);
         m.Maps[0].Texture = white;
         Rlgl.DisableBackfaceCulling();
-        DrawMesh(gpu, m, Matrix4x4.Transpose(world));
-        RenderCounters.Draw(gpu.TriangleCount);
+        DrawMesh(mesh, m, Matrix4x4.Transpose(world));
+        RenderCounters.Draw(mesh.TriangleCount);
         Rlgl.EnableBackfaceCulling();
     }
 
@@ -370,14 +350,14 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         Vector3 right, up;
         if (s.billboard) { right = camRight; up = camUp; }
         else { right = t.right; up = t.up; }
-        var tex = s.sprite is { } sp ? UploadTexture(sp) : white;
+        var tex = s.sprite is { } sp ? gpu.Texture(sp) : white;
         Quad(tex, t.position, right * hw, up * hh, s.color);
     }
 
     private void DrawParticles(ParticleEmitter e)
     {
         WithBlend(e.blendMode);
-        var tex = e.texture is { } et ? UploadTexture(et) : dot;
+        var tex = e.texture is { } et ? gpu.Texture(et) : dot;
         bool local = e.simulationSpace == SimulationSpace.Local;
         var world = local ? e.transform.localToWorldMatrix : Matrix4x4.Identity;
         Rlgl.SetTexture(tex.Id);
@@ -418,89 +398,6 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
-    private unsafe Raylib_cs.Mesh Upload(EMesh m)
-    {
-        if (meshes.TryGetValue(m, out var entry))
-        {
-            entry.lastUsed = frame;
-            if (entry.version == m.version) return entry.mesh;
-            if (entry.vertexCount == m.vertices.Length && entry.indexCount == m.triangles.Length)
-            {
-                // Same shape, new positions (cloth): refresh the vertex buffers in place.
-                UpdateMeshBuffer(entry.mesh, 0, (ReadOnlySpan<Vector3>)m.vertices, 0);
-                if (m.normals.Length == m.vertices.Length) UpdateMeshBuffer(entry.mesh, 2, (ReadOnlySpan<Vector3>)m.normals, 0);
-                if (m.tangents is { } tg && tg.Length == m.vertices.Length) UpdateMeshBuffer(entry.mesh, 4, (ReadOnlySpan<Vector4>)tg, 0);
-                entry.version = m.version;
-                return entry.mesh;
-            }
-            UnloadMesh(entry.mesh);
-            meshes.Remove(m);
-        }
-        if (m.tangents is null || m.tangents.Length != m.vertices.Length) m.RecalculateTangents();
-        int count = Math.Min(m.vertices.Length, 65535);
-        var gpu = new Raylib_cs.Mesh(count, m.triangles.Length / 3);
-        gpu.AllocVertices();
-        gpu.AllocNormals();
-        gpu.AllocTexCoords();
-        gpu.AllocTangents();
-        gpu.AllocIndices();
-        m.vertices.AsSpan(0, count).CopyTo(gpu.VerticesAs<Vector3>());
-        if (m.normals.Length == m.vertices.Length) m.normals.AsSpan(0, count).CopyTo(gpu.NormalsAs<Vector3>());
-        else gpu.NormalsAs<Vector3>().Fill(Vector3.UnitY);
-        if (m.uv.Length == m.vertices.Length) m.uv.AsSpan(0, count).CopyTo(gpu.TexCoordsAs<Vector2>());
-        else gpu.TexCoordsAs<Vector2>().Clear();
-        m.tangents!.AsSpan(0, count).CopyTo(gpu.TangentsAs<Vector4>());
-        if (m.colors is { } cols && cols.Length == m.vertices.Length)
-        {
-            gpu.AllocColors();
-            var dst = gpu.ColorsAs<RlColor>();
-            for (int i = 0; i < count; i++) dst[i] = ToRl(cols[i]);
-        }
-        var idx = gpu.IndicesAs<ushort>();
-        for (int i = 0; i < m.triangles.Length; i++) idx[i] = (ushort)Math.Min(m.triangles[i], count - 1);
-        UploadMesh(ref gpu, false);
-        meshes[m] = new GpuMesh { mesh = gpu, version = m.version, vertexCount = m.vertices.Length, indexCount = m.triangles.Length, lastUsed = frame };
-        return gpu;
-    }
-
-    private unsafe Raylib_cs.Texture2D UploadTexture(ETexture t)
-    {
-        if (textures.TryGetValue(t, out var entry))
-        {
-            entry.lastUsed = frame;
-            if (entry.version == t.version) return entry.texture;
-            UnloadTexture(entry.texture);
-            textures.Remove(t);
-        }
-        Raylib_cs.Texture2D tex;
-        fixed (byte* p = t.pixels)
-        {
-            var img = new Raylib_cs.Image { Data = p, Width = t.width, Height = t.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            tex = LoadTextureFromImage(img);
-        }
-        if (t.filterMode == FilterMode.Trilinear)
-        {
-            GenTextureMipmaps(ref tex);
-            SetTextureFilter(tex, TextureFilter.Trilinear);
-        }
-        else SetTextureFilter(tex, t.filterMode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
-        SetTextureWrap(tex, t.repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
-        textures[t] = new GpuTexture { texture = tex, version = t.version, lastUsed = frame };
-        return tex;
-    }
-
-    /// <summary>Frees meshes and textures nothing has drawn for a while (left behind by a scene change).</summary>
-    private void FreeUnused()
-    {
-        stale.Clear();
-        foreach (var (m, e) in meshes) if (frame - e.lastUsed > UnusedFrames) stale.Add(m);
-        foreach (var o in stale) { var m = (EMesh)o; UnloadMesh(meshes[m].mesh); meshes.Remove(m); }
-        stale.Clear();
-        foreach (var (t, e) in textures) if (frame - e.lastUsed > UnusedFrames) stale.Add(t);
-        foreach (var o in stale) { var t = (ETexture)o; UnloadTexture(textures[t].texture); textures.Remove(t); }
-        stale.Clear();
-    }
-
     private static Vector3 Rgb(EColor c) => new(c.r, c.g, c.b);
 
     private static RlColor ToRl(EColor c)
@@ -511,10 +408,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void Dispose()
     {
-        foreach (var e in meshes.Values) UnloadMesh(e.mesh);
-        meshes.Clear();
-        foreach (var e in textures.Values) UnloadTexture(e.texture);
-        textures.Clear();
+        gpu.Dispose();
         if (ready)
         {
             foreach (var s in new[] { lit, litInstanced, vertexLit, vertexLitInstanced, unlit, sky, skyDome, vertexLitPlain, vertexLitPlainInstanced, unlitPlain, skyPlain, skyDomePlain })
