@@ -54,7 +54,7 @@ public sealed class PlayerNoticesTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Translations))]
-    public void A_keyed_notice_reads_in_the_players_language_and_never_gets_lost(string _, Func<string, string?>? translate, string shown)
+    public void AKeyedNoticeReadsInThePlayersLanguageAndNeverGetsLost(string _, Func<string, string?>? translate, string shown)
     {
         PlayerNotices.Post("K", "Couldn't save in '{0}'.", "/x");
         PlayerNotices.Translate = translate; // the language is known only when the notice shows

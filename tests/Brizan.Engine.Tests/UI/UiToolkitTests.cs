@@ -395,7 +395,7 @@ public class UiToolkitTests
     }
 
     [Fact]
-    public void TabWalksTheClickableButtonsInReadingOrderAndEnterClicksTheFocusedOne()
+    public void Tab_walks_the_clickable_buttons_in_reading_order_and_Enter_clicks_the_focused_one()
     {
         var hits = new List<string>();
         Button? disabled = null;
@@ -427,7 +427,7 @@ public class UiToolkitTests
     }
 
     [Fact]
-    public void ThePadsDPadWalksTheButtonsAndAClicksTheFocusedOneOnly()
+    public void The_pads_DPad_walks_the_buttons_and_A_clicks_the_focused_one_only()
     {
         var hits = new List<string>();
         using var host = WithScene(1920, 1080, () =>
@@ -455,7 +455,7 @@ public class UiToolkitTests
     }
 
     [Fact]
-    public void TabReachesButtonsThatOwnOnlyAChildPictureAndScrollsTheirListToShowThem()
+    public void Tab_reaches_buttons_that_own_only_a_child_picture_and_scrolls_their_list_to_show_them()
     {
         var hits = new List<int>();
         ScrollRect? scroll = null;
@@ -498,7 +498,7 @@ public class UiToolkitTests
     }
 
     [Fact]
-    public void AFocusedSliderTakesLeftAndRightAsNotchesAndTheDPadsUpAndDownMoveOn()
+    public void A_focused_slider_takes_left_and_right_as_notches_and_the_DPads_up_and_down_move_on()
     {
         var hits = new List<string>();
         Slider? slider = null;

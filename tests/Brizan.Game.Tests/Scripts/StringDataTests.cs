@@ -27,11 +27,11 @@ public class StringDataTests
     [InlineData("Z", "ERR404")]
     [InlineData("alone", "")]
     [InlineData("D", "")]
-    public void A_label_shows_the_text_nothing_for_an_absent_text_and_ERR404_for_a_missing_key(string key, string shown) =>
+    public void ALabelShowsTheTextNothingForAnAbsentTextAndERR404ForAMissingKey(string key, string shown) =>
         Assert.Equal(shown, StringData.Shown(Table("A=Hello\nalone\nD="), key));
 
     [Fact]
-    public void Without_a_table_every_key_is_missing() => Assert.Equal("ERR404", StringData.Shown(null, "A"));
+    public void WithoutATableEveryKeyIsMissing() => Assert.Equal("ERR404", StringData.Shown(null, "A"));
 
     [Fact]
     public void EnumerationYieldsTextsInFileOrder()

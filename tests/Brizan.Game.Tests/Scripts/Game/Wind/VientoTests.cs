@@ -103,7 +103,7 @@ public class VientoTests
     }
 
     [Fact]
-    public void A_gust_the_wind_reuses_blows_as_a_fresh_one_and_makes_no_garbage()
+    public void AGustTheWindReusesBlowsAsAFreshOneAndMakesNoGarbage()
     {
         static List<float> Blow(Viento wind, float value)
         {
