@@ -55,11 +55,13 @@ public sealed class DefinitionFuzzTests : IDisposable
             var (kind, text) = fuzzer.Mutate(original);
             string label = $"{name} case {i} ({kind})";
             var watch = Stopwatch.StartNew();
-            var task = Task.Run(() =>
+            // A thread of its own, started at once: on the shared pool a case could wait behind other tests' work
+            // (a loaded machine, tests in parallel) and be taken for one that runs away.
+            var task = Task.Factory.StartNew(() =>
             {
                 try { load(text); return (Exception?)null; }
                 catch (Exception e) { return e; }
-            });
+            }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
             Assert.True(task.Wait(Budget), $"{label} was still running after {Budget.TotalSeconds} s:\n{text}");
             if (watch.Elapsed > slowest) (slowest, slowestCase) = (watch.Elapsed, label);
             var error = task.Result;
