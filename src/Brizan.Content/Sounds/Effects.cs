@@ -189,7 +189,7 @@ internal static class Effects
     {
         const float len = 1.2f;
         var buf = Synth.Silence(len);
-        var rnd = new Random(61);
+        var rnd = new Brizan.Engine.RandomSource(61);
         int n = buf.Length;
         for (int k = 0; k < 26; k++)
         {

@@ -143,7 +143,7 @@ public static class WorldCards
 
     private static void StarField(Texture2D t)
     {
-        var rnd = new Random(5);
+        var rnd = new RandomSource(5);
         for (int i = 0; i < 140; i++)
         {
             int x = rnd.Next(Width), y = 110 + rnd.Next(Height - 110);

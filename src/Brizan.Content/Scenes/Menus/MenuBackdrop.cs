@@ -55,7 +55,7 @@ public static class MenuBackdrop
 
         var hill = MeshFactory.Sphere(1f, 14, 8, flat: true);
         var hillMats = new[] { new Material(ShaderKind.Lit) { color = Grass }, new Material(ShaderKind.Lit) { color = GrassDark } };
-        var rnd = new Random(7);
+        var rnd = new RandomSource(7);
         for (int i = 0; i < 14; i++)
         {
             var h = new GameObject($"Hill {i}");

@@ -87,7 +87,7 @@ public static partial class SceneryScenes
     private static MeshKit MeadowBelow()
     {
         var kit = new MeshKit();
-        var rnd = new Random(71);
+        var rnd = new RandomSource(71);
         var haze = H("#BCD3E0");
         Color[] fields = { H("#6DAA4F"), H("#8CC063"), H("#B5CE6A"), H("#5B9444"), H("#D4CB78"), H("#7FB85A") };
         kit.Ridge(-BelowHalfWidth, BelowHalfWidth, 30, 0, Rolling(72, 3, 14, 60), Color.Lerp(H("#7FA88A"), haze, 0.6f), Color.Lerp(H("#9CB8B4"), haze, 0.6f), 0.1f, baseY: -2f);
@@ -119,7 +119,7 @@ public static partial class SceneryScenes
     private static MeshKit CoastBelow(float golden)
     {
         var kit = new MeshKit();
-        var rnd = new Random(81);
+        var rnd = new RandomSource(81);
         var haze = Color.Lerp(H("#F2D9B8"), H("#F4B37A"), golden);
         for (int k = 0; k < BelowRows; k++)
         {
@@ -160,7 +160,7 @@ public static partial class SceneryScenes
     private static MeshKit CanyonBelow()
     {
         var kit = new MeshKit();
-        var rnd = new Random(91);
+        var rnd = new RandomSource(91);
         var haze = H("#E4B49C");
         kit.Ridge(-BelowHalfWidth, BelowHalfWidth, 24, 0, Peaks(92, 2, 16, 40), Color.Lerp(H("#C98A78"), haze, 0.6f), Color.Lerp(H("#D8A48E"), haze, 0.6f), 0.1f, baseY: -2f);
         for (int k = 0; k < BelowRows; k++)
@@ -194,7 +194,7 @@ public static partial class SceneryScenes
     private static MeshKit CloudSeaBelow(int seed, Color bright, Color shade, Color haze)
     {
         var kit = new MeshKit();
-        var rnd = new Random(seed);
+        var rnd = new RandomSource(seed);
         for (int k = BelowRows - 1; k >= 0; k--)
         {
             float y0 = RowY(k), y1 = RowY(k + 1), z = -k * 0.4f;
@@ -267,7 +267,7 @@ public static partial class SceneryScenes
     private static MeshRenderer StarField(GameObject root, int seed, int count, float twinkle = 1f)
     {
         var kit = new MeshKit();
-        var rnd = new Random(seed);
+        var rnd = new RandomSource(seed);
         for (int i = 0; i < count; i++)
         {
             float x = ((float)rnd.NextDouble() * 2 - 1) * 800f, y = -60f + (float)rnd.NextDouble() * 320f;
@@ -285,7 +285,7 @@ public static partial class SceneryScenes
     private static void CloudDeck(GameObject root, float height, Color colour, int seed)
     {
         var kit = new MeshKit();
-        var rnd = new Random(seed);
+        var rnd = new RandomSource(seed);
         const int cols = 30, rows = 16;
         var idx = new int[rows + 1, cols + 1];
         for (int r = 0; r <= rows; r++)

@@ -34,7 +34,7 @@ public static partial class SceneryScenes
     /// <summary>Rolling heights: a few sines with phases from the seed.</summary>
     private static Func<float, float> Rolling(int seed, float low, float high, float wavelength)
     {
-        var r = new Random(seed);
+        var r = new RandomSource(seed);
         float p1 = (float)r.NextDouble() * 10, p2 = (float)r.NextDouble() * 10, p3 = (float)r.NextDouble() * 10;
         return x =>
         {
@@ -46,7 +46,7 @@ public static partial class SceneryScenes
     /// <summary>Sharp peaks: the absolute value of sines folds them into ridges.</summary>
     private static Func<float, float> Peaks(int seed, float low, float high, float wavelength)
     {
-        var r = new Random(seed);
+        var r = new RandomSource(seed);
         float p1 = (float)r.NextDouble() * 10, p2 = (float)r.NextDouble() * 10;
         return x =>
         {
@@ -79,7 +79,7 @@ public static partial class SceneryScenes
     {
         var t = Resources.Load<ObjectTemplate>(template);
         if (t is null) return;
-        var rnd = new Random(seed);
+        var rnd = new RandomSource(seed);
         for (float y = from; y <= to; y += step * (0.75f + 0.5f * (float)rnd.NextDouble()))
         {
             var go = Engine.Object.Instantiate(t, root.transform);
@@ -135,7 +135,7 @@ public static partial class SceneryScenes
     /// <summary>Mown bands and flower patches on the near field, so the ground reads as a meadow, not a floor.</summary>
     private static void Meadows(MeshKit kit, int seed)
     {
-        var rnd = new Random(seed);
+        var rnd = new RandomSource(seed);
         for (int i = 0; i < 7; i++)
         {
             float z = -6 + i * i * 1.6f;
@@ -152,7 +152,7 @@ public static partial class SceneryScenes
 
     private static void Trees(MeshKit kit, int seed, int count, float zMin, float zMax, Color leaves, Color dark)
     {
-        var rnd = new Random(seed);
+        var rnd = new RandomSource(seed);
         var trunk = MeshFactory.Cylinder(0.18f, 1f, 5);
         var crown = MeshFactory.Cone(1f, 1f, 6);
         var round = MeshFactory.Sphere(1f, 6, 4);
@@ -200,7 +200,7 @@ public static partial class SceneryScenes
         // Wet sand, then the sea with lighter swell lines.
         kit.Ground(-500, 500, 9, 12.6f, 0.02f, H("#D6B47A"), H("#C9A670"), 1);
         kit.Ground(-600, 600, 12, 520, 0.04f, H("#1A8F96"), H("#6FB8C4"), 8);
-        var rnd = new Random(31);
+        var rnd = new RandomSource(31);
         for (int i = 0; i < 26; i++)
         {
             float z = 14 + i * i * 0.6f + (float)rnd.NextDouble() * 2f;
@@ -299,7 +299,7 @@ public static partial class SceneryScenes
         var kit = new MeshKit();
         kit.Ground(-500, 500, -25, 450, 0, H("#B9834E"), H("#D8A88A"), 6);
         kit.Ridge(-520, 520, 20, 320, Rolling(41, 20, 40, 50), H("#D9A3A0"), H("#E5BBB4"), 14);
-        var rnd = new Random(42);
+        var rnd = new RandomSource(42);
         Mesas(kit, rnd, 14, 190, 260, 24, 58, H("#C98A78"), H("#D8A48E"));
         Mesas(kit, rnd, 12, 90, 140, 14, 32, H("#B5553A"), H("#D07A4E"));
         Mesas(kit, rnd, 7, 55, 80, 5, 11, H("#A8452C"), H("#CF6B3D"));
@@ -369,7 +369,7 @@ public static partial class SceneryScenes
     }
 
     /// <summary>Flat-topped rock towers in tiers with banded strata.</summary>
-    private static void Mesas(MeshKit kit, Random rnd, int count, float zMin, float zMax, float hMin, float hMax, Color low, Color high)
+    private static void Mesas(MeshKit kit, RandomSource rnd, int count, float zMin, float zMax, float hMin, float hMax, Color low, Color high)
     {
         var box = MeshFactory.Box(Vector3.One);
         for (int i = 0; i < count; i++)
@@ -401,7 +401,7 @@ public static partial class SceneryScenes
         kit.Ridge(-220, 220, 6, 40, Peaks(53, 3, 16, 10), H("#353A46"), H("#4C5262"), 6, snow, 12);
         // Pines on the foothills.
         var cone = MeshFactory.Cone(1f, 1f, 5);
-        var rnd = new Random(54);
+        var rnd = new RandomSource(54);
         for (int i = 0; i < 30; i++)
         {
             float x = ((float)rnd.NextDouble() * 2 - 1) * 70f, z = 14 + (float)rnd.NextDouble() * 22f;
@@ -494,7 +494,7 @@ public static partial class SceneryScenes
         var root = Root("stratosphere", 60f, 1100f);
         // The cloud sea: a bumpy sheet of white and lavender that stands in for the ground.
         var kit = new MeshKit();
-        var rnd = new Random(61);
+        var rnd = new RandomSource(61);
         const int cols = 36, rows = 18;
         var idx = new int[rows + 1, cols + 1];
         for (int r = 0; r <= rows; r++)

@@ -212,7 +212,7 @@ public static partial class SceneryTemplates
     private static Mesh TowerMesh()
     {
         var kit = new MeshKit();
-        var rnd = new Random(77);
+        var rnd = new RandomSource(77);
         var puff = MeshFactory.Sphere(1f, 7, 5);
         var foot = Color.Hex("#34304A");
         var crown = Color.Hex("#C4BEDD");
@@ -258,7 +258,7 @@ public static partial class SceneryTemplates
     private static Mesh AuroraMesh(int seed, Color foot, Color top)
     {
         var kit = new MeshKit();
-        var rnd = new Random(seed * 31);
+        var rnd = new RandomSource(seed * 31);
         const int columns = 28;
         const float width = 140f, height = 46f;
         float p1 = (float)rnd.NextDouble() * 6f, p2 = (float)rnd.NextDouble() * 6f;

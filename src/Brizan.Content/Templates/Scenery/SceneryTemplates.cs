@@ -75,7 +75,7 @@ public static partial class SceneryTemplates
     /// <summary>Cumulus: flattened faceted spheres merged, lighter on top.</summary>
     private static Mesh[] Puffs(Color top, Color bottom, int seed)
     {
-        var rnd = new Random(seed * 101);
+        var rnd = new RandomSource(seed * 101);
         var puff = MeshFactory.Sphere(1f, 8, 5);
         var result = new Mesh[3];
         for (int k = 0; k < result.Length; k++)
@@ -100,7 +100,7 @@ public static partial class SceneryTemplates
     /// <summary>Cirrus: long thin streaks combed out by the wind, soft-shaded, pale even underneath.</summary>
     private static Mesh[] Wisps()
     {
-        var rnd = new Random(29);
+        var rnd = new RandomSource(29);
         // Few facets: the lobes are thin and soft-shaded, and dozens of wisps are in view at once.
         var puff = MeshFactory.Sphere(1f, 8, 3);
         var result = new Mesh[3];

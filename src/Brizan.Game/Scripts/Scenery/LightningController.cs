@@ -10,7 +10,7 @@ public class LightningController : Behaviour
     public ParticleEmitter[] ps = System.Array.Empty<ParticleEmitter>();
     public ParticleEmitter? nextPs;
     public float timeUntilNext;
-    private System.Random? sysrand;
+    private RandomSource? sysrand;
     private readonly List<ParticleEmitter> candidates = new();
     // Private state outlives a pooled cloud's revival, so a reused cloud keeps the array it made last time.
     private readonly Emitters kept = new();
@@ -33,7 +33,7 @@ public class LightningController : Behaviour
         GetComponentsInChildren(kept.found);
         if (!kept.Same()) kept.array = kept.found.ToArray();
         ps = kept.array;
-        sysrand ??= new System.Random();
+        sysrand ??= new RandomSource();
         Schedule();
     }
 
