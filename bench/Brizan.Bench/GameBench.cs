@@ -226,7 +226,7 @@ public static class GameBench
             {
                 int h = w * 9 / 16;
                 using var data = new DataDir();
-                var g = RenderRun(exe, $"--data-dir \"{data.Path}\" --scene {ScriptedPilot.FlightScene} --world {opts.World.ToString(Inv)} --kite 1 --width {w} --height {h} --autopilot 60 --bench-render 300", 300);
+                var g = RenderRun(exe, $"--data-dir \"{data.Path}\" --scene {ScriptedPilot.FlightScene} --world {opts.World.ToString(Inv)} --kite 1 --width {w} --height {h} --autopilot 120 --bench-render 300", 300);
                 if (g is not { } game) return;
                 var gf = game.fields;
                 long draws = (long)Math.Round(gf["draws"]), triangles = (long)Math.Round(gf["triangles"]), samples = (long)gf["samples"];

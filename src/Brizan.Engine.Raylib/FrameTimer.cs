@@ -11,9 +11,10 @@ namespace Brizan.Engine.Raylib;
 internal sealed class FrameTimer
 {
     private const int WarmUp = 30;
-    // With a sound device, sounds and music are made on worker threads for about a second and a half after start-up; a player is still
-    // in the menus then, so the figures begin once that is over.
-    private static readonly TimeSpan WarmUpTime = TimeSpan.FromSeconds(3);
+    // The figures are of steady flight: with a sound device, sounds and music are made on worker threads for about
+    // a second and a half after start-up (a player is still in the menus then), and a flight's first seconds bring
+    // the first of each kind of thing into view (its meshes uploaded, its batches made once).
+    private static readonly TimeSpan WarmUpTime = TimeSpan.FromSeconds(8);
     private long firstFrame;
     private readonly double[] samples;
     private int seen, taken;

@@ -58,8 +58,11 @@ internal sealed class RaylibUiPass : IRenderPass, IDisposable
         Image? focusedImage = null;
         UiRect? focusedRect = null;
         float focusedAlpha = 0f;
-        foreach (var item in ui.DrawList)
+        // Indexed: a foreach over the read-only list would box its enumerator every frame.
+        var drawList = ui.DrawList;
+        for (int n = 0; n < drawList.Count; n++)
         {
+            var item = drawList[n];
             if (item.alpha <= 0.001f || !item.graphic.isActiveAndEnabled) continue;
             if (ringOn is not null && focusedRect is null && item.graphic is Image fi && fi == ringOn)
             {
@@ -213,9 +216,13 @@ internal sealed class RaylibUiPass : IRenderPass, IDisposable
         float size = txt.drawnSize;
         if (size <= 0) return;
         var col = Rl(tint);
-        string s = txt.text;
-        foreach (var line in txt.Lines)
+        // The characters, not the text property (which would make a string of a read-out's buffer), and the
+        // lines by index (a foreach over the read-only list boxes its enumerator): nothing allocated per label.
+        var s = txt.chars;
+        var lines = txt.Lines;
+        for (int n = 0; n < lines.Count; n++)
         {
+            var line = lines[n];
             float x = line.x;
             float top = screenH - (line.baselineY + metrics.ascent * size);
             for (int i = line.start; i < line.start + line.length; i++)

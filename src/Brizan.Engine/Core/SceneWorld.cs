@@ -24,8 +24,11 @@ internal sealed class SceneWorld
     private Scene? buildingScene;
     private int buildDepth;
     private int nextHandle = 1;
-    private long nextSerial;
+    private long nextSerial, destroys;
     private bool behavioursRemoved;
+
+    /// <summary>Changes whenever an object is made, taken from a pool, destroyed or returned (the UI's layout asks).</summary>
+    internal long StructureStamp => nextSerial + destroys;
 
     public SceneWorld(Host host)
     {
@@ -441,6 +444,7 @@ internal sealed class SceneWorld
 
     public void DestroyNow(Object obj)
     {
+        destroys++;
         switch (obj)
         {
             case GameObject go when !go.IsDestroyed:

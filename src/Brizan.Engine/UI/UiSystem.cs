@@ -50,7 +50,9 @@ public sealed class UiSystem : IEngineSystem
 
     public void BeginFrame(float dt)
     {
-        Layout();
+        // The pointer is tested against what was drawn: the last frame's layout stands unless the screen, or the
+        // objects, changed since (a scene loaded, something destroyed at the end of the frame, or made between frames).
+        if (!LaidOutSince(host.FrameCount - 1)) Layout();
         var p = new Vector2(host.Input.MousePosition.X, host.Input.MousePosition.Y);
         if (!EventsEnabled)
         {
@@ -269,8 +271,10 @@ public sealed class UiSystem : IEngineSystem
     {
         for (var t = from.transform; t is not null; t = t.parent)
         {
-            foreach (var s in t.gameObject.GetComponents<Selectable>())
-                if (s.enabled && match(s)) return s;
+            // The components themselves, not GetComponents' new array: this runs every frame the pointer is over the UI.
+            var components = t.gameObject.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is Selectable { enabled: true } s && match(s)) return s;
             if (t.gameObject.GetComponent<Canvas>() is not null) break;
         }
         return null;
@@ -312,9 +316,19 @@ public sealed class UiSystem : IEngineSystem
         return r.screenRect.Contains(local);
     }
 
+    private long layoutFrame = -1, layoutStamp = -1;
+    private int layoutWidth, layoutHeight;
+
+    private bool LaidOutSince(long frame) => layoutFrame == frame && layoutStamp == host.World.StructureStamp
+        && layoutWidth == host.ScreenWidth && layoutHeight == host.ScreenHeight;
+
     /// <summary>Lays out every active canvas and rebuilds the draw list.</summary>
     public void Layout()
     {
+        layoutFrame = host.FrameCount;
+        layoutStamp = host.World.StructureStamp;
+        layoutWidth = host.ScreenWidth;
+        layoutHeight = host.ScreenHeight;
         items.Clear();
         targets.Clear();
         selectables.Clear();

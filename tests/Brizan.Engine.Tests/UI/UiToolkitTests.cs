@@ -137,6 +137,48 @@ public class UiToolkitTests
         Assert.Equal(new[] { 0.5f, 0.2f }, alphas);
     }
 
+    // The pointer is tested against the layout the last frame drew; what changes between frames lays out again first.
+    [Theory]
+    [InlineData("made between frames")]
+    [InlineData("window resized between frames")]
+    [InlineData("destroyed at the end of a frame")]
+    public void A_change_between_frames_is_laid_out_before_the_pointer_is_tested(string change)
+    {
+        int clicks = 0, others = 0;
+        Transform? canvas = null;
+        Button? first = null;
+        using var host = WithScene(1920, 1080, () =>
+        {
+            new GameObject("ES").AddComponent<EventSystem>();
+            canvas = NewCanvas().transform;
+            // A button on the right half (a quarter of the width right of the centre).
+            first = NewButton(canvas, "Right", new Vector2(480, 0), new(400, 200), () => others++);
+        });
+        switch (change)
+        {
+            case "made between frames":
+                NewButton(canvas!, "Centre", Vector2.Zero, new(200, 100), () => clicks++);
+                host.Click(new Vector2(960, 540));
+                Assert.Equal(1, clicks);
+                break;
+            case "window resized between frames":
+                // At 1280×720 the same button sits a quarter of the new width right of the new centre.
+                host.Resize(1280, 720);
+                host.Click(new Vector2(640 + 320, 360));
+                Assert.Equal(1, others);
+                break;
+            case "destroyed at the end of a frame":
+                // A button under the first one takes the click once the first is gone (after that frame's layout).
+                NewButton(canvas!, "Under", new Vector2(480, 0), new(400, 200), () => clicks++).transform.SetAsFirstSibling();
+                host.Step();
+                Object.Destroy(first!.gameObject);
+                host.Step();
+                host.Click(new Vector2(960 + 480, 540));
+                Assert.Equal((1, 0), (clicks, others));
+                break;
+        }
+    }
+
     [Fact]
     public void A_disabled_event_system_delivers_nothing_and_reports_no_pointer()
     {
