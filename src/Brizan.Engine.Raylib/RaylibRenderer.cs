@@ -73,8 +73,8 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         unlitPlain = LoadSet(RaylibShaders.UnlitVs, RaylibShaders.UnlitPlainFs);
         sky = LoadSet(RaylibShaders.SkyVs, RaylibShaders.SkyFs);
         skyDome = LoadSet(RaylibShaders.SkyDomeVs, RaylibShaders.SkyFs);
-        skyPlain = LoadSet(RaylibShaders.SkyVs, RaylibShaders.SkyPlainFs);
-        skyDomePlain = LoadSet(RaylibShaders.SkyDomeVs, RaylibShaders.SkyPlainFs);
+        skyPlain = LoadSet(RaylibShaders.SkyPlainVs, RaylibShaders.SkyPlainFs);
+        skyDomePlain = LoadSet(RaylibShaders.SkyDomePlainVs, RaylibShaders.SkyPlainFs);
         white = SolidTexture(new RlColor(255, 255, 255, 255));
         flatNormal = SolidTexture(new RlColor(128, 128, 255, 255));
         dot = SoftDotTexture(32);

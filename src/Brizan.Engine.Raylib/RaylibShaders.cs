@@ -237,17 +237,41 @@ internal static class RaylibShaders
         }
         """;
 
-    /// <summary>The sky below the stratosphere, where there are no stars: the gradient alone, no star code to run.</summary>
+    // The sky below the stratosphere, where there are no stars: the gradient alone, worked out at the sphere's
+    // vertices (16 rings) and blended across — it looks the same as per pixel, and the sky covers most of the screen.
+    private const string SkyGradient = """
+        uniform vec3 lowColor; uniform vec3 highColor;
+        out vec3 fragSky;
+        void gradient(vec3 p) { fragSky = mix(lowColor, highColor, smoothstep(-0.1, 0.75, normalize(p).y)); }
+        """;
+
+    public const string SkyPlainVs = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        """ + SkyGradient + """
+        void main() {
+            gradient(vertexPosition);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string SkyDomePlainVs = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        """ + SkyGradient + """
+        void main() {
+            gradient(vertexPosition);
+            gl_Position = (mvp * vec4(vertexPosition, 1.0)).xyww;
+        }
+        """;
+
     public const string SkyPlainFs = """
         #version 330
-        in vec3 fragDir;
-        uniform vec3 lowColor; uniform vec3 highColor;
+        in vec3 fragSky;
         uniform vec4 colDiffuse;
         out vec4 finalColor;
-        void main() {
-            float h = normalize(fragDir).y;
-            vec3 lower = mix(lowColor, highColor, smoothstep(-0.1, 0.75, h));
-            finalColor = vec4(lower * colDiffuse.rgb, 1.0);
-        }
+        void main() { finalColor = vec4(fragSky * colDiffuse.rgb, 1.0); }
         """;
 }
