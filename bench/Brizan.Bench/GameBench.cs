@@ -70,6 +70,7 @@ public static class GameBench
             T("alloc.window.bytes", "managed allocation per windowed frame, main thread (mean)", "B", 0, "0 B"),
             R("alloc.window.frames", "  frames that allocate at all", "%"),
             R("alloc.window.all", "  all threads (mean per frame)", "B"),
+            R("render.down", "  render runs whose kite came down before the end (not counted for allocation)", ""),
         });
         foreach (var a in Altitudes)
         {
@@ -215,7 +216,10 @@ public static class GameBench
             Console.Error.WriteLine($"game bench: no render figures from {Path.GetFileName(exe)} {arguments} (exit {code}).");
             return null;
         }
-        return (NumberAfter(line, "median "), NumberAfter(line, "p99 "), Fields(more, "render figures:"));
+        var fields = Fields(more, "render figures:");
+        // The kite came down (the run ends with the figures, so before them): some timed frames were the results screen.
+        fields["down"] = lines.Any(l => l.Contains("Autopilot: the kite is down", StringComparison.Ordinal)) ? 1 : 0;
+        return (NumberAfter(line, "median "), NumberAfter(line, "p99 "), fields);
     }
 
     private static void Render(string exe, string bare, Options opts, Dictionary<string, double> figures)
@@ -229,7 +233,7 @@ public static class GameBench
             {
                 int h = w * 9 / 16;
                 using var data = new DataDir();
-                var g = RenderRun(exe, $"--data-dir \"{data.Path}\" --scene {ScriptedPilot.FlightScene} --world {opts.World.ToString(Inv)} --kite 1 --width {w} --height {h} --autopilot 120 --bench-render 300", 300);
+                var g = RenderRun(exe, $"--data-dir \"{data.Path}\" --scene {ScriptedPilot.FlightScene} --world {opts.World.ToString(Inv)} --kite 1 --width {w} --height {h} --autopilot 120 --autopilot-steer --bench-render 300", 300);
                 if (g is not { } game) return;
                 var gf = game.fields;
                 long draws = (long)Math.Round(gf["draws"]), triangles = (long)Math.Round(gf["triangles"]), samples = (long)gf["samples"];
@@ -246,14 +250,16 @@ public static class GameBench
                     Add("mem.flight.rss", gf["rss"]); Add("mem.flight.peak", gf["peak"]); Add("mem.flight.heap", gf.GetValueOrDefault("heap", double.NaN));
                     Add("bare.mem.peak", bf["peak"]); Add("ratio.mem", gf["peak"] / bf["peak"]);
                 }
-                Add("alloc.window.bytes", gf["alloc"]); Add("alloc.window.frames", gf["allocframes"]); Add("alloc.window.all", gf["allalloc"]);
+                // Allocation is counted in flight only: a run whose kite came down counts as such instead.
+                if (gf.GetValueOrDefault("down") > 0) Add("render.down", 1);
+                else { Add("alloc.window.bytes", gf["alloc"]); Add("alloc.window.frames", gf["allocframes"]); Add("alloc.window.all", gf["allalloc"]); }
             }
         }
         foreach (var (key, values) in all)
         {
             values.Sort();
             // Allocation: the worst run counts; everything else: the median of the runs.
-            figures[key] = key.StartsWith("alloc.", StringComparison.Ordinal) ? values[^1] : Median(values);
+            figures[key] = key == "render.down" ? values.Count : key.StartsWith("alloc.", StringComparison.Ordinal) ? values[^1] : Median(values);
         }
     }
 

@@ -39,7 +39,7 @@ public static class DevelopmentTools
         var launch = host.Launch;
         if (launch.Scene is not null || launch.World is not null || launch.Kite is not null) DevLaunch.EnsureReady(launch.World, launch.Kite);
         if (launch.AutopilotSeconds is { } seconds)
-            host.AddSystem(new FlightAutopilot(host) { crashAfter = seconds, end = launch.AutopilotEnd, freezeNear = launch.AutopilotFreezeNear });
+            host.AddSystem(new FlightAutopilot(host) { crashAfter = seconds, end = launch.AutopilotEnd, freezeNear = launch.AutopilotFreezeNear, steer = launch.AutopilotSteer });
         if (ScreenshotPages.Wanted(launch)) ScreenshotPages.Install(launch);
     }
 }

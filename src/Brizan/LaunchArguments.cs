@@ -40,6 +40,7 @@ public static class LaunchArguments
         Number("autopilot", 0, int.MaxValue, (o, n) => o with { AutopilotSeconds = (int)n }),
         Choice("autopilot-end", ["left", "right", "top", "fall", "fire", "lightning"], (o, v) => o with { AutopilotEnd = v }),
         Flag("autopilot-freeze-near", o => o with { AutopilotFreezeNear = true }),
+        Flag("autopilot-steer", o => o with { AutopilotSteer = true }),
         Choice("menu-page", ["list", "exit", "settings", "records"], (o, v) => o with { MenuPage = v }),
         Number("tutorial-card", 1, int.MaxValue, (o, n) => o with { TutorialCard = (int)n }),
         Number("settings-section", 1, int.MaxValue, (o, n) => o with { SettingsSection = (int)n }),

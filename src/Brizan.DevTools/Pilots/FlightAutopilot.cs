@@ -20,11 +20,14 @@ public sealed class FlightAutopilot : IEngineSystem
     public float launchDelay = 1.2f;
     public string? end;
     public bool freezeNear;
+    /// <summary>Steer by timing as a player does instead of holding: a climb that lasts (the render bench's).</summary>
+    public bool steer;
+    private bool thrusting = true;
     private readonly Host host;
     private GameController? game;
     private BorderWarning? warning;
     private float clock;
-    private bool hazardPlaced;
+    private bool hazardPlaced, reportedDown;
 
     public FlightAutopilot(Host host) => this.host = host;
 
@@ -38,6 +41,9 @@ public sealed class FlightAutopilot : IEngineSystem
         if (clock < launchDelay) return;
         if (player.State == PlayerState.Dead)
         {
+            // The render bench reads this: frames after it are the results screen, not flight.
+            if (!reportedDown) Log.Info(FormattableString.Invariant($"Autopilot: the kite is down after {clock - launchDelay:0.0} s of flight."));
+            reportedDown = true;
             input.SetKey(KeyCode.Space, false);
             return;
         }
@@ -45,6 +51,19 @@ public sealed class FlightAutopilot : IEngineSystem
         {
             if (end is null) player.Die();
             else End(input, player);
+            return;
+        }
+        if (steer)
+        {
+            // Thrust while the store allows and the kite points up and inwards; the store refilled as a player who
+            // keeps catching power-ups would.
+            if (player.Energy < 8f) player.Recharge();
+            if (player.Energy < 8f) thrusting = false;
+            else if (player.Energy > 35f) thrusting = true;
+            var up = player.transform.up;
+            var at = player.RigidbodyPosition;
+            bool outward = (at.X > 4f && up.X > 0.05f) || (at.X < -4f && up.X < -0.05f);
+            input.SetKey(KeyCode.Space, thrusting && up.Y > 0.8f && !outward);
             return;
         }
         // Held all the way, as an eager player would: thrust comes back whenever the store passes 3.

@@ -55,6 +55,8 @@ public sealed record LaunchOptions
     public string? AutopilotEnd { get; init; }
     /// <summary>--autopilot-freeze-near: stop the kite just short of the border it flies at.</summary>
     public bool AutopilotFreezeNear { get; init; }
+    /// <summary>--autopilot-steer: thrust only while the kite points up, the store refilled as power-ups would (a long climb for the render bench).</summary>
+    public bool AutopilotSteer { get; init; }
     /// <summary>--menu-page list|exit|settings: open the world menu on that page.</summary>
     public string? MenuPage { get; init; }
     /// <summary>--tutorial-card N: open the tutorial on card N (from 1).</summary>
