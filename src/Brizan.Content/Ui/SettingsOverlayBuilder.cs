@@ -49,6 +49,9 @@ public static partial class SettingsOverlayBuilder
         panel.outlineColor = UiKit.Gold.WithAlpha(0.6f);
         panel.outlineWidth = 3;
         var p = panel.transform;
+        controller.panel = p;
+        controller.panelSize = PanelSize;
+        controller.referenceResolution = canvas.GetComponent<Canvas>()!.referenceResolution;
         var topLeft = new Vector2(0, 1);
         var title = UiKitMenus.KeyLabel(p, "Overlay Title", "UI-OPT-TITLE", topLeft, new Vector2(TabsX, -30), new Vector2(900, 80), 52, UiFont.Title, TextAnchor.MiddleLeft, UiKit.Gold);
         title.GetComponent<UiRect>()!.pivot = topLeft;

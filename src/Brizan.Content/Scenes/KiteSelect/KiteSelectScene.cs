@@ -30,7 +30,7 @@ public static class KiteSelectScene
     private const float FlightModelTop = 144;
     private const float LockedHeight = 290;
     // Room for the title pill on a landscape screen: right of the back button, left of the money pill.
-    private const float TitleLeft = 350, TitleRight = 530;
+    private const float TitleLeft = 350, TitleRight = 660;
 
     public static void Register()
     {
@@ -87,7 +87,8 @@ public static class KiteSelectScene
 
         var money = UiKit.Panel(canvas, "Money", Centre, Vector2.Zero, new Vector2(340, 100));
         money.cornerRadius = 50;
-        layout.Add(R(money), new Placement(new(1, 1), new(-350, -100), new(300, 100)), new Placement(new(1, 1), new(-420, -100), new(300, 100)));
+        // Left of the two buttons in the corner (the full settings' and the gear).
+        layout.Add(R(money), new Placement(new(1, 1), new(-480, -100), new(300, 100)), new Placement(new(1, 1), new(-550, -100), new(300, 100)));
         var moneyText = UiKit.Label(money.transform, "Amount", "$0", Centre, Vector2.Zero, Vector2.Zero, 40, UiFont.Title, TextAnchor.MiddleRight, UiKit.Gold);
         Fill(R(moneyText), 40, 8);
         c.uiMoneyText = moneyText.transform;

@@ -43,6 +43,20 @@ public sealed class SettingsOverlayController : Behaviour
 
     public override void Update() => ShowOpenButton();
 
+    /// <summary>The panel and its size in reference units: on a narrow (portrait) window it is scaled down to fit.</summary>
+    public Transform? panel;
+    public System.Numerics.Vector2 panelSize;
+    public System.Numerics.Vector2 referenceResolution = new(1920, 1080);
+
+    public override void LateUpdate()
+    {
+        if (!IsOpen || panel is null || panelSize.X <= 0) return;
+        float scale = Canvas.ScaleFor(Screen.width, Screen.height, referenceResolution);
+        float room = MathF.Min(Screen.width / scale / (panelSize.X + 60), Screen.height / scale / (panelSize.Y + 40));
+        float fit = MathF.Min(1f, room);
+        if (panel.localScale.X != fit) panel.localScale = new System.Numerics.Vector3(fit, fit, 1);
+    }
+
     // In a flight the button is there only in the pause (the gear also shows on the results).
     private void ShowOpenButton()
     {
