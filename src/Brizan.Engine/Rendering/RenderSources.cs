@@ -11,7 +11,10 @@ public readonly record struct RenderSources(
     IReadOnlyList<SpriteRenderer> Sprites,
     IReadOnlyList<ParticleEmitter> Emitters)
 {
-    /// <summary>The registries of the world that is current now.</summary>
-    public static RenderSources FromRegistries() =>
-        new(Camera.allCameras, MeshRenderer.All, Cloth.All, SpriteRenderer.All, ParticleEmitter.All);
+    /// <summary>The lists of one world.</summary>
+    public static RenderSources Of(ComponentRegistries world) =>
+        new(world.Cameras, world.MeshRenderers, world.Cloths, world.SpriteRenderers, world.ParticleEmitters);
+
+    /// <summary>The lists of the world of the host that is current for the calling flow (the one being drawn).</summary>
+    public static RenderSources FromRegistries() => Of(ComponentRegistries.Current);
 }

@@ -352,6 +352,25 @@ public class RenderQueueTests
     }
 
     [Fact]
+    public void The_frames_sources_are_the_lists_of_the_current_hosts_world()
+    {
+        using var host = new HeadlessHost();
+        new GameObject("camera").AddComponent<Camera>();
+        var kite = new GameObject("kite") { transform = { position = new Vector3(0, 0, 10) } }.AddComponent<MeshRenderer>();
+        kite.mesh = Cube;
+        var gone = new GameObject("gone").AddComponent<MeshRenderer>();
+        gone.mesh = Cube;
+        Object.Destroy(gone.gameObject);
+        host.Step();
+        var queue = new RenderQueue();
+
+        queue.BeginFrame(RenderSources.FromRegistries());
+
+        Assert.Single(queue.cameras);
+        Assert.Equal(new[] { kite.transform.localToWorldMatrix }, Assert.Single(queue.Build(0).opaqueBatches).Transforms.ToArray());
+    }
+
+    [Fact]
     public void Building_a_view_of_an_unchanged_scene_allocates_nothing()
     {
         using var host = new HeadlessHost();
