@@ -142,6 +142,36 @@ public class GhostFileTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Randomly_mutated_ghost_files_never_throw_and_what_reads_is_a_whole_flight(int seed)
+    {
+        var random = new Random(seed);
+        var good = Sample(60).Encode();
+        int read = 0;
+        for (int i = 0; i < 2000; i++)
+        {
+            var b = new List<byte>(good);
+            for (int m = random.Next(1, 4); m > 0 && b.Count > 0; m--)
+                switch (random.Next(4))
+                {
+                    case 0: b[random.Next(b.Count)] = (byte)random.Next(256); break;        // a byte overwritten
+                    case 1: { int cut = random.Next(b.Count); b.RemoveRange(cut, b.Count - cut); break; } // cut off
+                    case 2: { int at = random.Next(b.Count); b.RemoveRange(at, Math.Min(b.Count - at, random.Next(1, 40))); break; } // a run lost
+                    default: b.Insert(random.Next(b.Count + 1), (byte)random.Next(256)); break; // a byte slipped in
+                }
+            var flight = GhostFlight.Decode(b.ToArray(), out var problem);
+            Assert.True((flight is null) != (problem is null), $"case {i}: a flight and a problem, or neither");
+            if (flight is null) continue;
+            read++;
+            // Only a file that still says what it said passes its checksum.
+            Assert.Equal(Sample(60)[59], flight[59]);
+        }
+        Assert.True(read < 40, $"{read} mutants read as whole flights"); // those whose change changed nothing
+    }
+
     private static byte[] Flip(byte[] b, int at)
     {
         var c = (byte[])b.Clone();
