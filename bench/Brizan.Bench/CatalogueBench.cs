@@ -37,9 +37,9 @@ public static class CatalogueBench
             foreach (var l in w.SpawnerLines) named.Add("template " + l.Split(',')[0]);
             foreach (var line in Resources.Load<TextAsset>(w.CfgPath)!.text.Split('\n'))
             {
-                if (line.StartsWith("sky=")) named.Add("material " + line[4..].Trim());
-                if (line.StartsWith("sound=")) named.Add("template " + line[6..].Trim());
-                if (line.StartsWith("wind=")) named.Add("template " + line[5..].Trim());
+                if (line.StartsWith("sky=", StringComparison.Ordinal)) named.Add("material " + line[4..].Trim());
+                if (line.StartsWith("sound=", StringComparison.Ordinal)) named.Add("template " + line[6..].Trim());
+                if (line.StartsWith("wind=", StringComparison.Ordinal)) named.Add("template " + line[5..].Trim());
             }
         }
 
@@ -68,7 +68,7 @@ public static class CatalogueBench
         foreach (var n in named)
         {
             string path = n[(n.IndexOf(' ') + 1)..];
-            bool present = n.StartsWith("scene ") ? Scenes.Exists(path) : Resources.Exists(path);
+            bool present = n.StartsWith("scene ", StringComparison.Ordinal) ? Scenes.Exists(path) : Resources.Exists(path);
             Console.WriteLine((present ? "  present  " : "  missing  ") + n);
         }
         return 0;

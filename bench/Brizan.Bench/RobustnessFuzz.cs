@@ -41,7 +41,12 @@ public static class RobustnessFuzz
 
     public sealed class Counts
     {
-        public long Cases, Documented, Unexpected, Flights, OverLimit, SlowestMs;
+        public long Cases { get; set; }
+        public long Documented { get; set; }
+        public long Unexpected { get; set; }
+        public long Flights { get; set; }
+        public long OverLimit { get; set; }
+        public long SlowestMs { get; set; }
 
         public string ToLine() => string.Create(CultureInfo.InvariantCulture, $"COUNTS {Cases} {Documented} {Unexpected} {Flights} {OverLimit} {SlowestMs}");
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Diagnostics;
 using Brizan.Content.Sounds;
 using Brizan.Engine;
@@ -54,7 +55,7 @@ public static class SoundsBench
             float seam = pcm.Length > 1 ? MathF.Abs(pcm[0] - pcm[^1]) / 32767f : 0;
             bool bad = peak >= 0.999f || (loop && seam > maxStep);
             ok &= !bad;
-            Console.WriteLine($"{path,-30} {clip.length,9:0.000} {peak,7:0.000} {rms,7:0.000} {(loop ? seam.ToString("0.000") : "-"),7} {maxStep,7:0.000} {times[path],8:0.0}{(bad ? "  <-- clips or breaks its loop" : "")}");
+            Console.WriteLine($"{path,-30} {clip.length,9:0.000} {peak,7:0.000} {rms,7:0.000} {(loop ? seam.ToString("0.000", CultureInfo.InvariantCulture) : "-"),7} {maxStep,7:0.000} {times[path],8:0.0}{(bad ? "  <-- clips or breaks its loop" : "")}");
             WavFile.Save(Path.Combine(folder, clip.name + ".wav"), clip);
         }
         Console.WriteLine($"start-up: clips declared in {eager:0} ms; every clip ready in the background after {background:0} ms");

@@ -87,7 +87,7 @@ public static class DesktopHost
         uiPass.Dispose();
         renderer.Dispose();
         CloseAudioDevice(); // the host's shutdown has unloaded every sound
-        window.Close();
+        DesktopWindow.Close();
         return exitCode;
     }
 

@@ -103,7 +103,7 @@ internal sealed class DesktopWindow
     /// <summary>Remembers a settled size or fullscreen change (runs that asked for a size remember nothing).</summary>
     public void Remember(Host host) => memory?.Observe(GetScreenWidth(), GetScreenHeight(), host.IsFullScreen, Minimised, GetFrameTime());
 
-    public void Close() => CloseWindow();
+    public static void Close() => CloseWindow(); // Raylib has one window
 
     /// <summary>The remembered window (or the size asked for on the command line), within the monitor and the GL's limits.</summary>
     private static (int width, int height, bool fullScreen) WantedSize(DesktopOptions options, int monitorWidth, int monitorHeight, int glMaxSide)

@@ -55,12 +55,12 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         }
     }
 
-    public void StartVoice(int voice, AudioClip clip, float volume, float pitch, bool loop, float startTime)
+    public void StartVoice(int voice, AudioClip clip, float volume, float pitch, bool looping, float startTime)
     {
         if (disposed || clip.samples == 0) return;
         var entry = Entry(clip);
         var v = new Voice { Entry = entry };
-        if (loop)
+        if (looping)
         {
             if (!PrepareWav(entry, clip)) return;
             Music m;

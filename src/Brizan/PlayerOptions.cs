@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Reflection;
 using Brizan.Engine;
 
@@ -34,7 +35,7 @@ public static class PlayerOptions
     public static string HelpText()
     {
         var text = new System.Text.StringBuilder();
-        text.AppendLine($"Brizan {ShortVersion}: fly a kite straight up through themed worlds.");
+        text.AppendLine(CultureInfo.InvariantCulture, $"Brizan {ShortVersion}: fly a kite straight up through themed worlds.");
         text.AppendLine();
         text.AppendLine("Usage: Brizan [options]");
         text.AppendLine();

@@ -33,8 +33,8 @@ public sealed record TestWorld
 public sealed class FakeKiteModel : Behaviour, IKiteController
 {
     private float bump;
-    public bool ShockCollar;
-    public int ShockCollarOnCount;
+    public bool ShockCollar { get; private set; }
+    public int ShockCollarOnCount { get; private set; }
     public float BumpScale { get => bump; set => bump = Math.Clamp(value, 0f, 1f); }
     public void SetShockCollar(bool enabled)
     {
@@ -47,7 +47,7 @@ public sealed class FakeKiteModel : Behaviour, IKiteController
 /// <summary>Runs a callback in the fixed step, after the flight controller's.</summary>
 public sealed class FixedProbe : Behaviour
 {
-    public Action? onFixed;
+    public Action? onFixed { get; set; }
     public override void FixedUpdate() => onFixed?.Invoke();
 }
 

@@ -7,9 +7,9 @@ namespace Brizan.Testing;
 /// <summary>A headless host with a kite and a main camera, as the flight scene has them.</summary>
 public sealed class FlightRig : IDisposable
 {
-    public readonly HeadlessHost Host;
-    public readonly PlayerController? Kite;
-    public readonly Camera? Camera;
+    public HeadlessHost Host { get; }
+    public PlayerController? Kite { get; }
+    public Camera? Camera { get; }
 
     public FlightRig(bool kite = true, bool camera = true, float frameTime = 0.02f, int width = 1280, int height = 720)
     {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Brizan.Engine;
 using Brizan.Settings;
@@ -85,11 +86,11 @@ public static partial class SettingsOverlayBuilder
         string Action(InputAction? a) => a is { } x ? Tr(ActionKeys[(int)x]) : "";
         return capture.last switch
         {
-            BindingCapture.Result.Waiting => string.Format(Tr(capture.forPad ? "UI-OPT-PRESSPAD" : "UI-OPT-PRESSKEY"), Action(capture.waitingFor)),
-            BindingCapture.Result.Bound => string.Format(Tr("UI-OPT-BIND-DONE"), capture.lastInput, Action(capture.pendingAction)),
-            BindingCapture.Result.Conflict => string.Format(Tr("UI-OPT-BIND-CONFLICT"), capture.lastInput, Action(capture.lastHolder)),
+            BindingCapture.Result.Waiting => string.Format(CultureInfo.CurrentCulture, Tr(capture.forPad ? "UI-OPT-PRESSPAD" : "UI-OPT-PRESSKEY"), Action(capture.waitingFor)),
+            BindingCapture.Result.Bound => string.Format(CultureInfo.CurrentCulture, Tr("UI-OPT-BIND-DONE"), capture.lastInput, Action(capture.pendingAction)),
+            BindingCapture.Result.Conflict => string.Format(CultureInfo.CurrentCulture, Tr("UI-OPT-BIND-CONFLICT"), capture.lastInput, Action(capture.lastHolder)),
             BindingCapture.Result.Reserved when capture.lastInput == InputBindings.PadName(PadInput.StickFlick) => Tr("UI-OPT-BIND-FLICK"),
-            BindingCapture.Result.Reserved => string.Format(Tr("UI-OPT-BIND-RESERVED"), capture.lastInput),
+            BindingCapture.Result.Reserved => string.Format(CultureInfo.CurrentCulture, Tr("UI-OPT-BIND-RESERVED"), capture.lastInput),
             _ => "",
         };
     }

@@ -49,7 +49,7 @@ public static class HazardShowcaseScene
             if (template is null) continue;
             var go = Engine.Object.Instantiate(template);
             layout.items.Add(go.transform);
-            if (path == CollectibleTemplates.Pickup || path.StartsWith(CollectibleTemplates.CoinSpritePrefix)) layout.repeating.Add((template, layout.items.Count - 1));
+            if (path == CollectibleTemplates.Pickup || path.StartsWith(CollectibleTemplates.CoinSpritePrefix, StringComparison.Ordinal)) layout.repeating.Add((template, layout.items.Count - 1));
             var lc = go.GetComponent<LightningController>();
             if (lc is not null) { lc.minimumTimeBetweenFiring = 0.25f; lc.maximumTimeBetweenFiring = 0.45f; }
         }

@@ -44,7 +44,7 @@ public sealed class AudioClip
     public static AudioClip CreateLazy(string name, int sampleCount, Func<float[]> generate)
     {
         ArgumentNullException.ThrowIfNull(generate);
-        if (sampleCount < 0) throw new ArgumentOutOfRangeException(nameof(sampleCount));
+        ArgumentOutOfRangeException.ThrowIfNegative(sampleCount);
         return new AudioClip(name, sampleCount, new Lazy<short[]>(() =>
         {
             var f = generate();

@@ -4,7 +4,7 @@ namespace Brizan.Engine;
 /// Keeps the audio sources' time and talks to the device (silent <see cref="NullAudioDevice"/> unless the backend
 /// gives a real one). Time runs on the unscaled frame time, as sound does.
 /// </summary>
-public sealed class AudioSystem : IEngineSystem
+public sealed class AudioSystem : IEngineSystem, IDisposable
 {
     private readonly Host host;
     private readonly List<AudioSource> sources = new();
@@ -75,7 +75,10 @@ public sealed class AudioSystem : IEngineSystem
         device.Update();
     }
 
-    void IEngineSystem.Shutdown()
+    void IEngineSystem.Shutdown() => Dispose();
+
+    /// <summary>Stops every source and frees the device; the host does it at shutdown.</summary>
+    public void Dispose()
     {
         foreach (var s in sources) s.Stop();
         sources.Clear();

@@ -8,7 +8,7 @@ public interface IAudioDevice : IDisposable
 {
     /// <summary>True when something can be heard.</summary>
     bool IsAudible { get; }
-    void StartVoice(int voice, AudioClip clip, float volume, float pitch, bool loop, float startTime);
+    void StartVoice(int voice, AudioClip clip, float volume, float pitch, bool looping, float startTime);
     void StopVoice(int voice);
     void PauseVoice(int voice);
     void ResumeVoice(int voice);

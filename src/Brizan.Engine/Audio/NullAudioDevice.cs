@@ -28,18 +28,18 @@ public sealed class NullAudioDevice : IAudioDevice
 
     public bool IsAudible => false;
 
-    public void StartVoice(int voice, AudioClip clip, float volume, float pitch, bool loop, float startTime)
+    public void StartVoice(int voice, AudioClip clip, float volume, float pitch, bool looping, float startTime)
     {
         if (Active.Remove(voice, out var old)) spare.Push(old);
         var v = spare.Count > 0 ? spare.Pop() : new Voice();
         v.Handle = voice;
         v.Clip = clip;
-        v.Loop = loop;
+        v.Loop = looping;
         v.Volume = volume;
         v.Pitch = pitch;
         v.Paused = false;
         Active[voice] = v;
-        if (Record) Started.Add((clip.name, volume, pitch, loop));
+        if (Record) Started.Add((clip.name, volume, pitch, looping));
     }
 
     public void StopVoice(int voice)

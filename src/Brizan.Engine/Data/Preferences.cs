@@ -49,8 +49,8 @@ public static class Preferences
 /// <summary>Values kept in memory only (tests, and the fallback when no file can be used).</summary>
 public class MemoryPreferencesStore : IPreferencesStore
 {
-    protected readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
-    protected readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
+    private protected readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
+    private protected readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
 
     public bool IsDirty { get; protected set; }
     public virtual IPlayerFileStore? Files { get; } = new MemoryPlayerFileStore();

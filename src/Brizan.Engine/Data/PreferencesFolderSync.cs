@@ -17,7 +17,7 @@ internal static partial class FolderSync
             int fd = open(folder, 0 /* O_RDONLY */);
             if (fd < 0) return false;
             try { return fsync(fd) == 0; }
-            finally { close(fd); }
+            finally { _ = close(fd); } // a failed close after the sync changes nothing we could act on
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

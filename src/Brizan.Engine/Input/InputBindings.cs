@@ -1,3 +1,4 @@
+using System.Globalization;
 namespace Brizan.Engine;
 
 /// <summary>The four things a player can rebind.</summary>
@@ -201,7 +202,7 @@ public sealed class InputBindings
         KeyCode.Escape => "Esc",
         KeyCode.LeftControl => "Ctrl (L)",
         KeyCode.RightControl => "Ctrl (R)",
-        >= KeyCode.Alpha0 and <= KeyCode.Alpha9 => ((int)(key - KeyCode.Alpha0)).ToString(),
+        >= KeyCode.Alpha0 and <= KeyCode.Alpha9 => ((int)(key - KeyCode.Alpha0)).ToString(CultureInfo.InvariantCulture),
         _ => key.ToString(),
     };
 

@@ -13,10 +13,11 @@ namespace Brizan.Engine;
 /// collision callbacks afterwards. Registration is lazy: components only mark the world dirty, and the Jitter
 /// bodies and shapes are brought in line before the next step or query.
 /// </summary>
-public sealed class PhysicsSystem : IEngineSystem
+public sealed class PhysicsSystem : IEngineSystem, IDisposable
 {
     private readonly Host host;
     private readonly World world;
+    private bool disposed;
     private readonly List<Rigidbody> bodies = new();
     private readonly List<Collider> colliders = new();
     private readonly List<Collider> statics = new(128); // well over what a flight holds at once: no growing in play
@@ -282,7 +283,7 @@ public sealed class PhysicsSystem : IEngineSystem
             if (rb.ShapesDirty && rb.Body is not null) RebuildShapes(rb);
     }
 
-    private ColliderShape MakeShape(Collider c, Transform frame)
+    private static ColliderShape MakeShape(Collider c, Transform frame)
     {
         var t = c.transform;
         var scale = t.lossyScale;
@@ -308,7 +309,7 @@ public sealed class PhysicsSystem : IEngineSystem
     /// A shape depends only on the collider's size, centre and scale; an unchanged one (a pooled copy placed
     /// again) is reused, posed for the body that takes it now.
     /// </summary>
-    private ColliderShape KeptOrNewShape(Collider c, Transform frame)
+    private static ColliderShape KeptOrNewShape(Collider c, Transform frame)
     {
         var scale = c.transform.lossyScale;
         if (c.KeptShape is { } kept && !c.ChangedSinceAttach && c.KeptShapeScale == scale && kept.RigidBody is null)
@@ -338,7 +339,7 @@ public sealed class PhysicsSystem : IEngineSystem
         statics.Add(c);
     }
 
-    private void RebuildShapes(Rigidbody rb)
+    private static void RebuildShapes(Rigidbody rb)
     {
         var body = rb.Body!;
         rb.ShapesDirty = false;
@@ -666,8 +667,13 @@ public sealed class PhysicsSystem : IEngineSystem
     /// <summary>Jitter bodies in use in the world (the hidden null body and parked ones not counted).</summary>
     internal int WorldBodyCount => world.RigidBodies.Count - 1 - spareBodies.Count;
 
-    public void Shutdown()
+    public void Shutdown() => Dispose();
+
+    /// <summary>Frees the Jitter world; the host does it at shutdown, and a second call does nothing.</summary>
+    public void Dispose()
     {
+        if (disposed) return;
+        disposed = true;
         world.Dispose();
     }
 

@@ -28,7 +28,7 @@ public class HazardLookTests
             // In the canyon, where rocks fall first, the core alone is a dark silhouette against all of the land, well
             // past the bare step (a rust-brown rock, at about 32, blended into the mesas).
             if (look.Name == "canyon")
-                Assert.All(look.Colours.Where(c => c.Source.StartsWith("scenery 'Land")),
+                Assert.All(look.Colours.Where(c => c.Source.StartsWith("scenery 'Land", StringComparison.Ordinal)),
                     c => Assert.True(Lab.DeltaE2000(coreSeen, c.Lab) >= 40, $"{c.Source} {c.Lab}: ΔE {Lab.DeltaE2000(coreSeen, c.Lab):0.0}"));
         }
     }

@@ -27,7 +27,7 @@ public class KiteContrastTests(ITestOutputHelper output)
         {
             Assert.Contains(look.Colours, c => c.Source == "sky low");
             // The land and the clouds give most of the palette: a world whose scenery went missing would pass anything.
-            Assert.True(look.Colours.Count(c => c.Source.StartsWith("scenery")) >= 3, $"{look.Name}: {look.Colours.Count} colours");
+            Assert.True(look.Colours.Count(c => c.Source.StartsWith("scenery", StringComparison.Ordinal)) >= 3, $"{look.Name}: {look.Colours.Count} colours");
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Brizan.Content.Tests.Resources;
 using Brizan.Engine;
@@ -11,7 +12,7 @@ public sealed record PaletteColour(string Source, Color Rgb, Lab Lab, double Sha
 /// <summary>A world's palette and how its light shows a surface that faces the camera (the kite's sail).</summary>
 public sealed record WorldLook(World World, IReadOnlyList<PaletteColour> Colours, Func<Color, Color> FacingCamera)
 {
-    public string Name => World.LandPath?.Split('/')[^1] ?? World.Id.ToString();
+    public string Name => World.LandPath?.Split('/')[^1] ?? World.Id.ToString(CultureInfo.InvariantCulture);
 }
 
 /// <summary>

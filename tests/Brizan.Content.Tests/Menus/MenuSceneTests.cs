@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Brizan.Engine;
 using Brizan.Content.Scenes.Menus;
@@ -10,7 +11,7 @@ public class MenuSceneTests
     private static Camera Cam => Camera.main!;
 
     private static WorldCardController Card(int world) =>
-        Brizan.Engine.Object.FindObjectsOfType<WorldCardController>().Single(c => c.worldNumber!.text == world.ToString());
+        Brizan.Engine.Object.FindObjectsOfType<WorldCardController>().Single(c => c.worldNumber!.text == world.ToString(CultureInfo.InvariantCulture));
 
     [Fact]
     public void With_one_open_world_play_goes_straight_to_the_kite_selection_for_it()
@@ -45,7 +46,7 @@ public class MenuSceneTests
         var view = scroll.GetComponent<UiRect>()!.screenRect;
         var card = Brizan.Engine.Object.FindObjectsOfType<WorldCardController>()
             .First(c => view.Contains(c.worldBackground!.GetComponent<UiRect>()!.screenRect.center));
-        int chosen = int.Parse(card.worldNumber!.text);
+        int chosen = int.Parse(card.worldNumber!.text, CultureInfo.InvariantCulture);
         host.Click(card.worldBackground!.GetComponent<UiRect>()!.screenRect.center);
         Assert.True(host.RunUntilScene("Scenes/kiteSelect"));
         Assert.Same(Global.worlds![chosen], Global.map);
@@ -77,7 +78,7 @@ public class MenuSceneTests
     {
         using var host = MenusRig.Menu(MenusRig.Profile((1, score)));
         var card = Card(1);
-        Assert.Equal(score.ToString(), card.worldHiScore!.text);
+        Assert.Equal(score.ToString(CultureInfo.InvariantCulture), card.worldHiScore!.text);
         var badges = Enumerable.Range(0, card.badgeContainer!.childCount).Select(i => card.badgeContainer.GetChild(i).gameObject.name).ToList();
         if (badge is null) Assert.Empty(badges);
         else Assert.Equal(badge, Assert.Single(badges));

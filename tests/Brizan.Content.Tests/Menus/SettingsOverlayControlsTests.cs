@@ -1,3 +1,4 @@
+using System.Globalization;
 using Brizan.Engine;
 using Brizan.Settings;
 
@@ -41,7 +42,7 @@ public class SettingsOverlayControlsTests
             Assert.Equal("A", Caption("Bind Thrust Pad"));
             host.ClickOn("Bind Thrust Key");
             Assert.Equal("…", Caption("Bind Thrust Key"));
-            Assert.Equal(string.Format(Global.strings!["UI-OPT-PRESSKEY"]!, "Thrust"), Status.text);
+            Assert.Equal(string.Format(CultureInfo.CurrentCulture, Global.strings!["UI-OPT-PRESSKEY"]!, "Thrust"), Status.text);
             Press(host, KeyCode.W);
             Assert.Equal("W", Caption("Bind Thrust Key"));
             Assert.Equal(KeyCode.W, Input.bindings.KeyFor(InputAction.Thrust));

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Brizan.Ad;
 using Brizan.Content.Scenes.BaseWorld;
@@ -91,7 +92,7 @@ public sealed class Player : IDisposable
         if (!LeavingMenu())
         {
             Arrive("Scenes/menu (world list)");
-            var card = Brizan.Engine.Object.FindObjectsOfType<WorldCardController>().Single(c => c.worldNumber?.text == id.ToString());
+            var card = Brizan.Engine.Object.FindObjectsOfType<WorldCardController>().Single(c => c.worldNumber?.text == id.ToString(CultureInfo.InvariantCulture));
             Host.Click(Centre(card.gameObject));
         }
         WaitFor("Scenes/kiteSelect");
@@ -274,12 +275,12 @@ public sealed class Player : IDisposable
         ClickOn("Play Button");
         Assert.True(Host.RunUntil(() => Group("Play UI").interactable, 2));
         Arrive("Scenes/menu (world list)");
-        return Brizan.Engine.Object.FindObjectsOfType<WorldCardController>().Select(c => int.Parse(c.worldNumber!.text)).Order().ToArray();
+        return Brizan.Engine.Object.FindObjectsOfType<WorldCardController>().Select(c => int.Parse(c.worldNumber!.text, CultureInfo.InvariantCulture)).Order().ToArray();
     }
 
     // ---- helpers ----
 
-    private bool LeavingMenu() => !(Brizan.Engine.Object.FindObjectOfType<MenuController>()?.enabled ?? false);
+    private static bool LeavingMenu() => !(Brizan.Engine.Object.FindObjectOfType<MenuController>()?.enabled ?? false);
 
     private void WaitFor(string scene, float seconds = 4)
     {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Brizan.Engine;
 using Brizan.Menu;
 
@@ -83,8 +84,8 @@ public class PlaythroughTests
             Assert.Equal(Volume, AudioListener.volume, 2);
             foreach (var card in Engine.Object.FindObjectsOfType<WorldCardController>())
             {
-                var world = Global.worlds[int.Parse(card.worldNumber!.text)]!;
-                Assert.Equal(scores[world.Id].ToString(), card.worldHiScore!.text);
+                var world = Global.worlds[int.Parse(card.worldNumber!.text, CultureInfo.InvariantCulture)]!;
+                Assert.Equal(scores[world.Id].ToString(CultureInfo.InvariantCulture), card.worldHiScore!.text);
                 Assert.Equal(1, card.badgeContainer!.childCount);
                 Assert.StartsWith("Badge " + world.MedalFor(scores[world.Id]), card.badgeContainer.GetChild(0).gameObject.name);
             }
@@ -108,14 +109,14 @@ public class PlaythroughTests
     {
         Assert.Equal(flown + 1, cards.Count);
         var totals = cards[S("UI-LBL-RECORDS-TOTALS")];
-        Assert.Equal(flown.ToString(), totals.flights!.text);
-        Assert.Equal(Global.worlds!.Sum(w => Global.savegame!.GetHiScore(w.Id)).ToString(), totals.bestScore!.text);
+        Assert.Equal(flown.ToString(CultureInfo.InvariantCulture), totals.flights!.text);
+        Assert.Equal(Global.worlds!.Sum(w => Global.savegame!.GetHiScore(w.Id)).ToString(CultureInfo.InvariantCulture), totals.bestScore!.text);
         foreach (var w in Global.worlds!)
         {
             var card = cards[$"{w.Id} · {S("WORLD-NAME-" + w.Id)}"];
             Assert.True(card.rows!.activeSelf);
             Assert.Equal("1", card.flights!.text);
-            Assert.Equal(Global.savegame!.GetHiScore(w.Id).ToString(), card.bestScore!.text);
+            Assert.Equal(Global.savegame!.GetHiScore(w.Id).ToString(CultureInfo.InvariantCulture), card.bestScore!.text);
             // The player's day as the string table writes it, from the host's clock.
             Assert.EndsWith(Brizan.Records.RecordsOverlayController.DateText(new DateOnly(2026, 12, 24)), card.bestAltitude!.text);
             Assert.Contains(S("UI-LBL-RECORDS-DEATH-BORDER") + " 1", card.deaths!.text);

@@ -47,7 +47,7 @@ public class WorldsFileTests
         using var host = new HeadlessHost();
         ContentCatalog.RegisterAll();
         var errors = new List<string>();
-        void OnLog(LogLevel l, string m) { if (m.StartsWith("ERROR PARSING SPAWNER:")) errors.Add(m); }
+        void OnLog(LogLevel l, string m) { if (m.StartsWith("ERROR PARSING SPAWNER:", StringComparison.Ordinal)) errors.Add(m); }
         Log.MessageLogged += OnLog;
         try
         {

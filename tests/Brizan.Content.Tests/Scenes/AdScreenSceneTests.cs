@@ -40,7 +40,7 @@ public sealed class AdScreenSceneTests : IDisposable
         AdPlatform.Settings = savedSettings;
     }
 
-    private string? LoadedScene => SceneManager.loadedScenes.LastOrDefault()?.path;
+    private static string? LoadedScene => SceneManager.loadedScenes is { Count: > 0 } s ? s[^1].path : null;
 
     /// <summary>Boots the persistent controller, then routes to the ad screen as a flight scene would.</summary>
     private AdController Visit(string? testLab, float loadDelay, bool fill = true)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Brizan.Content;
 using Brizan.End;
@@ -56,9 +57,9 @@ public sealed class EndingSceneTests : IDisposable
         host.RunSeconds(3.9f);
         Assert.Equal("", score.text);
         host.RunSeconds(0.5f);
-        int early = int.Parse(score.text);
+        int early = int.Parse(score.text, CultureInfo.InvariantCulture);
         host.RunSeconds(3f);
-        int middle = int.Parse(score.text);
+        int middle = int.Parse(score.text, CultureInfo.InvariantCulture);
         Assert.InRange(early, 1, 8539);
         Assert.InRange(middle, early + 1, 8539);
         host.RunSeconds(5f);

@@ -33,7 +33,7 @@ public class KiteSelectLayoutTests
         if (onLocked is not null) Assert.Equal(onLocked, mirrored.text);
         // The card and the play panel, all an owned kite shows, carry no price at all.
         foreach (var shared in new[] { c.commonUI, c.playUI })
-            Assert.DoesNotContain(shared.GetComponentsInChildren<Text>(true), t => t.text.Contains('$') || t.gameObject.name.StartsWith("Price"));
+            Assert.DoesNotContain(shared.GetComponentsInChildren<Text>(true), t => t.text.Contains('$') || t.gameObject.name.StartsWith("Price", StringComparison.Ordinal));
     }
 
     private static IEnumerable<Vector2> SlotCorners(KiteContainerController slot, Camera cam)

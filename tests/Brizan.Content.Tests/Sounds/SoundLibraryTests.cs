@@ -26,7 +26,7 @@ public class SoundLibraryTests
         int peak = pcm.Max(s => Math.Abs((int)s));
         Assert.InRange(peak, 3000, 32000);                 // audible, below full scale
         bool loop = SoundLibrary.IsLoop(path);
-        if (path.StartsWith("Music/")) Assert.InRange(clip.length, 30f, 60f);
+        if (path.StartsWith("Music/", StringComparison.Ordinal)) Assert.InRange(clip.length, 30f, 60f);
         else if (!loop && path is not ("Sounds/victory" or "Sounds/airplane" or "Sounds/thunder")) Assert.True(clip.length < 0.5f);
         if (loop)
         {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using Brizan.DevTools.Pilots;
 using Brizan.Engine;
@@ -24,7 +25,7 @@ public sealed class GlyphCoverageTests
         foreach (var key in table.Keys)
         {
             string missing = Undrawable(table[key] ?? "");
-            if (missing.Length > 0) bad.Append($"{key}: '{missing}'; ");
+            if (missing.Length > 0) bad.Append(CultureInfo.InvariantCulture, $"{key}: '{missing}'; ");
         }
         Assert.True(bad.Length == 0, bad.ToString());
     }
@@ -50,7 +51,7 @@ public sealed class GlyphCoverageTests
             foreach (var label in root.GetComponentsInChildren<Text>(true))
             {
                 string missing = Undrawable(label.text);
-                if (missing.Length > 0) bad.Append($"{label.gameObject.name}: '{missing}'; ");
+                if (missing.Length > 0) bad.Append(CultureInfo.InvariantCulture, $"{label.gameObject.name}: '{missing}'; ");
             }
         Assert.True(bad.Length == 0, bad.ToString());
     }

@@ -12,6 +12,8 @@ namespace Brizan.Content.Scenes.BaseWorld;
 /// </summary>
 public sealed class BorderWarning : Behaviour
 {
+    // Two triangles over four corners; the mesh keeps a copy.
+    private static readonly int[] QuadIndices = { 0, 2, 1, 0, 3, 2 };
     /// <summary>Within this distance of an edge (from the kite's trigger) the edge starts to glow.</summary>
     public const float WarnRange = 5f;
     /// <summary>The sound plays when the kite comes this close, and again only after it has been this far away.</summary>
@@ -153,7 +155,7 @@ public sealed class BorderWarning : Behaviour
         };
         var colors = v.Select(p => Color.white.WithAlpha(Weight(p))).ToArray();
         var r = go.AddComponent<MeshRenderer>();
-        r.mesh = MeshFactory.FromArrays(v, new[] { 0, 2, 1, 0, 3, 2 }, uv, colors: colors);
+        r.mesh = MeshFactory.FromArrays(v, QuadIndices, uv, colors: colors);
         var m = new Material(ShaderKind.Unlit)
         {
             name = name,
@@ -176,7 +178,7 @@ public sealed class BorderWarning : Behaviour
         };
         var lv = new[] { new Vector3(a.X, a.Y, -0.01f), new Vector3(b.X, a.Y, -0.01f), new Vector3(b.X, b.Y, -0.01f), new Vector3(a.X, b.Y, -0.01f) };
         var line = lineGo.AddComponent<MeshRenderer>();
-        line.mesh = MeshFactory.FromArrays(lv, new[] { 0, 2, 1, 0, 3, 2 });
+        line.mesh = MeshFactory.FromArrays(lv, QuadIndices);
         line.sharedMaterial = m;
 
         // The glow inside the field: plain (no stripes), fading from the edge inwards.
@@ -198,7 +200,7 @@ public sealed class BorderWarning : Behaviour
         };
         var glowGo = GameObject.CreateChild(go.transform, name + " Glow");
         var glow = glowGo.AddComponent<MeshRenderer>();
-        glow.mesh = MeshFactory.FromArrays(gv, new[] { 0, 2, 1, 0, 3, 2 }, colors: gv.Select(p => Color.white.WithAlpha(GlowWeight(p))).ToArray());
+        glow.mesh = MeshFactory.FromArrays(gv, QuadIndices, colors: gv.Select(p => Color.white.WithAlpha(GlowWeight(p))).ToArray());
         var gm = new Material(ShaderKind.Unlit)
         {
             name = name + " Glow",

@@ -70,7 +70,7 @@ public class CameraController : Behaviour
         narrowfov = Camera.main?.fieldOfView ?? GetComponent<Camera>()?.fieldOfView ?? 60f;
         Landscape = h < w;
         widefov = CalcFov(narrowfov, longSide / shortSide);
-        Landscape = Landscape;
+        Landscape = landscape; // again, now that the wide field of view is known
 
         aspect = w / (float)h;
 

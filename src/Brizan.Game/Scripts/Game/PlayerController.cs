@@ -243,10 +243,10 @@ public class PlayerController : Behaviour
         }
     }
 
-    public override void OnCollisionEnter(Collision col)
+    public override void OnCollisionEnter(Collision collision)
     {
-        if (col.gameObject.layer != gameObject.layer) return;
-        switch (col.gameObject.tag)
+        if (collision.gameObject.layer != gameObject.layer) return;
+        switch (collision.gameObject.tag)
         {
             case "Tag_Ground":
                 if (State != PlayerState.Dead)
@@ -275,7 +275,7 @@ public class PlayerController : Behaviour
                 }
                 break;
         }
-        PlayCrashSFX(col.relativeVelocity.Length());
+        PlayCrashSFX(collision.relativeVelocity.Length());
     }
 
     public override void LateUpdate()

@@ -32,7 +32,9 @@ public class WorldData : IEnumerable<World>
             string? scene = csv.NextValue();
             string? cfg = csv.NextValue();
             string? card = csv.NextValue();
+#pragma warning disable CA2208 // named after the World constructor's parameter that the missing value would have filled
             string required = csv.NextValue() ?? throw new ArgumentNullException("worldsRequiredComplete", "A world line ends before its required worlds");
+#pragma warning restore CA2208
             var requiredIds = new List<int>();
             foreach (var entry in required.Split(';'))
                 if (int.TryParse(entry, NumberStyles.Integer, CultureInfo.InvariantCulture, out int r)) requiredIds.Add(r);

@@ -40,7 +40,9 @@ public class KiteSection : Behaviour
             count++;
             return true;
         }
+#pragma warning disable CA2201 // a general error on purpose: the count and the containers disagree, a fault of ours, not the caller's
         throw new Exception("free slots not < 1 but no free container found.");
+#pragma warning restore CA2201
     }
 
     /// <summary>The container beside <paramref name="from"/> that holds a kite, <paramref name="step"/> slots on (wrapping round);

@@ -234,23 +234,23 @@ public class GameControllerFlowTests
         finally { System.Globalization.CultureInfo.CurrentCulture = was; }
     }
 
-    public enum Exit { BackAtStart, TutorialAtStart, QuitWhenPaused, BackOnResults, TutorialOnResults }
+    public enum Route { BackAtStart, TutorialAtStart, QuitWhenPaused, BackOnResults, TutorialOnResults }
 
     [Theory]
-    [InlineData(Exit.BackAtStart, "Scenes/kiteSelect")]
-    [InlineData(Exit.TutorialAtStart, "Scenes/tutorial")]
-    [InlineData(Exit.QuitWhenPaused, "Scenes/kiteSelect")]
-    [InlineData(Exit.BackOnResults, "Scenes/kiteSelect")]
-    [InlineData(Exit.TutorialOnResults, "Scenes/tutorial")]
-    public void Leaving_closes_the_cover_first_then_switches_scene(Exit exit, string target)
+    [InlineData(Route.BackAtStart, "Scenes/kiteSelect")]
+    [InlineData(Route.TutorialAtStart, "Scenes/tutorial")]
+    [InlineData(Route.QuitWhenPaused, "Scenes/kiteSelect")]
+    [InlineData(Route.BackOnResults, "Scenes/kiteSelect")]
+    [InlineData(Route.TutorialOnResults, "Scenes/tutorial")]
+    public void Leaving_closes_the_cover_first_then_switches_scene(Route exit, string target)
     {
         using var f = Flight.Start();
         Global.tutorialPrevScene = Global.tutorialNextScene = null;
         switch (exit)
         {
-            case Exit.BackAtStart: f.Host.PressKey(KeyCode.Escape); break;
-            case Exit.TutorialAtStart: f.Click(f.Game.startTutorialButton!); break;
-            case Exit.QuitWhenPaused:
+            case Route.BackAtStart: f.Host.PressKey(KeyCode.Escape); break;
+            case Route.TutorialAtStart: f.Click(f.Game.startTutorialButton!); break;
+            case Route.QuitWhenPaused:
                 f.LaunchUp();
                 f.Host.PressKey(KeyCode.Escape);
                 f.Click(f.Game.quitButton!);
@@ -258,7 +258,7 @@ public class GameControllerFlowTests
             default:
                 f.Player.Die();
                 f.Host.RunSeconds(4f);
-                if (exit == Exit.BackOnResults) f.Click(f.Game.backButton!);
+                if (exit == Route.BackOnResults) f.Click(f.Game.backButton!);
                 else f.Click(f.Game.deadTutorialButton!);
                 break;
         }

@@ -8,23 +8,23 @@ namespace Brizan.Game.Tests.Scripts.Game;
 /// <summary>The results card says what ended the flight and what each medal takes.</summary>
 public class ResultsExplainTests
 {
-    public enum End { Rock, Lightning, Side, Top, Below, Ground, Plain }
+    public enum Ending { Rock, Lightning, Side, Top, Below, Ground, Plain }
 
-    private static void Kill(Flight f, End end)
+    private static void Kill(Flight f, Ending end)
     {
         f.LaunchUp();
         var at = f.Player.RigidbodyPosition;
         var borders = GameObject.Find("Borders")!.transform.position;
         switch (end)
         {
-            case End.Side: f.Body.position = new Vector3(-BaseWorldScene.BorderX - 0.5f, at.Y, 0f); break;
-            case End.Top: f.Body.position = new Vector3(0f, borders.Y + BaseWorldScene.BorderTop + 0.5f, 0f); break;
-            case End.Below: f.Body.position = new Vector3(0f, borders.Y - BaseWorldScene.BorderBelow - 0.5f, 0f); break;
-            case End.Plain: f.Player.Die(); break;
+            case Ending.Side: f.Body.position = new Vector3(-BaseWorldScene.BorderX - 0.5f, at.Y, 0f); break;
+            case Ending.Top: f.Body.position = new Vector3(0f, borders.Y + BaseWorldScene.BorderTop + 0.5f, 0f); break;
+            case Ending.Below: f.Body.position = new Vector3(0f, borders.Y - BaseWorldScene.BorderBelow - 0.5f, 0f); break;
+            case Ending.Plain: f.Player.Die(); break;
             default:
                 var block = new GameObject("Block")
                 {
-                    tag = end switch { End.Rock => "Tag_Enemy_Fire", End.Lightning => "Tag_Enemy_Electric", _ => "Tag_Ground" },
+                    tag = end switch { Ending.Rock => "Tag_Enemy_Fire", Ending.Lightning => "Tag_Enemy_Electric", _ => "Tag_Ground" },
                 };
                 block.transform.position = at + new Vector3(0f, 1.2f, 0f);
                 block.AddComponent<BoxCollider>().size = new Vector3(2f, 1f, 2f);
@@ -35,14 +35,14 @@ public class ResultsExplainTests
     }
 
     [Theory]
-    [InlineData(End.Rock, "Hit a burning rock")]
-    [InlineData(End.Lightning, "Struck by lightning")]
-    [InlineData(End.Side, "Out of the field")]
-    [InlineData(End.Top, "Out of the field")]
-    [InlineData(End.Below, "Fell out of sight")]
-    [InlineData(End.Ground, "Hit the ground")]
-    [InlineData(End.Plain, "")]
-    public void The_results_say_what_ended_the_flight(End end, string line)
+    [InlineData(Ending.Rock, "Hit a burning rock")]
+    [InlineData(Ending.Lightning, "Struck by lightning")]
+    [InlineData(Ending.Side, "Out of the field")]
+    [InlineData(Ending.Top, "Out of the field")]
+    [InlineData(Ending.Below, "Fell out of sight")]
+    [InlineData(Ending.Ground, "Hit the ground")]
+    [InlineData(Ending.Plain, "")]
+    public void The_results_say_what_ended_the_flight(Ending end, string line)
     {
         using var f = Flight.Start(new TestWorld { Gravity = 0f });
         Kill(f, end);

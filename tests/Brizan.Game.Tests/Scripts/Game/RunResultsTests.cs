@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Brizan.Engine;
 
@@ -47,7 +48,7 @@ public class RunResultsTests
         Assert.Equal(!next, f.Game.deadTutorialButton!.gameObject.activeSelf);
         int score = RunResults.Score(altitude, 0, 0);
         Assert.Equal(Math.Max(score, best), Global.savegame!.GetHiScore(1));
-        Assert.Equal(score.ToString(), f.Game.resultsTotal!.text);
+        Assert.Equal(score.ToString(CultureInfo.InvariantCulture), f.Game.resultsTotal!.text);
         Assert.Equal(message == "" ? "" : Flight.S(message), MessageText(f));
     }
 

@@ -5,7 +5,7 @@ using Brizan.Game.Wind;
 
 namespace Brizan.Game.Tests.Scripts.Game;
 
-public class WorldConfigurationTests : IDisposable
+public sealed class WorldConfigurationTests : IDisposable
 {
     private const string Cfg = "Test/Worlds/cfg";
     private readonly HeadlessHost host = new();

@@ -4,7 +4,7 @@ using Brizan.Records;
 
 namespace Brizan.Game.Tests.Scripts.Records;
 
-public class FlightRecordsTests : IDisposable
+public sealed class FlightRecordsTests : IDisposable
 {
     private readonly HeadlessHost host = new();
     private readonly List<string> logged = new();
@@ -160,7 +160,7 @@ public class FlightRecordsTests : IDisposable
     }
 }
 
-public class GrowingRecordsTests : IDisposable
+public sealed class GrowingRecordsTests : IDisposable
 {
     private readonly HeadlessHost host = new();
 

@@ -4,7 +4,7 @@ using Brizan.Records;
 
 namespace Brizan.Game.Tests.Scripts.Records;
 
-public class GhostFileTests : IDisposable
+public sealed class GhostFileTests : IDisposable
 {
     private readonly List<string> logged = new();
 

@@ -1,10 +1,11 @@
+using System.Globalization;
 using System.Numerics;
 using Brizan.Engine;
 using Brizan.Game.Spawn;
 
 namespace Brizan.Game.Tests.Scripts.Game.Spawn;
 
-public class SpawnerTests : IDisposable
+public sealed class SpawnerTests : IDisposable
 {
     private readonly HeadlessHost host = new();
     private readonly List<GameObject> made = new();
@@ -128,7 +129,7 @@ public class SpawnerTests : IDisposable
             for (int i = 1; i < placed.Count; i++)
                 Assert.InRange(placed[i].Y - placed[i - 1].Y, 0f, maxGap * 1.001f + MathF.Abs(placed[i].Y) * 1e-6f);
             Assert.All(placed, p => Assert.InRange(p.X, -5f, 5f));
-            Assert.Single(errors, e => e.Contains("Test/thing") && e.Contains(Spawner.MaxPlacementsPerCall.ToString()));
+            Assert.Single(errors, e => e.Contains("Test/thing") && e.Contains(Spawner.MaxPlacementsPerCall.ToString(CultureInfo.InvariantCulture)));
         }
         finally
         {
