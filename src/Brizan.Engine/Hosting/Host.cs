@@ -1,32 +1,5 @@
 namespace Brizan.Engine;
 
-/// <summary>A part of the engine that takes part in the frame (physics, audio, particles, the UI).</summary>
-public interface IEngineSystem
-{
-    /// <summary>After this frame's input is set, before the fixed steps (the UI resolves the pointer here).</summary>
-    void BeginFrame(float dt) { }
-    /// <summary>After the FixedUpdate of every behaviour, once per fixed step.</summary>
-    void FixedStep(float dt) { }
-    /// <summary>After every Update, before LateUpdate.</summary>
-    void AfterUpdate(float dt) { }
-    /// <summary>After every LateUpdate, before drawing.</summary>
-    void AfterLateUpdate(float dt) { }
-    /// <summary>At the end of the frame, after destructions and scene loads.</summary>
-    void EndFrame() { }
-    void Shutdown() { }
-}
-
-/// <summary>Draws the world; the headless host uses <see cref="NullRenderer"/>.</summary>
-public interface IRenderer
-{
-    void Render();
-}
-
-public sealed class NullRenderer : IRenderer
-{
-    public void Render() { }
-}
-
 /// <summary>
 /// Drives the frame of DESIGN: input, fixed steps (0.02 s from an accumulator fed at most 1/3 s a frame),
 /// Start/Update/LateUpdate, drawing, then end-of-frame destruction and scene loads.
@@ -239,20 +212,4 @@ public sealed class Host : IDisposable
             }
         }
     }
-}
-
-public sealed class HostOptions
-{
-    public int ScreenWidth { get; init; } = 1280;
-    public int ScreenHeight { get; init; } = 720;
-    public RuntimePlatform Platform { get; init; } = RuntimePlatform.Desktop;
-    public SystemLanguage? SystemLanguage { get; init; }
-    public bool CatchCallbackExceptions { get; init; }
-    /// <summary>The run's preferences store; when none is given, the one the flow set up (else an in-memory store).</summary>
-    public IPreferencesStore? Preferences { get; init; }
-    /// <summary>A seed for the run's <see cref="GameRandom"/>; when none is given, the flow's (else unseeded).</summary>
-    public int? Seed { get; init; }
-    /// <summary>The wall clock for dates (records); the system's when none is given.</summary>
-    public IWallClock? WallClock { get; init; }
-    public LaunchOptions Launch { get; init; } = LaunchOptions.None;
 }

@@ -1,6 +1,6 @@
 using Brizan.Engine;
 
-namespace Brizan.Engine.Tests.Services;
+namespace Brizan.Engine.Tests.Desktop;
 
 public class WindowMemoryTests
 {
