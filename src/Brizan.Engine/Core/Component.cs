@@ -39,5 +39,5 @@ public abstract class Component : Object
     internal virtual Component CloneState() => (Component)MemberwiseClone();
 
     /// <summary>Takes back the state it had when built (a pooled copy about to be reused).</summary>
-    internal virtual void RestoreForReuse(Component asBuilt) => FieldCopier.Copy(this, asBuilt);
+    internal virtual void RestoreForReuse(Component asBuilt) => ComponentCopiers.Copy(this, asBuilt);
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace Brizan.Engine;
@@ -18,11 +19,6 @@ public sealed class GameObject : Object
         var world = Host.Current?.World ?? throw new InvalidOperationException("No host is running: create objects inside a host.");
         World = world;
         scene = world.Register(this);
-    }
-
-    public GameObject(string name, params Type[] componentTypes) : this(name)
-    {
-        foreach (var t in componentTypes) AddComponent(t);
     }
 
     internal SceneWorld World { get; }
@@ -73,8 +69,10 @@ public sealed class GameObject : Object
         return c;
     }
 
-    public Component AddComponent(Type type)
+    /// <summary>The annotation tells the trimmer to keep the type's constructor wherever a call names the type.</summary>
+    public Component AddComponent([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] Type type)
     {
+        if (!typeof(Component).IsAssignableFrom(type)) throw new ArgumentException($"{type.FullName} is not a component.", nameof(type));
         var c = (Component)(Activator.CreateInstance(type) ?? throw new ArgumentException("Cannot create the component.", nameof(type)));
         AddExisting(c);
         return c;

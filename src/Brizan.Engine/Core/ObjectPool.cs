@@ -1,6 +1,3 @@
-using System.Reflection;
-using System.Reflection.Emit;
-
 namespace Brizan.Engine;
 
 /// <summary>
@@ -82,42 +79,5 @@ internal sealed class PooledInstance
             for (int k = 0; k < comps.Length; k++) comps[k].RestoreForReuse(Built[i][k]);
             go.transform.RestoreChildren(Children[i]);
         }
-    }
-}
-
-/// <summary>Copies every instance field of one object onto another of the same type, without boxing.</summary>
-internal static class FieldCopier
-{
-    private static readonly Dictionary<Type, Action<object, object>> copiers = new();
-
-    public static void Copy(object to, object from)
-    {
-        var type = to.GetType();
-        if (from.GetType() != type) throw new ArgumentException("Both objects must be of the same type.", nameof(from));
-        Action<object, object>? copy;
-        lock (copiers)
-        {
-            if (!copiers.TryGetValue(type, out copy)) copiers[type] = copy = Build(type);
-        }
-        copy(to, from);
-    }
-
-    private static Action<object, object> Build(Type type)
-    {
-        var method = new DynamicMethod("CopyFields_" + type.Name, null, new[] { typeof(object), typeof(object) },
-            typeof(FieldCopier).Module, skipVisibility: true);
-        var il = method.GetILGenerator();
-        for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
-            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            {
-                il.Emit(OpCodes.Ldarg_0);
-                il.Emit(OpCodes.Castclass, type);
-                il.Emit(OpCodes.Ldarg_1);
-                il.Emit(OpCodes.Castclass, type);
-                il.Emit(OpCodes.Ldfld, f);
-                il.Emit(OpCodes.Stfld, f);
-            }
-        il.Emit(OpCodes.Ret);
-        return method.CreateDelegate<Action<object, object>>();
     }
 }

@@ -20,7 +20,7 @@ public sealed class Text : Graphic
     private LayoutInputs laidOut;
 
     // Everything a layout depends on, compared exactly (a hash could collide and keep a stale layout).
-    private readonly record struct LayoutInputs(int contentVersion, UiFont font, float fontSize, TextAnchor alignment, bool wrap,
+    internal readonly record struct LayoutInputs(int contentVersion, UiFont font, float fontSize, TextAnchor alignment, bool wrap,
         bool autoShrink, float minFontSize, UiBox box, float scale);
 
     public string text

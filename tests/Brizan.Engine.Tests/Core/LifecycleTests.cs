@@ -5,7 +5,7 @@ namespace Brizan.Engine.Tests.Core;
 public class LifecycleTests
 {
     /// <summary>Records every callback it gets into a shared journal.</summary>
-    private sealed class Probe : Behaviour
+    internal sealed class Probe : Behaviour
     {
         public List<string> journal = null!;
         public string label = "";

@@ -29,7 +29,7 @@ public class PoolingTests
         public override void OnDestroy() => journal.Add("OnDestroy");
     }
 
-    private sealed class Extra : Behaviour { }
+    internal sealed class Extra : Behaviour { }
 
     private sealed class Mover : Behaviour
     {

@@ -15,7 +15,7 @@ public class LightningController : Behaviour
     // Private state outlives a pooled cloud's revival, so a reused cloud keeps the array it made last time.
     private readonly Emitters kept = new();
 
-    private sealed class Emitters
+    internal sealed class Emitters
     {
         public readonly List<ParticleEmitter> found = new();
         public ParticleEmitter[] array = System.Array.Empty<ParticleEmitter>();

@@ -1,0 +1,58 @@
+using System.ComponentModel;
+
+namespace Brizan.Engine;
+
+/// <summary>
+/// The field copiers that Brizan.Generators writes for every component class at compile time, one a class for the
+/// fields that class declares. A pooled component is put back as built by running those of its class and of each base
+/// class, so nothing is reached by reflection at run time.
+/// </summary>
+[EditorBrowsable(EditorBrowsableState.Never)]
+public static class ComponentCopiers
+{
+    private sealed record Entry(int FieldCount, Action<object, object> CopyDeclared);
+
+    private static readonly Dictionary<Type, Entry> declared = new();
+    private static readonly Dictionary<Type, Action<object, object>[]> chains = new();
+
+    /// <summary>Called by generated code as each assembly loads.</summary>
+    public static void Register(Type type, int fieldCount, Action<object, object> copyDeclared)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        ArgumentNullException.ThrowIfNull(copyDeclared);
+        lock (declared) declared[type] = new Entry(fieldCount, copyDeclared);
+    }
+
+    /// <summary>How many instance fields the generated copier of the class copies (those it declares), or -1 without one.</summary>
+    public static int DeclaredFieldCount(Type type)
+    {
+        lock (declared) return declared.TryGetValue(type, out var e) ? e.FieldCount : -1;
+    }
+
+    /// <summary>Copies every instance field, base classes' included, from one component onto another of the same type.</summary>
+    public static void Copy(Component to, Component from)
+    {
+        var type = to.GetType();
+        if (from.GetType() != type) throw new ArgumentException("Both components must be of the same type.", nameof(from));
+        Action<object, object>[]? chain;
+        lock (declared)
+        {
+            if (!chains.TryGetValue(type, out chain)) chains[type] = chain = Chain(type);
+        }
+        foreach (var copy in chain) copy(to, from);
+    }
+
+    private static Action<object, object>[] Chain(Type type)
+    {
+        var list = new List<Action<object, object>>();
+        for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
+        {
+            if (!declared.TryGetValue(t, out var e))
+                throw new InvalidOperationException(
+                    $"The pool cannot restore {type.FullName}: {t.FullName} has no generated field copier. " +
+                    "Its project must reference src/Brizan.Generators as an analyzer (Directory.Build.targets does so for every project in this tree).");
+            list.Add(e.CopyDeclared);
+        }
+        return list.ToArray();
+    }
+}
