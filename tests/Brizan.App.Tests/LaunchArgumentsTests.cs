@@ -6,7 +6,7 @@ namespace Brizan.App.Tests;
 public sealed class LaunchArgumentsTests
 {
     [Fact]
-    public void No_arguments_is_the_players_launch()
+    public void NoArgumentsIsThePlayersLaunch()
     {
         var (options, error) = LaunchArguments.Parse([]);
         Assert.Null(error);
@@ -14,7 +14,7 @@ public sealed class LaunchArgumentsTests
     }
 
     [Fact]
-    public void Every_option_reaches_its_field()
+    public void EveryOptionReachesItsField()
     {
         var (o, error) = LaunchArguments.Parse([
             "--lang", "ES", "--width", "800", "--height=600", "--msaa", "0", "--data-dir", "/tmp/d",
@@ -67,14 +67,14 @@ public sealed class LaunchArgumentsTests
     [InlineData("--bench-ui takes no value", "--bench-ui=1")]
     // The first fault is the one told.
     [InlineData("--nope is not an option", "--nope", "--frames", "x")]
-    public void A_command_line_the_game_cant_follow_is_an_error(string expected, params string[] args)
+    public void ACommandLineTheGameCantFollowIsAnError(string expected, params string[] args)
     {
         var (_, error) = LaunchArguments.Parse(args);
         Assert.Equal(expected, error);
     }
 
     [Fact]
-    public void Help_and_version_are_read_past_an_error()
+    public void HelpAndVersionAreReadPastAnError()
     {
         var (o, error) = LaunchArguments.Parse(["--bogus", "--help", "--frames"]);
         Assert.NotNull(error);
@@ -86,7 +86,7 @@ public sealed class LaunchArgumentsTests
     [InlineData("--altitude", "-5", -5f)]
     [InlineData("--altitude", "1e3", 1000f)]
     [InlineData("--altitude=-0.5", null, -0.5f)]
-    public void A_value_may_start_with_one_dash(string option, string? value, float expected)
+    public void AValueMayStartWithOneDash(string option, string? value, float expected)
     {
         var (o, error) = LaunchArguments.Parse(value is null ? [option] : [option, value]);
         Assert.Null(error);
@@ -94,7 +94,7 @@ public sealed class LaunchArgumentsTests
     }
 
     [Fact]
-    public void The_readme_lists_every_option_and_the_parser_takes_every_choice_it_offers()
+    public void TheReadmeListsEveryOptionAndTheParserTakesEveryChoiceItOffers()
     {
         string readme = File.ReadAllText(Path.Combine(PlayerOptionsTests.RepoRoot(), "README.md"));
         foreach (var name in LaunchArguments.Names.Where(n => !n.StartsWith("dev-", StringComparison.Ordinal)))
@@ -108,7 +108,7 @@ public sealed class LaunchArgumentsTests
     }
 
     [Fact]
-    public void The_desktop_reads_the_test_lab_setting_from_its_environment_variable_once()
+    public void TheDesktopReadsTheTestLabSettingFromItsEnvironmentVariableOnce()
     {
         var environment = new Dictionary<string, string> { ["FIREBASE_TEST_LAB"] = "true" };
         var settings = DesktopSettings.Read(name => environment.GetValueOrDefault(name));
@@ -119,7 +119,7 @@ public sealed class LaunchArgumentsTests
     }
 
     [Fact]
-    public void A_bad_command_line_exits_with_the_usage_code_and_says_why()
+    public void ABadCommandLineExitsWithTheUsageCodeAndSaysWhy()
     {
         string dataDir = Path.Combine(Path.GetTempPath(), "brizan-options-" + Guid.NewGuid().ToString("N"));
         var run = GameProcess.Run(TimeSpan.FromSeconds(60), dataDir, "--frames", "ten");

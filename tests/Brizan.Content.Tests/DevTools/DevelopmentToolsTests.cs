@@ -22,11 +22,11 @@ public class DevelopmentToolsTests
 
     [Theory]
     [MemberData(nameof(Launches))]
-    public void Only_a_development_option_installs_the_tools(LaunchOptions launch, bool wanted) =>
+    public void OnlyADevelopmentOptionInstallsTheTools(LaunchOptions launch, bool wanted) =>
         Assert.Equal(wanted, DevelopmentTools.Wanted(launch));
 
     [Fact]
-    public void A_flight_opened_directly_flies_the_world_and_kite_asked_for_and_the_autopilot_crashes_it_on_time()
+    public void AFlightOpenedDirectlyFliesTheWorldAndKiteAskedForAndTheAutopilotCrashesItOnTime()
     {
         ContentCatalog.RegisterAll();
         using var host = new HeadlessHost(launch: new LaunchOptions { Scene = "Scenes/baseWorld", World = 2, Kite = 1, AutopilotSeconds = 3 });
@@ -46,7 +46,7 @@ public class DevelopmentToolsTests
     }
 
     [Fact]
-    public void The_screenshot_pages_open_in_the_scenes_they_belong_to()
+    public void TheScreenshotPagesOpenInTheScenesTheyBelongTo()
     {
         ContentCatalog.RegisterAll();
         using var host = new HeadlessHost(launch: new LaunchOptions { Scene = "Scenes/tutorial", TutorialCard = 3, SettingsSection = 2 });
@@ -62,7 +62,7 @@ public class DevelopmentToolsTests
     }
 
     [Fact]
-    public void The_shipped_content_has_no_development_scene_until_the_tools_register_theirs()
+    public void TheShippedContentHasNoDevelopmentSceneUntilTheToolsRegisterTheirs()
     {
         using var host = new HeadlessHost();
         ContentCatalog.RegisterAll();

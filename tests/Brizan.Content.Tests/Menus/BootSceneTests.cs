@@ -9,7 +9,7 @@ public class BootSceneTests
     [InlineData(SystemLanguage.Spanish, "Strings/es-419")]
     [InlineData(SystemLanguage.English, "Strings/en-US")]
     [InlineData(SystemLanguage.Other, "Strings/en-US")]
-    public void First_launch_shows_the_notice_in_the_device_language(SystemLanguage language, string table)
+    public void FirstLaunchShowsTheNoticeInTheDeviceLanguage(SystemLanguage language, string table)
     {
         using var host = MenusRig.Launch(new MemoryPreferencesStore(), language);
         var expected = new StringData(Engine.Resources.Load<TextAsset>(table));
@@ -22,7 +22,7 @@ public class BootSceneTests
     }
 
     [Fact]
-    public void Accepting_stores_the_flag_and_leaves_and_the_next_launch_skips_the_notice()
+    public void AcceptingStoresTheFlagAndLeavesAndTheNextLaunchSkipsTheNotice()
     {
         var prefs = new MemoryPreferencesStore();
         using (var host = MenusRig.Launch(prefs))
@@ -52,7 +52,7 @@ public class BootSceneTests
     [Theory]
     [InlineData(SystemLanguage.English, 1280, 720)]
     [InlineData(SystemLanguage.Spanish, 1024, 768)]
-    public void The_first_tab_on_the_notice_lands_on_agree_and_enter_accepts(SystemLanguage language, int width, int height)
+    public void TheFirstTabOnTheNoticeLandsOnAgreeAndEnterAccepts(SystemLanguage language, int width, int height)
     {
         var prefs = new MemoryPreferencesStore();
         using var host = MenusRig.Launch(prefs, language, width, height);
@@ -70,7 +70,7 @@ public class BootSceneTests
     }
 
     [Fact]
-    public void Quitting_leaves_the_flag_unset_and_the_notice_comes_back()
+    public void QuittingLeavesTheFlagUnsetAndTheNoticeComesBack()
     {
         var prefs = new MemoryPreferencesStore();
         using (var host = MenusRig.Launch(prefs))
@@ -94,7 +94,7 @@ public class BootSceneTests
 
     [Theory]
     [MemberData(nameof(BrokenCatalogues))]
-    public void A_broken_catalogue_stops_the_boot_on_an_error_screen_naming_the_file(object fixture, Type error)
+    public void ABrokenCatalogueStopsTheBootOnAnErrorScreenNamingTheFile(object fixture, Type error)
     {
         ContentCatalog.RegisterAll();
         var logged = new List<string>();
@@ -132,7 +132,7 @@ public class BootSceneTests
     }
 
     [Fact]
-    public void A_broken_string_table_shows_the_error_in_both_languages()
+    public void ABrokenStringTableShowsTheErrorInBothLanguages()
     {
         ContentCatalog.RegisterAll();
         var before = Global.strings;

@@ -14,7 +14,7 @@ public class MenuSceneTests
         Brizan.Engine.Object.FindObjectsOfType<WorldCardController>().Single(c => c.worldNumber!.text == world.ToString(CultureInfo.InvariantCulture));
 
     [Fact]
-    public void With_one_open_world_play_goes_straight_to_the_kite_selection_for_it()
+    public void WithOneOpenWorldPlayGoesStraightToTheKiteSelectionForIt()
     {
         using var host = MenusRig.Menu(MenusRig.Profile());
         Assert.Single(Brizan.Engine.Object.FindObjectsOfType<WorldCardController>());
@@ -27,7 +27,7 @@ public class MenuSceneTests
     }
 
     [Fact]
-    public void With_several_open_worlds_the_list_opens_after_the_camera_move_and_returns_where_it_was()
+    public void WithSeveralOpenWorldsTheListOpensAfterTheCameraMoveAndReturnsWhereItWas()
     {
         using var host = MenusRig.Menu(MenusRig.Profile((1, 400), (2, 600), (3, 800)));
         var home = Cam.transform.position;
@@ -74,7 +74,7 @@ public class MenuSceneTests
     [InlineData(330, "Badge Silver")]
     [InlineData(699, "Badge Silver")]
     [InlineData(700, "Badge Gold")]
-    public void A_card_shows_its_number_score_and_the_badge_of_the_best_threshold_reached(int score, string? badge)
+    public void ACardShowsItsNumberScoreAndTheBadgeOfTheBestThresholdReached(int score, string? badge)
     {
         using var host = MenusRig.Menu(MenusRig.Profile((1, score)));
         var card = Card(1);
@@ -85,7 +85,7 @@ public class MenuSceneTests
     }
 
     [Fact]
-    public void Back_opens_the_exit_prompt_continue_closes_it_and_quit_ends_the_game()
+    public void BackOpensTheExitPromptContinueClosesItAndQuitEndsTheGame()
     {
         using var host = MenusRig.Menu(MenusRig.Profile());
         host.PressKey(KeyCode.Escape);
@@ -105,7 +105,7 @@ public class MenuSceneTests
     }
 
     [Fact]
-    public void The_menu_starts_the_main_theme_only_when_nothing_plays()
+    public void TheMenuStartsTheMainThemeOnlyWhenNothingPlays()
     {
         using var host = MenusRig.Menu(MenusRig.Profile());
         var music = Assert.Single(Brizan.Engine.Object.FindObjectsOfType<MusicController>());
@@ -124,7 +124,7 @@ public class MenuSceneTests
     [Theory]
     [InlineData(SystemLanguage.English)]
     [InlineData(SystemLanguage.Spanish)]
-    public void Every_open_card_names_its_world_beside_its_number(SystemLanguage language)
+    public void EveryOpenCardNamesItsWorldBesideItsNumber(SystemLanguage language)
     {
         using var host = MenusRig.Launch(MenusRig.Profile((1, 400), (2, 600)), language);
         Assert.True(host.RunUntil(() => GameObject.Find("Play Button") is not null, 2));
@@ -150,7 +150,7 @@ public class MenuSceneTests
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(1024, 768)]
-    public void The_sky_kites_stay_wholly_above_the_title_view_and_beside_the_world_list(int width, int height)
+    public void TheSkyKitesStayWhollyAboveTheTitleViewAndBesideTheWorldList(int width, int height)
     {
         using var host = MenusRig.Menu(MenusRig.Profile((1, 400), (2, 600)), width, height);
         for (int i = 0; i < 12; i++)

@@ -37,7 +37,7 @@ public class RecordsOverlayTests
     }
 
     [Fact]
-    public void The_overlay_shows_a_card_per_world_and_the_totals_over_the_menu_without_leaving_it()
+    public void TheOverlayShowsACardPerWorldAndTheTotalsOverTheMenuWithoutLeavingIt()
     {
         using var host = MenusRig.Menu(Flown());
         var cards = Open(host);
@@ -66,7 +66,7 @@ public class RecordsOverlayTests
     }
 
     [Fact]
-    public void Back_and_Close_close_it_first_and_nothing_behind_it_takes_a_click()
+    public void BackAndCloseCloseItFirstAndNothingBehindItTakesAClick()
     {
         using var host = MenusRig.Menu(Flown());
         var playCentre = MenusRig.Centre("Play Button");
@@ -91,7 +91,7 @@ public class RecordsOverlayTests
     }
 
     [Fact]
-    public void The_keyboard_and_the_pad_walk_its_cards_only_scrolling_the_list_and_back_closes_it()
+    public void TheKeyboardAndThePadWalkItsCardsOnlyScrollingTheListAndBackClosesIt()
     {
         using var host = MenusRig.Menu(Flown());
         Open(host);
@@ -130,7 +130,7 @@ public class RecordsOverlayTests
     [InlineData(SystemLanguage.Spanish, 1280, 720)]
     [InlineData(SystemLanguage.English, 1024, 768)]
     [InlineData(SystemLanguage.Spanish, 1024, 768)]
-    public void Every_text_fits_its_place_in_both_languages_at_16_9_and_4_3(SystemLanguage language, int width, int height)
+    public void EveryTextFitsItsPlaceInBothLanguagesAt169And43(SystemLanguage language, int width, int height)
     {
         var prefs = Flown();
         // The longest numbers a card shows.
@@ -175,7 +175,7 @@ public class RecordsOverlayTests
     [InlineData(3600f, "1 h 00 min")]
     [InlineData(90061f, "25 h 01 min")]
     [InlineData(-5f, "0 min 00 s")]
-    public void Time_in_the_air_reads_in_minutes_and_seconds_then_in_hours_and_minutes(float seconds, string shown)
+    public void TimeInTheAirReadsInMinutesAndSecondsThenInHoursAndMinutes(float seconds, string shown)
     {
         using var host = MenusRig.Menu(MenusRig.Profile());
         Assert.Equal(shown, RecordsOverlayController.TimeText(seconds));
@@ -184,7 +184,7 @@ public class RecordsOverlayTests
     [Theory]
     [InlineData(SystemLanguage.English, "12/24/2026")]
     [InlineData(SystemLanguage.Spanish, "24/12/2026")]
-    public void The_day_is_written_in_the_players_order(SystemLanguage language, string shown)
+    public void TheDayIsWrittenInThePlayersOrder(SystemLanguage language, string shown)
     {
         using var host = MenusRig.Launch(MenusRig.Profile(), language);
         host.Step(3);

@@ -18,7 +18,7 @@ public class SettingsOverlayAccessTests
     }
 
     [Fact]
-    public void Reduced_motion_and_high_contrast_act_at_once_are_stored_and_a_restart_has_them()
+    public void ReducedMotionAndHighContrastActAtOnceAreStoredAndARestartHasThem()
     {
         var prefs = MenusRig.Profile();
         using (var host = Page(prefs, "UI-OPT-TAB-ACCESS"))
@@ -53,7 +53,7 @@ public class SettingsOverlayAccessTests
     [Theory]
     [InlineData(7)]
     [InlineData(-1)]
-    public void A_stored_flag_that_is_neither_0_nor_1_is_ignored(int stored)
+    public void AStoredFlagThatIsNeither0Nor1IsIgnored(int stored)
     {
         var prefs = MenusRig.Profile();
         prefs.SetInt(GameSettings.ReducedMotionKey, stored);
@@ -90,7 +90,7 @@ public class SettingsOverlayAccessTests
 
     [Theory]
     [MemberData(nameof(Screens))]
-    public void Large_text_is_larger_and_every_page_still_fits_in_both_languages_at_16_9_and_4_3(SystemLanguage language, int width, int height)
+    public void LargeTextIsLargerAndEveryPageStillFitsInBothLanguagesAt169And43(SystemLanguage language, int width, int height)
     {
         var prefs = MenusRig.Profile();
         using var host = Page(prefs, "UI-OPT-TAB-ACCESS", width, height, language);

@@ -33,7 +33,7 @@ public class SettingsOverlayControlsTests
     private static Text Status => MenusRig.Find("Binding Status").GetComponent<Text>()!;
 
     [Fact]
-    public void A_binding_is_shown_changed_by_the_next_key_pressed_stored_and_in_force_after_a_restart()
+    public void ABindingIsShownChangedByTheNextKeyPressedStoredAndInForceAfterARestart()
     {
         var prefs = MenusRig.Profile();
         using (var host = Controls(prefs))
@@ -63,7 +63,7 @@ public class SettingsOverlayControlsTests
     [InlineData(KeyCode.Escape, "Escape")]   // another action's key
     [InlineData(KeyCode.Space, "Space")]
     [InlineData(KeyCode.Tab, "Tab")]         // the menus need it
-    public void A_key_another_action_holds_or_the_menus_need_is_refused_clearly(KeyCode key, string _)
+    public void AKeyAnotherActionHoldsOrTheMenusNeedIsRefusedClearly(KeyCode key, string _)
     {
         var prefs = MenusRig.Profile();
         using var host = Controls(prefs);
@@ -88,7 +88,7 @@ public class SettingsOverlayControlsTests
     }
 
     [Fact]
-    public void Escape_cancels_a_wait_first_and_only_then_closes_the_screen()
+    public void EscapeCancelsAWaitFirstAndOnlyThenClosesTheScreen()
     {
         using var host = Controls(MenusRig.Profile());
         host.ClickOn("Bind Back Key");
@@ -100,7 +100,7 @@ public class SettingsOverlayControlsTests
     }
 
     [Fact]
-    public void The_mouse_thrust_button_steps_through_the_three_and_the_defaults_come_back()
+    public void TheMouseThrustButtonStepsThroughTheThreeAndTheDefaultsComeBack()
     {
         var prefs = MenusRig.Profile();
         using var host = Controls(prefs);
@@ -118,7 +118,7 @@ public class SettingsOverlayControlsTests
     }
 
     [Fact]
-    public void The_whole_page_is_reached_with_the_keyboard_alone()
+    public void TheWholePageIsReachedWithTheKeyboardAlone()
     {
         using var host = Controls(MenusRig.Profile());
         var ui = host.Host.Ui;

@@ -39,7 +39,7 @@ public class SettingsOverlayDisplayTests
     private static string Caption(string name) => MenusRig.Find(name).GetComponentInChildren<Text>()!.text;
 
     [Fact]
-    public void The_frame_cap_steps_through_its_choices_reaches_the_window_at_once_and_a_restart_keeps_it()
+    public void TheFrameCapStepsThroughItsChoicesReachesTheWindowAtOnceAndARestartKeepsIt()
     {
         var prefs = MenusRig.Profile();
         var (host, display) = Menu(prefs, "UI-OPT-TAB-DISPLAY");
@@ -63,7 +63,7 @@ public class SettingsOverlayDisplayTests
     }
 
     [Fact]
-    public void Window_sizes_step_through_the_presets_that_fit_the_monitor_and_leave_fullscreen()
+    public void WindowSizesStepThroughThePresetsThatFitTheMonitorAndLeaveFullscreen()
     {
         var (host, display) = Menu(MenusRig.Profile(), "UI-OPT-TAB-DISPLAY");
         using var _ = host;
@@ -83,7 +83,7 @@ public class SettingsOverlayDisplayTests
     }
 
     [Fact]
-    public void Fullscreen_is_remembered_under_its_old_key_for_the_next_start()
+    public void FullscreenIsRememberedUnderItsOldKeyForTheNextStart()
     {
         var prefs = MenusRig.Profile();
         var (host, _) = Menu(prefs, "UI-OPT-TAB-DISPLAY");
@@ -99,7 +99,7 @@ public class SettingsOverlayDisplayTests
     }
 
     [Fact]
-    public void Multisampling_cycles_automatic_on_and_off_and_the_page_explains_the_software_default()
+    public void MultisamplingCyclesAutomaticOnAndOffAndThePageExplainsTheSoftwareDefault()
     {
         var prefs = MenusRig.Profile();
         var (host, _) = Menu(prefs, "UI-OPT-TAB-DISPLAY");
@@ -119,7 +119,7 @@ public class SettingsOverlayDisplayTests
     }
 
     [Fact]
-    public void A_language_chosen_applies_from_the_next_start_and_the_screen_says_so()
+    public void ALanguageChosenAppliesFromTheNextStartAndTheScreenSaysSo()
     {
         var prefs = MenusRig.Profile();
         var (host, _) = Menu(prefs, "UI-OPT-TAB-LANGUAGE");

@@ -8,7 +8,7 @@ public class SettingsOverlayGhostTests
     private static string Caption() => MenusRig.Find("Ghost Choice").GetComponentInChildren<Text>()!.text.Trim('‹', '›', ' ');
 
     [Fact]
-    public void The_ghost_row_turns_the_ghost_off_and_on_and_a_restart_keeps_the_choice()
+    public void TheGhostRowTurnsTheGhostOffAndOnAndARestartKeepsTheChoice()
     {
         var prefs = MenusRig.Profile();
         using (var host = MenusRig.Menu(prefs))

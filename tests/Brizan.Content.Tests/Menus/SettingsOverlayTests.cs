@@ -27,7 +27,7 @@ public class SettingsOverlayTests
     }
 
     [Fact]
-    public void The_button_beside_the_gear_opens_the_screen_in_the_same_scene_and_back_closes_it_before_the_menu_hears_it()
+    public void TheButtonBesideTheGearOpensTheScreenInTheSameSceneAndBackClosesItBeforeTheMenuHearsIt()
     {
         using var host = MenusRig.Menu(MenusRig.Profile());
         var gear = MenusRig.Find("SettingsButton").GetComponent<UiRect>()!.screenRect;
@@ -50,7 +50,7 @@ public class SettingsOverlayTests
     }
 
     [Fact]
-    public void Music_and_effects_follow_their_sliders_at_once_are_saved_and_a_restart_starts_with_them()
+    public void MusicAndEffectsFollowTheirSlidersAtOnceAreSavedAndARestartStartsWithThem()
     {
         var prefs = MenusRig.Profile();
         using (var host = MenusRig.Menu(prefs))
@@ -77,7 +77,7 @@ public class SettingsOverlayTests
     }
 
     [Fact]
-    public void The_music_plays_in_the_music_mix_so_its_slider_reaches_it()
+    public void TheMusicPlaysInTheMusicMixSoItsSliderReachesIt()
     {
         using var host = MenusRig.Menu(MenusRig.Profile());
         var music = Global.Music!;
@@ -89,7 +89,7 @@ public class SettingsOverlayTests
     [Theory]
     [InlineData(5f, 1f)]
     [InlineData(-2f, 0f)]
-    public void A_stored_volume_out_of_range_is_held_to_it_with_a_log_line(float stored, float used)
+    public void AStoredVolumeOutOfRangeIsHeldToItWithALogLine(float stored, float used)
     {
         var prefs = MenusRig.Profile();
         prefs.SetFloat(GameSettings.MusicVolumeKey, stored);
@@ -117,7 +117,7 @@ public class SettingsOverlayTests
     }
 
     [Fact]
-    public void About_shows_the_version_and_the_data_folder_and_opens_it_with_the_file_manager()
+    public void AboutShowsTheVersionAndTheDataFolderAndOpensItWithTheFileManager()
     {
         string dir = Path.Combine(Path.GetTempPath(), "brizan-about-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
@@ -152,7 +152,7 @@ public class SettingsOverlayTests
     }
 
     [Fact]
-    public void Without_a_file_manager_the_open_button_is_absent_and_the_page_says_why()
+    public void WithoutAFileManagerTheOpenButtonIsAbsentAndThePageSaysWhy()
     {
         using var host = MenusRig.Menu(MenusRig.Profile());
         OpenOn(host, "UI-OPT-TAB-ABOUT");

@@ -16,7 +16,7 @@ public class SettingsPanelTests
     }
 
     [Fact]
-    public void Clicks_while_the_panel_moves_are_ignored()
+    public void ClicksWhileThePanelMovesAreIgnored()
     {
         using var host = MenusRig.Menu(MenusRig.Profile());
         var layout = Panel.settingsLayout!;
@@ -39,7 +39,7 @@ public class SettingsPanelTests
     }
 
     [Fact]
-    public void Escape_folds_the_open_panel_first_and_only_then_goes_back()
+    public void EscapeFoldsTheOpenPanelFirstAndOnlyThenGoesBack()
     {
         using var host = MenusRig.Menu(MenusRig.Profile());
         Open(host);
@@ -54,7 +54,7 @@ public class SettingsPanelTests
     [Theory]
     [InlineData(0f)]
     [InlineData(0.5f)]
-    public void The_slider_sets_and_saves_the_volume_and_the_next_scene_starts_with_it(float fraction)
+    public void TheSliderSetsAndSavesTheVolumeAndTheNextSceneStartsWithIt(float fraction)
     {
         var prefs = MenusRig.Profile();
         using var host = MenusRig.Menu(prefs);
@@ -84,7 +84,7 @@ public class SettingsPanelTests
     }
 
     [Fact]
-    public void An_open_panel_snaps_shut_when_its_button_is_hidden()
+    public void AnOpenPanelSnapsShutWhenItsButtonIsHidden()
     {
         using var host = MenusRig.Menu(MenusRig.Profile());
         Open(host);

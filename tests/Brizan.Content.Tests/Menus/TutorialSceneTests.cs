@@ -8,7 +8,7 @@ public class TutorialSceneTests
     private static float[] Alphas() => Enumerable.Range(1, 4).Select(i => MenusRig.Group($"Card {i}").alpha).ToArray();
 
     [Fact]
-    public void The_menu_opens_it_and_next_pages_to_the_end_then_records_completion_and_returns()
+    public void TheMenuOpensItAndNextPagesToTheEndThenRecordsCompletionAndReturns()
     {
         var prefs = MenusRig.Profile();
         using var host = MenusRig.Menu(prefs);
@@ -35,7 +35,7 @@ public class TutorialSceneTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void Backing_out_of_the_first_card_goes_to_the_previous_scene_without_completing(bool useKey)
+    public void BackingOutOfTheFirstCardGoesToThePreviousSceneWithoutCompleting(bool useKey)
     {
         var prefs = MenusRig.Profile();
         using var host = MenusRig.Menu(prefs);
@@ -53,7 +53,7 @@ public class TutorialSceneTests
     [Theory]
     [InlineData("Scenes/menu", "UI-LBL-TUTORIAL-CLOSE")]
     [InlineData("Scenes/baseWorld", "UI-LBL-TUTORIAL-DONE")]
-    public void The_next_button_says_next_until_the_last_card_then_what_follows(string nextScene, string lastKey)
+    public void TheNextButtonSaysNextUntilTheLastCardThenWhatFollows(string nextScene, string lastKey)
     {
         using var host = MenusRig.Menu(MenusRig.Profile());
         Global.tutorialPrevScene = "Scenes/menu";
@@ -75,7 +75,7 @@ public class TutorialSceneTests
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(1024, 768)]
-    public void No_sky_kite_is_cut_by_the_edge_of_the_view(int width, int height)
+    public void NoSkyKiteIsCutByTheEdgeOfTheView(int width, int height)
     {
         using var host = MenusRig.Menu(MenusRig.Profile(), width, height);
         Global.SwitchScene("Scenes/tutorial");

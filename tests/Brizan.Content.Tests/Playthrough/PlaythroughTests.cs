@@ -14,7 +14,7 @@ public class PlaythroughTests
     [InlineData(SystemLanguage.English, 1280, 720)]
     [InlineData(SystemLanguage.Spanish, 1280, 720)]
     [InlineData(SystemLanguage.Spanish, 720, 1280)]
-    public void A_fresh_profile_plays_every_world_to_the_ending_and_a_restart_keeps_the_progress(SystemLanguage language, int width, int height)
+    public void AFreshProfilePlaysEveryWorldToTheEndingAndARestartKeepsTheProgress(SystemLanguage language, int width, int height)
     {
         var prefs = new MemoryPreferencesStore();
         var missing = new List<string>();

@@ -8,7 +8,7 @@ public class DesktopWordingTests
     [Theory]
     [InlineData("Strings/en-US", @"\b(tap|taps|tapping|touch|touches)\b")]
     [InlineData("Strings/es-419", @"\b(toca|tocá|toque|tocar|tocando)\b")]
-    public void No_text_speaks_of_a_touch_screen(string language, string phoneWords)
+    public void NoTextSpeaksOfATouchScreen(string language, string phoneWords)
     {
         var table = ShippedCatalogues.Strings(language);
         var found = table.OfType<string>().Where(t => Regex.IsMatch(t, phoneWords, RegexOptions.IgnoreCase)).ToList();

@@ -19,7 +19,7 @@ public sealed class RunIsolationTests : IDisposable
     public void Dispose() => AdPlatform.Client = savedClient;
 
     [Fact]
-    public void An_interstitial_loaded_in_one_run_never_covers_the_screens_of_the_next()
+    public void AnInterstitialLoadedInOneRunNeverCoversTheScreensOfTheNext()
     {
         AdPlatform.Client = new HouseAdClient { loadDelay = 0.1f };
         using (var host = MenusRig.Menu(MenusRig.Profile()))
@@ -44,7 +44,7 @@ public sealed class RunIsolationTests : IDisposable
     }
 
     [Fact]
-    public void What_a_run_built_is_gone_when_its_host_ends_even_under_a_parent_destroyed_before()
+    public void WhatARunBuiltIsGoneWhenItsHostEndsEvenUnderAParentDestroyedBefore()
     {
         using (var host = new HeadlessHost())
         {
@@ -66,7 +66,7 @@ public sealed class RunIsolationTests : IDisposable
     }
 
     [Fact]
-    public void A_new_run_starts_from_the_state_a_launch_starts_from()
+    public void ANewRunStartsFromTheStateALaunchStartsFrom()
     {
         var world = new Game.World(77, "Scenes/baseWorld", "Worlds/meadow", "Cards/meadow", null, 0, 1, 2, 3);
         using (var host = MenusRig.Menu(MenusRig.Profile()))

@@ -15,7 +15,7 @@ public sealed class SideBySideHostsTests
     private const int Frames = 150;
 
     [Fact]
-    public void Two_hosts_fly_their_own_flights_at_once_and_neither_sees_the_other()
+    public void TwoHostsFlyTheirOwnFlightsAtOnceAndNeitherSeesTheOther()
     {
         var pilots = new[] { new Pilot("A", 3.2f, 111, true), new Pilot("B", 5f, 222, false) };
         using var barrier = new Barrier(pilots.Length);

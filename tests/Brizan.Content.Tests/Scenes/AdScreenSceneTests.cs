@@ -63,7 +63,7 @@ public sealed class AdScreenSceneTests : IDisposable
     }
 
     [Fact]
-    public void A_test_lab_device_moves_on_at_once_without_any_request()
+    public void ATestLabDeviceMovesOnAtOnceWithoutAnyRequest()
     {
         var ads = Visit("true", 0.1f);
         host.Step();
@@ -77,7 +77,7 @@ public sealed class AdScreenSceneTests : IDisposable
     [InlineData("Close")]
     [InlineData("Continue")]
     [InlineData("Escape")]
-    public void A_loaded_ad_is_shown_marks_the_world_and_its_button_closes_it_and_moves_on(string button)
+    public void ALoadedAdIsShownMarksTheWorldAndItsButtonClosesItAndMovesOn(string button)
     {
         var ads = Visit(null, 0.1f);
         host.Step();
@@ -104,7 +104,7 @@ public sealed class AdScreenSceneTests : IDisposable
     }
 
     [Fact]
-    public void A_load_that_outlasts_the_timeout_is_left_loading_and_the_screen_moves_on_after_about_three_and_a_quarter_seconds()
+    public void ALoadThatOutlastsTheTimeoutIsLeftLoadingAndTheScreenMovesOnAfterAboutThreeAndAQuarterSeconds()
     {
         var ads = Visit(null, 10f);
         host.RunSeconds(3.15f);
@@ -116,7 +116,7 @@ public sealed class AdScreenSceneTests : IDisposable
     }
 
     [Fact]
-    public void A_failed_load_is_destroyed_and_the_screen_moves_on_without_an_ad()
+    public void AFailedLoadIsDestroyedAndTheScreenMovesOnWithoutAnAd()
     {
         var ads = Visit(null, 0.05f, fill: false);
         Assert.True(host.RunUntil(() => LoadedScene == Next, 1));
@@ -126,7 +126,7 @@ public sealed class AdScreenSceneTests : IDisposable
     }
 
     [Fact]
-    public void The_house_interstitial_takes_turns_through_what_the_player_has_not_reached()
+    public void TheHouseInterstitialTakesTurnsThroughWhatThePlayerHasNotReached()
     {
         Preferences.Store = new MemoryPreferencesStore(); // a fresh profile: every world after the first is out of reach
         var first = HouseAdCreative.Next();

@@ -41,7 +41,7 @@ public sealed class EndingSceneTests : IDisposable
     [InlineData(new[] { 700, 300, 2010, 170, 3400 }, 6580, new[] { "Gold Medal", "Silver Medal", "Gold Medal", "Bronze Medal", "Gold Medal" })]
     [InlineData(new[] { 140, 149, 160, 0, 0 }, 449, new[] { "Bronze Medal", "Bronze Medal" })]
     [InlineData(new[] { 139, 0, 0, 0, 179 }, 318, new string[0])]
-    public void One_medal_per_world_from_its_high_score_and_every_score_in_the_total(int[] scores, int total, string[] medals)
+    public void OneMedalPerWorldFromItsHighScoreAndEveryScoreInTheTotal(int[] scores, int total, string[] medals)
     {
         var end = Open(scores);
         Assert.Equal(total, end.ScoreTotal);
@@ -50,7 +50,7 @@ public sealed class EndingSceneTests : IDisposable
     }
 
     [Fact]
-    public void The_score_stays_empty_until_the_presentation_then_counts_up_to_exactly_the_total()
+    public void TheScoreStaysEmptyUntilThePresentationThenCountsUpToExactlyTheTotal()
     {
         Open(1180, 950, 2010, 1000, 3400);
         var score = GameObject.Find("Score")!.GetComponent<Text>()!;
@@ -71,13 +71,13 @@ public sealed class EndingSceneTests : IDisposable
     [InlineData(3.5f, "4")]
     [InlineData(8539.6f, "8540")]
     [InlineData(0.4f, "0")]
-    public void The_counted_score_rounds_halves_to_the_even_neighbour(float value, string shown) =>
+    public void TheCountedScoreRoundsHalvesToTheEvenNeighbour(float value, string shown) =>
         Assert.Equal(shown, EndScreenController.FormatScore(value));
 
     [Theory]
     [InlineData("Back")]
     [InlineData("Continue")]
-    public void Both_buttons_appear_after_twelve_seconds_of_presentation_and_lead_once_to_the_world_menu(string name)
+    public void BothButtonsAppearAfterTwelveSecondsOfPresentationAndLeadOnceToTheWorldMenu(string name)
     {
         Open(400);
         host.RunSeconds(3 + 1 + 11.8f);
@@ -94,7 +94,7 @@ public sealed class EndingSceneTests : IDisposable
     }
 
     [Fact]
-    public void Escape_leads_to_the_world_menu_at_any_moment_and_once()
+    public void EscapeLeadsToTheWorldMenuAtAnyMomentAndOnce()
     {
         Open(400);
         host.RunSeconds(2f);
@@ -106,7 +106,7 @@ public sealed class EndingSceneTests : IDisposable
     }
 
     [Fact]
-    public void The_closing_message_shows_ten_seconds_into_the_presentation()
+    public void TheClosingMessageShowsTenSecondsIntoThePresentation()
     {
         Open(400);
         host.RunSeconds(3 + 1 + 9.8f);
@@ -118,7 +118,7 @@ public sealed class EndingSceneTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void The_flown_kite_is_shown_and_a_kite_without_its_model_leaves_the_scene_standing(bool modelThere)
+    public void TheFlownKiteIsShownAndAKiteWithoutItsModelLeavesTheSceneStanding(bool modelThere)
     {
         string path = modelThere ? "Tests/ending/kiteModel" : "Tests/ending/noSuchModel";
         if (modelThere) Engine.Templates.Register(path, () => new GameObject("Test Kite Model"));
@@ -158,7 +158,7 @@ public sealed class EndingBackdropIrisTests
     [InlineData(720, 1280)]
     [InlineData(2520, 1080)]
     [InlineData(1080, 2520)]
-    public void The_backdrop_swaps_while_its_iris_covers_the_whole_view(int w, int h)
+    public void TheBackdropSwapsWhileItsIrisCoversTheWholeView(int w, int h)
     {
         ContentCatalog.RegisterAll();
         using var host = new HeadlessHost(w, h, frameTime: 0.02f);

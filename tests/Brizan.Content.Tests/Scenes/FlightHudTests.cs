@@ -39,7 +39,7 @@ public class FlightHudTests
     [InlineData(1024, 768)]
     [InlineData(2560, 1080)]
     [InlineData(720, 1280)]
-    public void No_screen_edge_arrow_hides_behind_a_panel(int width, int height)
+    public void NoScreenEdgeArrowHidesBehindAPanel(int width, int height)
     {
         using var f = Flight.Start(new TestWorld { Gravity = 0f }, width, height);
         f.LaunchUp();
@@ -92,7 +92,7 @@ public class FlightHudTests
     [InlineData("Money Panel")]
     [InlineData("Energy Panel")]
     [InlineData("Wind Panel")]
-    public void Holding_the_button_over_a_panel_thrusts(string panel)
+    public void HoldingTheButtonOverAPanelThrusts(string panel)
     {
         using var f = Flight.Start(new TestWorld { Gravity = 0f });
         f.LaunchUp();
@@ -108,7 +108,7 @@ public class FlightHudTests
     [InlineData(1280, 720, "Energy Panel")]
     [InlineData(1024, 768, "Wind Panel")]
     [InlineData(1024, 768, "Altitude Panel")]
-    public void A_panel_the_kite_passes_behind_lets_it_show_through(int width, int height, string panel)
+    public void APanelTheKitePassesBehindLetsItShowThrough(int width, int height, string panel)
     {
         using var f = Flight.Start(new TestWorld { Gravity = 0f }, width, height);
         f.LaunchUp();
@@ -136,7 +136,7 @@ public class FlightHudTests
     [InlineData(1920, 1080)]
     [InlineData(2560, 1080)]
     [InlineData(720, 1280)]
-    public void The_open_settings_panel_leaves_the_results_card_clear(int width, int height)
+    public void TheOpenSettingsPanelLeavesTheResultsCardClear(int width, int height)
     {
         using var f = Flight.Start(new TestWorld(), width, height);
         f.LaunchUp(); // and out of the field at the side

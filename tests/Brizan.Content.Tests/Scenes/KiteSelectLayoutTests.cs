@@ -18,7 +18,7 @@ public class KiteSelectLayoutTests
     [InlineData(1, "$0", null, null)]
     [InlineData(2, "$150", "$150", null)]
     [InlineData(3, "$500", null, "$500")]
-    public void The_price_shows_only_in_the_purchase_and_locked_panels_and_is_set_on_every_selection(int slot, string written, string? onBuy, string? onLocked)
+    public void ThePriceShowsOnlyInThePurchaseAndLockedPanelsAndIsSetOnEverySelection(int slot, string written, string? onBuy, string? onLocked)
     {
         using var f = new KiteSelectFixture("all");
         var c = f.Controller;
@@ -51,7 +51,7 @@ public class KiteSelectLayoutTests
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(1024, 768)]
-    public void With_any_kite_chosen_no_other_slot_hides_behind_the_card_or_the_action(int width, int height)
+    public void WithAnyKiteChosenNoOtherSlotHidesBehindTheCardOrTheAction(int width, int height)
     {
         using var f = new KiteSelectFixture("all", width: width, height: height);
         var c = f.Controller;
@@ -84,7 +84,7 @@ public class KiteSelectLayoutTests
     [InlineData(1024, 768, "Strings/es-419")]
     [InlineData(1920, 1440, "Strings/es-419")]
     [InlineData(720, 1280, "Strings/es-419")]
-    public void The_top_bar_keeps_back_title_money_and_settings_apart(int width, int height, string language)
+    public void TheTopBarKeepsBackTitleMoneyAndSettingsApart(int width, int height, string language)
     {
         using var f = new KiteSelectFixture("all", width: width, height: height, language: language);
         var canvas = GameObject.Find("Kite Select Canvas")!.transform;

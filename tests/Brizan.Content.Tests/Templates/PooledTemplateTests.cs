@@ -61,7 +61,7 @@ public sealed class PooledTemplateTests : IDisposable
     [InlineData("Templates/tornado")]
     [InlineData("Templates/airplane")]
     [InlineData("Templates/stormCloud")]
-    public void A_reused_copy_is_laid_out_and_runs_as_a_fresh_one(string path)
+    public void AReusedCopyIsLaidOutAndRunsAsAFreshOne(string path)
     {
         var template = Engine.Resources.Load<ObjectTemplate>(path)!;
         Assert.True(template.pooled, path + " is not pooled");
@@ -81,7 +81,7 @@ public sealed class PooledTemplateTests : IDisposable
     }
 
     [Fact]
-    public void Tornadoes_keep_alternating_their_drift_when_reused()
+    public void TornadoesKeepAlternatingTheirDriftWhenReused()
     {
         var template = Engine.Resources.Load<ObjectTemplate>("Templates/tornado")!;
         var first = new[] { Engine.Object.Instantiate(template), Engine.Object.Instantiate(template) };

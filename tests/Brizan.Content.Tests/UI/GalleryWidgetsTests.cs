@@ -16,7 +16,7 @@ public class GalleryWidgetsTests
     [InlineData(2520, 1080)] // 21:9
     [InlineData(1080, 2520)]
     [InlineData(1024, 768)]
-    public void The_iris_button_closes_the_cover_over_the_whole_window_then_opens_it(int w, int h)
+    public void TheIrisButtonClosesTheCoverOverTheWholeWindowThenOpensIt(int w, int h)
     {
         ContentCatalog.RegisterAll();
         DevelopmentTools.RegisterScenes();
@@ -42,7 +42,7 @@ public class GalleryWidgetsTests
     }
 
     [Fact]
-    public void The_play_button_counts_clicks_and_the_locked_one_does_not_react()
+    public void ThePlayButtonCountsClicksAndTheLockedOneDoesNotReact()
     {
         ContentCatalog.RegisterAll();
         DevelopmentTools.RegisterScenes();

@@ -18,7 +18,7 @@ public sealed class GlyphCoverageTests
 
     [Theory]
     [MemberData(nameof(StringTableFileTests.Languages), MemberType = typeof(StringTableFileTests))]
-    public void Every_text_of_the_string_tables_can_be_drawn(string language)
+    public void EveryTextOfTheStringTablesCanBeDrawn(string language)
     {
         var table = ShippedCatalogues.Strings(language);
         var bad = new StringBuilder();
@@ -38,7 +38,7 @@ public sealed class GlyphCoverageTests
     [InlineData("Scenes/tutorial")]
     [InlineData("Scenes/ending")]
     [InlineData("Scenes/adScreen")]
-    public void Every_label_a_scene_builds_can_be_drawn(string scene)
+    public void EveryLabelASceneBuildsCanBeDrawn(string scene)
     {
         Log.WriteToConsole = false;
         using var host = new HeadlessHost(1280, 720, 1f / 60f);

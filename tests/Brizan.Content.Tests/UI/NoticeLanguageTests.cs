@@ -24,7 +24,7 @@ public sealed class NoticeLanguageTests : IDisposable
     [Theory]
     [InlineData(SystemLanguage.Spanish, "Tu progreso guardado estaba dañado y se apartó como 'preferences.txt.corrupt-")]
     [InlineData(SystemLanguage.English, "Your saved progress was damaged and has been set aside as 'preferences.txt.corrupt-")]
-    public void A_damaged_save_is_reported_in_the_players_language(SystemLanguage language, string start)
+    public void ADamagedSaveIsReportedInThePlayersLanguage(SystemLanguage language, string start)
     {
         string file = Path.Combine(dir, "preferences.txt");
         File.WriteAllText(file, "\0\0\0\0");

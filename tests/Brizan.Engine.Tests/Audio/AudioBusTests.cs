@@ -18,7 +18,7 @@ public class AudioBusTests
     }
 
     [Fact]
-    public void A_bus_volume_scales_only_its_own_voices_at_once_and_new_voices_start_under_it()
+    public void ABusVolumeScalesOnlyItsOwnVoicesAtOnceAndNewVoicesStartUnderIt()
     {
         using var host = new HeadlessHost();
         var dev = new NullAudioDevice();
@@ -50,7 +50,7 @@ public class AudioBusTests
     }
 
     [Fact]
-    public void Moving_a_source_to_another_bus_takes_that_bus_volume()
+    public void MovingASourceToAnotherBusTakesThatBusVolume()
     {
         using var host = new HeadlessHost();
         var dev = new NullAudioDevice();
@@ -68,7 +68,7 @@ public class AudioBusTests
     [InlineData(2f, 1f)]
     [InlineData(float.NaN, 0f)]
     [InlineData(0.3f, 0.3f)]
-    public void Bus_volumes_are_held_to_0_to_1(float asked, float kept)
+    public void BusVolumesAreHeldTo0To1(float asked, float kept)
     {
         using var host = new HeadlessHost();
         AudioListener.musicVolume = asked;
@@ -78,7 +78,7 @@ public class AudioBusTests
     }
 
     [Fact]
-    public void A_new_host_starts_with_both_buses_full()
+    public void ANewHostStartsWithBothBusesFull()
     {
         using (new HeadlessHost()) AudioListener.musicVolume = 0.1f;
         using var host = new HeadlessHost();

@@ -29,7 +29,7 @@ public class ComponentCopierTests
     }
 
     [Fact]
-    public void Every_field_is_copied_onto_the_same_instance_private_base_readonly_backing_and_event_fields_too()
+    public void EveryFieldIsCopiedOntoTheSameInstancePrivateBaseReadonlyBackingAndEventFieldsToo()
     {
         int opened = 0;
         var from = new Vault(7) { Label = "as built" };
@@ -51,7 +51,7 @@ public class ComponentCopierTests
     }
 
     [Fact]
-    public void A_pooled_copy_gets_its_base_class_private_state_back_as_built()
+    public void APooledCopyGetsItsBaseClassPrivateStateBackAsBuilt()
     {
         using var host = new HeadlessHost(frameTime: Host.FixedStep);
         var template = Templates.RegisterPooled("Test/copier/vault", () =>
@@ -80,7 +80,7 @@ public class ComponentCopierTests
     private sealed class Unregistered : Behaviour { }
 
     [Fact]
-    public void Components_of_different_types_are_refused()
+    public void ComponentsOfDifferentTypesAreRefused()
     {
         Assert.Throws<ArgumentException>(() => ComponentCopiers.Copy(new Vault(), new Unregistered()));
     }
@@ -92,7 +92,7 @@ public class ComponentCopierTests
     [Theory]
     [InlineData("Brizan.Engine")]
     [InlineData("Brizan.Engine.Tests")]
-    public void Every_component_class_has_a_copier_of_all_its_declared_fields(string assembly)
+    public void EveryComponentClassHasACopierOfAllItsDeclaredFields(string assembly)
     {
         var missing = new List<string>();
         var asm = Assembly.Load(assembly);

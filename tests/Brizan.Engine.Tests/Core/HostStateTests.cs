@@ -9,7 +9,7 @@ public sealed class HostStateTests
     }
 
     [Fact]
-    public void The_host_a_flow_made_last_is_current_and_a_frame_makes_its_own_host_current_while_it_runs()
+    public void TheHostAFlowMadeLastIsCurrentAndAFrameMakesItsOwnHostCurrentWhileItRuns()
     {
         using var first = new HeadlessHost(seed: null);
         _ = new GameObject("one");
@@ -31,7 +31,7 @@ public sealed class HostStateTests
     }
 
     [Fact]
-    public void A_disposed_host_is_never_current_and_the_next_host_starts_a_new_run()
+    public void ADisposedHostIsNeverCurrentAndTheNextHostStartsANewRun()
     {
         var first = new HeadlessHost(seed: null);
         RunState.Get<Counter>().value = 7;
@@ -47,7 +47,7 @@ public sealed class HostStateTests
     }
 
     [Fact]
-    public void What_a_flow_sets_before_making_a_host_is_that_hosts_and_registrations_outlive_it()
+    public void WhatAFlowSetsBeforeMakingAHostIsThatHostsAndRegistrationsOutliveIt()
     {
         RunState.Get<Counter>().value = 3;
         GameRandom.Seed(5);
@@ -65,7 +65,7 @@ public sealed class HostStateTests
     }
 
     [Fact]
-    public void A_store_or_seed_the_options_give_wins_over_the_flows()
+    public void AStoreOrSeedTheOptionsGiveWinsOverTheFlows()
     {
         var flows = new MemoryPreferencesStore();
         Preferences.Store = flows;
@@ -76,7 +76,7 @@ public sealed class HostStateTests
     }
 
     [Fact]
-    public async Task A_flow_of_its_own_sees_no_host_and_none_of_the_registrations_of_another()
+    public async Task AFlowOfItsOwnSeesNoHostAndNoneOfTheRegistrationsOfAnother()
     {
         using var host = new HeadlessHost();
         Scenes.Register("Tests/hostState/mine", _ => { });

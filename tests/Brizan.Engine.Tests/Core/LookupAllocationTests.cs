@@ -8,7 +8,7 @@ public class LookupAllocationTests
     private sealed class Marker : Behaviour { }
 
     [Fact]
-    public void Finding_a_component_below_an_object_or_an_object_by_tag_allocates_nothing()
+    public void FindingAComponentBelowAnObjectOrAnObjectByTagAllocatesNothing()
     {
         using var host = new HeadlessHost();
         var root = new GameObject("coin root");

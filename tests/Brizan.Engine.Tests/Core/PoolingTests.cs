@@ -61,7 +61,7 @@ public class PoolingTests
     }
 
     [Fact]
-    public void A_destroyed_copy_leaves_the_world_and_comes_back_as_built_with_its_life_cycle_run_again()
+    public void ADestroyedCopyLeavesTheWorldAndComesBackAsBuiltWithItsLifeCycleRunAgain()
     {
         using var host = NewHost();
         var template = Pooled("Test/pool/token");
@@ -110,7 +110,7 @@ public class PoolingTests
     }
 
     [Fact]
-    public void A_reused_trigger_fires_again_where_it_is_placed_and_a_spare_is_out_of_physics()
+    public void AReusedTriggerFiresAgainWhereItIsPlacedAndASpareIsOutOfPhysics()
     {
         using var host = NewHost();
         var physics = host.Host.Physics;
@@ -154,7 +154,7 @@ public class PoolingTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void A_destruction_asked_for_in_an_earlier_life_leaves_the_reused_copy_alone(bool delayed)
+    public void ADestructionAskedForInAnEarlierLifeLeavesTheReusedCopyAlone(bool delayed)
     {
         using var host = NewHost();
         var template = Pooled("Test/pool/late" + delayed);
@@ -178,7 +178,7 @@ public class PoolingTests
     }
 
     [Fact]
-    public void A_copy_taken_apart_by_game_code_is_destroyed_for_good()
+    public void ACopyTakenApartByGameCodeIsDestroyedForGood()
     {
         using var host = NewHost();
         var template = Pooled("Test/pool/broken");
@@ -214,7 +214,7 @@ public class PoolingTests
     }
 
     [Fact]
-    public void A_reused_moving_body_falls_and_collides_as_a_fresh_one_and_leaves_the_world_when_destroyed()
+    public void AReusedMovingBodyFallsAndCollidesAsAFreshOneAndLeavesTheWorldWhenDestroyed()
     {
         using var host = NewHost();
         var physics = host.Host.Physics;
@@ -280,7 +280,7 @@ public class PoolingTests
     }
 
     [Fact]
-    public void Prewarmed_spares_stay_out_of_the_world_until_placed_and_placing_them_builds_nothing()
+    public void PrewarmedSparesStayOutOfTheWorldUntilPlacedAndPlacingThemBuildsNothing()
     {
         using var host = NewHost();
         int built = 0;
@@ -310,7 +310,7 @@ public class PoolingTests
     }
 
     [Fact]
-    public void Warmed_copies_placed_in_play_get_their_physics_bodies_without_garbage()
+    public void WarmedCopiesPlacedInPlayGetTheirPhysicsBodiesWithoutGarbage()
     {
         using var host = NewHost();
         var template = Templates.RegisterPooled("Test/pool/bare", () =>
@@ -334,7 +334,7 @@ public class PoolingTests
     }
 
     [Fact]
-    public void Loading_another_scene_puts_placed_copies_back_for_the_next_scene()
+    public void LoadingAnotherScenePutsPlacedCopiesBackForTheNextScene()
     {
         using var host = NewHost();
         var template = Pooled("Test/pool/scenes");

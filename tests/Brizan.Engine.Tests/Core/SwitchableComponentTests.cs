@@ -20,7 +20,7 @@ public class SwitchableComponentTests
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void Every_kind_takes_part_only_while_enabled_on_an_active_object(string kind)
+    public void EveryKindTakesPartOnlyWhileEnabledOnAnActiveObject(string kind)
     {
         using var host = new HeadlessHost();
         var parent = new GameObject("Parent");
@@ -45,7 +45,7 @@ public class SwitchableComponentTests
     }
 
     [Fact]
-    public void A_switched_off_collider_leaves_the_physics_and_comes_back()
+    public void ASwitchedOffColliderLeavesThePhysicsAndComesBack()
     {
         using var host = new HeadlessHost();
         var wall = new GameObject("Wall");

@@ -15,7 +15,7 @@ public class AntiAliasingTests
     [InlineData("NVIDIA GeForce RTX 3060/PCIe/SSE2", false)]
     [InlineData("", false)]
     [InlineData(null, false)]
-    public void Software_renderers_are_told_apart_by_name(string? renderer, bool software) =>
+    public void SoftwareRenderersAreToldApartByName(string? renderer, bool software) =>
         Assert.Equal(software, AntiAliasing.IsSoftwareRenderer(renderer));
 
     [Theory]
@@ -26,7 +26,7 @@ public class AntiAliasingTests
     [InlineData(null, 0, true, true)]
     [InlineData(true, 1, true, true)]    // the command line wins
     [InlineData(false, 0, false, false)]
-    public void The_window_asks_for_what_was_forced_learnt_or_guessed(bool? forced, int remembered, bool guess, bool expected)
+    public void TheWindowAsksForWhatWasForcedLearntOrGuessed(bool? forced, int remembered, bool guess, bool expected)
     {
         Preferences.Store = new MemoryPreferencesStore();
         if (remembered >= 0) Preferences.SetInt(AntiAliasing.SoftwareGlKey, remembered);
@@ -34,7 +34,7 @@ public class AntiAliasingTests
     }
 
     [Fact]
-    public void What_the_open_window_reports_is_remembered_for_the_next_launch()
+    public void WhatTheOpenWindowReportsIsRememberedForTheNextLaunch()
     {
         var store = new MemoryPreferencesStore();
         Preferences.Store = store;

@@ -7,7 +7,7 @@ public class ElfSymbolsTests
     private static string ShippedRaylib => Path.Combine(AppContext.BaseDirectory, "runtimes", "linux-x64", "native", "libraylib.so");
 
     [Fact]
-    public void The_shipped_raylib_still_names_what_quick_clicks_hook_into()
+    public void TheShippedRaylibStillNamesWhatQuickClicksHookInto()
     {
         // A raylib upgrade that strips its symbol table would silently bring back lost quick clicks.
         var values = ElfSymbols.Read(ShippedRaylib, "InitWindow", "glfwGetCurrentContext", "glfwSetMouseButtonCallback", "noSuchSymbol");
@@ -23,7 +23,7 @@ public class ElfSymbolsTests
     [InlineData(16)]
     [InlineData(200)]
     [InlineData(-1)]
-    public void Files_that_are_not_a_whole_elf_give_no_table(int keep)
+    public void FilesThatAreNotAWholeElfGiveNoTable(int keep)
     {
         var path = Path.GetTempFileName();
         try

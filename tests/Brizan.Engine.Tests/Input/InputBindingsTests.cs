@@ -16,7 +16,7 @@ public class InputBindingsTests
     }
 
     [Fact]
-    public void By_default_the_game_sees_what_it_always_did()
+    public void ByDefaultTheGameSeesWhatItAlwaysDid()
     {
         var input = new InputState();
         Frame(input, held: new[] { KeyCode.Space });
@@ -36,7 +36,7 @@ public class InputBindingsTests
     }
 
     [Fact]
-    public void A_rebound_action_answers_to_its_new_key_and_button_only()
+    public void AReboundActionAnswersToItsNewKeyAndButtonOnly()
     {
         var input = new InputState();
         var b = input.Bindings;
@@ -67,7 +67,7 @@ public class InputBindingsTests
     [InlineData(InputAction.Thrust, KeyCode.Escape, BindOutcome.Conflict, InputAction.Back)]
     [InlineData(InputAction.Thrust, KeyCode.Space, BindOutcome.Bound, InputAction.Thrust)] // its own key again
     [InlineData(InputAction.Pause, KeyCode.Backspace, BindOutcome.Bound, InputAction.Pause)]
-    public void Keys_the_menus_need_and_keys_another_action_holds_are_refused(InputAction action, KeyCode key, BindOutcome outcome, InputAction holder)
+    public void KeysTheMenusNeedAndKeysAnotherActionHoldsAreRefused(InputAction action, KeyCode key, BindOutcome outcome, InputAction holder)
     {
         var b = new InputBindings();
         Assert.Equal(outcome, b.TryBindKey(action, key, out var who));
@@ -80,13 +80,13 @@ public class InputBindingsTests
     [InlineData(InputAction.Thrust, PadInput.B, BindOutcome.Conflict)]
     [InlineData(InputAction.Thrust, PadInput.None, BindOutcome.Reserved)]
     [InlineData(InputAction.Back, PadInput.Back, BindOutcome.Bound)]
-    public void Pad_bindings_are_refused_the_same_way_and_the_flick_only_launches(InputAction action, PadInput input, BindOutcome outcome)
+    public void PadBindingsAreRefusedTheSameWayAndTheFlickOnlyLaunches(InputAction action, PadInput input, BindOutcome outcome)
     {
         Assert.Equal(outcome, new InputBindings().TryBindPad(action, input, out _));
     }
 
     [Fact]
-    public void Stored_bindings_are_restored_and_bad_or_clashing_ones_are_dropped()
+    public void StoredBindingsAreRestoredAndBadOrClashingOnesAreDropped()
     {
         var b = new InputBindings();
         // A swap of launch and thrust, a pause key the menus need, a back key out of the enumeration.
@@ -105,7 +105,7 @@ public class InputBindingsTests
     }
 
     [Fact]
-    public void The_key_or_button_pressed_is_reported_as_pressed_whatever_it_is_bound_to()
+    public void TheKeyOrButtonPressedIsReportedAsPressedWhateverItIsBoundTo()
     {
         var input = new InputState();
         input.Bindings.TryBindKey(InputAction.Thrust, KeyCode.W, out _);

@@ -26,13 +26,13 @@ public class CullingTests
 
     [Theory]
     [MemberData(nameof(Boxes))]
-    public void A_box_is_kept_exactly_when_part_of_it_can_be_seen(string _, Vector3 centre, Vector3 extents, bool kept)
+    public void ABoxIsKeptExactlyWhenPartOfItCanBeSeen(string _, Vector3 centre, Vector3 extents, bool kept)
     {
         Assert.Equal(kept, Ahead().IntersectsBox(centre, extents, Matrix4x4.Identity));
     }
 
     [Fact]
-    public void A_box_is_placed_by_its_objects_transform()
+    public void ABoxIsPlacedByItsObjectsTransform()
     {
         // Small in its own space behind the camera, but moved and turned into view.
         var world = Matrix4x4.CreateRotationY(MathF.PI) * Matrix4x4.CreateTranslation(0, 0, 100);
@@ -71,7 +71,7 @@ public class CullingTests
     }
 
     [Fact]
-    public void A_big_mesh_is_cut_into_pieces_that_draw_every_triangle_once_with_its_own_vertices()
+    public void ABigMeshIsCutIntoPiecesThatDrawEveryTriangleOnceWithItsOwnVertices()
     {
         var ground = Ground(120, 60);
         Assert.True(MeshChunks.WorthSplitting(ground));
@@ -88,7 +88,7 @@ public class CullingTests
     }
 
     [Fact]
-    public void A_mesh_without_triangles_gives_no_pieces()
+    public void AMeshWithoutTrianglesGivesNoPieces()
     {
         var empty = new Mesh { vertices = new Vector3[5000] };
         Assert.Empty(MeshChunks.Split(empty));

@@ -8,7 +8,7 @@ public class ParticleShareTests
     [InlineData(false, 100, 3, 100, 3)]
     [InlineData(true, 100, 3, 35, 1)]
     [InlineData(true, 100, 10, 35, 4)]
-    public void Reduced_motion_emits_a_share_of_the_rate_and_bursts_keep_at_least_one(bool reduced, float rate, int burst, int fromRate, int fromBurst)
+    public void ReducedMotionEmitsAShareOfTheRateAndBurstsKeepAtLeastOne(bool reduced, float rate, int burst, int fromRate, int fromBurst)
     {
         using var host = new HeadlessHost(frameTime: 0.01f);
         Accessibility.reducedMotion = reduced;

@@ -80,7 +80,7 @@ public class RenderQueueTests
 
     [Theory]
     [MemberData(nameof(Edges))]
-    public void A_renderer_is_queued_exactly_when_part_of_it_is_in_view_and_counted_as_culled_otherwise(string _, Vector3 at, bool queued)
+    public void ARendererIsQueuedExactlyWhenPartOfItIsInViewAndCountedAsCulledOtherwise(string _, Vector3 at, bool queued)
     {
         using var host = new HeadlessHost();
         var scene = new Scene();
@@ -93,7 +93,7 @@ public class RenderQueueTests
     }
 
     [Fact]
-    public void Opaque_batches_go_front_to_back_and_transparent_items_back_to_front()
+    public void OpaqueBatchesGoFrontToBackAndTransparentItemsBackToFront()
     {
         using var host = new HeadlessHost();
         var scene = new Scene();
@@ -110,7 +110,7 @@ public class RenderQueueTests
     }
 
     [Fact]
-    public void A_sprites_sorting_order_comes_before_its_distance()
+    public void ASpritesSortingOrderComesBeforeItsDistance()
     {
         using var host = new HeadlessHost();
         var scene = new Scene();
@@ -124,7 +124,7 @@ public class RenderQueueTests
     }
 
     [Fact]
-    public void Copies_of_one_mesh_and_material_share_a_batch_and_only_lit_ones_are_instanced()
+    public void CopiesOfOneMeshAndMaterialShareABatchAndOnlyLitOnesAreInstanced()
     {
         using var host = new HeadlessHost();
         var scene = new Scene();
@@ -149,7 +149,7 @@ public class RenderQueueTests
     }
 
     [Fact]
-    public void A_batch_sorts_by_its_nearest_copy()
+    public void ABatchSortsByItsNearestCopy()
     {
         using var host = new HeadlessHost();
         var scene = new Scene();
@@ -179,7 +179,7 @@ public class RenderQueueTests
 
     [Theory]
     [MemberData(nameof(Sides))]
-    public void An_object_to_the_cameras_right_lands_on_the_right_half_of_the_view(string _, Quaternion turn, Vector3 at, bool right)
+    public void AnObjectToTheCamerasRightLandsOnTheRightHalfOfTheView(string _, Quaternion turn, Vector3 at, bool right)
     {
         using var host = new HeadlessHost();
         var scene = new Scene();
@@ -203,7 +203,7 @@ public class RenderQueueTests
 
     [Theory]
     [MemberData(nameof(LeftOut))]
-    public void A_renderer_that_is_off_is_left_out_without_counting_as_culled(string _, Action<MeshRenderer, Camera> turnOff)
+    public void ARendererThatIsOffIsLeftOutWithoutCountingAsCulled(string _, Action<MeshRenderer, Camera> turnOff)
     {
         using var host = new HeadlessHost();
         var scene = new Scene();
@@ -220,7 +220,7 @@ public class RenderQueueTests
     }
 
     [Fact]
-    public void A_layer_left_out_by_one_camera_is_still_drawn_by_another()
+    public void ALayerLeftOutByOneCameraIsStillDrawnByAnother()
     {
         using var host = new HeadlessHost();
         var scene = new Scene();
@@ -234,7 +234,7 @@ public class RenderQueueTests
     }
 
     [Fact]
-    public void Cameras_draw_by_depth_and_only_the_later_ones_that_clear_clear_again()
+    public void CamerasDrawByDepthAndOnlyTheLaterOnesThatClearClearAgain()
     {
         using var host = new HeadlessHost();
         var scene = new Scene();
@@ -254,7 +254,7 @@ public class RenderQueueTests
     }
 
     [Fact]
-    public void A_big_mesh_is_queued_piece_by_piece_and_the_pieces_out_of_view_count_as_culled()
+    public void ABigMeshIsQueuedPieceByPieceAndThePiecesOutOfViewCountAsCulled()
     {
         using var host = new HeadlessHost();
         var scene = new Scene();
@@ -273,7 +273,7 @@ public class RenderQueueTests
     }
 
     [Fact]
-    public void The_sky_follows_the_camera_inside_its_far_plane_and_only_a_clearing_camera_with_an_enabled_sky_has_one()
+    public void TheSkyFollowsTheCameraInsideItsFarPlaneAndOnlyAClearingCameraWithAnEnabledSkyHasOne()
     {
         using var host = new HeadlessHost();
         var scene = new Scene();
@@ -298,7 +298,7 @@ public class RenderQueueTests
     }
 
     [Fact]
-    public void Opaque_cloth_is_drawn_after_the_batches_and_transparent_cloth_with_the_transparent_items()
+    public void OpaqueClothIsDrawnAfterTheBatchesAndTransparentClothWithTheTransparentItems()
     {
         using var host = new HeadlessHost();
         var scene = new Scene();
@@ -318,7 +318,7 @@ public class RenderQueueTests
     }
 
     [Fact]
-    public void Only_emitters_with_live_particles_are_queued()
+    public void OnlyEmittersWithLiveParticlesAreQueued()
     {
         using var host = new HeadlessHost();
         var scene = new Scene();
@@ -333,7 +333,7 @@ public class RenderQueueTests
     }
 
     [Fact]
-    public void Batches_and_cut_meshes_nothing_draws_any_more_are_forgotten()
+    public void BatchesAndCutMeshesNothingDrawsAnyMoreAreForgotten()
     {
         using var host = new HeadlessHost();
         var scene = new Scene();
@@ -352,7 +352,7 @@ public class RenderQueueTests
     }
 
     [Fact]
-    public void The_frames_sources_are_the_lists_of_the_current_hosts_world()
+    public void TheFramesSourcesAreTheListsOfTheCurrentHostsWorld()
     {
         using var host = new HeadlessHost();
         new GameObject("camera").AddComponent<Camera>();
@@ -371,7 +371,7 @@ public class RenderQueueTests
     }
 
     [Fact]
-    public void Building_a_view_of_an_unchanged_scene_allocates_nothing()
+    public void BuildingAViewOfAnUnchangedSceneAllocatesNothing()
     {
         using var host = new HeadlessHost();
         var scene = new Scene();

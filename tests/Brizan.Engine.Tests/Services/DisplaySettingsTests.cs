@@ -12,7 +12,7 @@ public class DisplaySettingsTests
     [InlineData(120, 60, 120, false)]                        // above the display: vsync would hold it to 60
     [InlineData(120, 144, 120, true)]
     [InlineData(DisplaySettings.Uncapped, 60, 0, false)]
-    public void Each_cap_paces_the_window_as_asked(int cap, int refresh, int fps, bool vsync)
+    public void EachCapPacesTheWindowAsAsked(int cap, int refresh, int fps, bool vsync)
     {
         Assert.Equal((fps, vsync), FramePacing.For(cap, refresh));
     }
@@ -25,7 +25,7 @@ public class DisplaySettingsTests
     [InlineData(-1, -1)]
     [InlineData(45, 60)]
     [InlineData(-7, 60)]
-    public void The_stored_cap_is_one_of_the_choices_or_the_default(int? stored, int used)
+    public void TheStoredCapIsOneOfTheChoicesOrTheDefault(int? stored, int used)
     {
         using var host = new HeadlessHost();
         if (stored is { } v) Preferences.SetInt(DisplaySettings.FrameCapKey, v);
@@ -37,7 +37,7 @@ public class DisplaySettingsTests
     [InlineData(0, false)]
     [InlineData(1, true)]
     [InlineData(4, null)]
-    public void The_stored_multisampling_choice_is_on_off_or_none(int? stored, bool? used)
+    public void TheStoredMultisamplingChoiceIsOnOffOrNone(int? stored, bool? used)
     {
         using var host = new HeadlessHost();
         if (stored is { } v) Preferences.SetInt(DisplaySettings.MultisamplingKey, v);
@@ -47,7 +47,7 @@ public class DisplaySettingsTests
     }
 
     [Fact]
-    public void A_cap_the_game_does_not_offer_is_refused_and_a_good_one_reaches_the_window()
+    public void ACapTheGameDoesNotOfferIsRefusedAndAGoodOneReachesTheWindow()
     {
         using var host = new HeadlessHost();
         var control = new RecordingDisplay();
@@ -65,7 +65,7 @@ public class DisplaySettingsTests
     [InlineData(2, null, SystemLanguage.Spanish)]
     [InlineData(3, null, SystemLanguage.Other)]                 // not a choice: the system decides
     [InlineData(2, SystemLanguage.English, SystemLanguage.English)] // --lang beats the stored choice
-    public void A_start_takes_the_command_line_then_the_stored_language_then_the_system(int? stored, SystemLanguage? commandLine, SystemLanguage used)
+    public void AStartTakesTheCommandLineThenTheStoredLanguageThenTheSystem(int? stored, SystemLanguage? commandLine, SystemLanguage used)
     {
         using var host = new HeadlessHost();
         if (stored is { } v) Preferences.SetInt(LanguageChoice.Key, v);

@@ -46,7 +46,7 @@ public class UiToolkitTests
     [InlineData(2560, 1080, 1f)]   // wide: still matches the height
     [InlineData(720, 1280, 0.6666667f)] // portrait: matches the width
     [InlineData(1080, 1080, 1f)]
-    public void Canvas_scale_matches_the_short_reference_side(int w, int h, float expected) =>
+    public void CanvasScaleMatchesTheShortReferenceSide(int w, int h, float expected) =>
         Assert.Equal(expected, Canvas.ScaleFor(w, h, new Vector2(1920, 1080)), 4);
 
     [Theory]
@@ -55,7 +55,7 @@ public class UiToolkitTests
     [InlineData(0f, 1f, 0f, 1f, 0f, 1f, 30f, -30f, 300f, 150f, 20f, 600f, 200f, 100f)]
     [InlineData(0f, 0f, 1f, 1f, 0.5f, 0.5f, 0f, 0f, -60f, -60f, 20f, 20f, 1240f, 680f)]
     [InlineData(1f, 0f, 1f, 0f, 1f, 0f, -15f, 15f, 150f, 150f, 1170f, 10f, 100f, 100f)]
-    public void Anchors_and_pivots_place_the_rectangle(float aminX, float aminY, float amaxX, float amaxY, float px, float py,
+    public void AnchorsAndPivotsPlaceTheRectangle(float aminX, float aminY, float amaxX, float amaxY, float px, float py,
         float posX, float posY, float sx, float sy, float x, float y, float w, float h)
     {
         UiRect? r = null;
@@ -72,11 +72,11 @@ public class UiToolkitTests
     [Theory]
     [InlineData(1f, 37.5f, 0f, 125f, 125f)] // square picture in a wide box: centred across
     [InlineData(4f, 0f, 37.5f, 200f, 50f)]  // wide picture: centred up and down
-    public void Preserve_aspect_fits_and_centres(float aspect, float x, float y, float w, float h) =>
+    public void PreserveAspectFitsAndCentres(float aspect, float x, float y, float w, float h) =>
         Assert.Equal(new UiBox(x, y, w, h), Image.Fit(new UiBox(0, 0, 200, 125), aspect));
 
     [Fact]
-    public void Transform_scale_punches_the_drawn_rectangle_about_its_pivot()
+    public void TransformScalePunchesTheDrawnRectangleAboutItsPivot()
     {
         UiRect? r = null;
         using var host = WithScene(1920, 1080, () => r = Child(NewCanvas().transform, "R", new(0.5f, 0.5f), Vector2.Zero, new(200, 100)));
@@ -93,7 +93,7 @@ public class UiToolkitTests
     [InlineData(GroupCase.NotInteractable, false, true)]     // blocks the pointer but nothing fires
     [InlineData(GroupCase.NotBlocking, false, false)]        // the pointer passes through
     [InlineData(GroupCase.NestedNotInteractable, false, true)]
-    public void Clicks_through_groups(GroupCase kind, bool clicked, bool overUi)
+    public void ClicksThroughGroups(GroupCase kind, bool clicked, bool overUi)
     {
         int clicks = 0;
         using var host = WithScene(1920, 1080, () =>
@@ -122,7 +122,7 @@ public class UiToolkitTests
     }
 
     [Fact]
-    public void Nested_group_alphas_multiply_into_the_draw_list()
+    public void NestedGroupAlphasMultiplyIntoTheDrawList()
     {
         using var host = WithScene(1920, 1080, () =>
         {
@@ -142,7 +142,7 @@ public class UiToolkitTests
     [InlineData("made between frames")]
     [InlineData("window resized between frames")]
     [InlineData("destroyed at the end of a frame")]
-    public void A_change_between_frames_is_laid_out_before_the_pointer_is_tested(string change)
+    public void AChangeBetweenFramesIsLaidOutBeforeThePointerIsTested(string change)
     {
         int clicks = 0, others = 0;
         Transform? canvas = null;
@@ -180,7 +180,7 @@ public class UiToolkitTests
     }
 
     [Fact]
-    public void A_disabled_event_system_delivers_nothing_and_reports_no_pointer()
+    public void ADisabledEventSystemDeliversNothingAndReportsNoPointer()
     {
         int clicks = 0;
         using var host = WithScene(1920, 1080, () =>
@@ -202,7 +202,7 @@ public class UiToolkitTests
     [InlineData(0, 0, "Other")]   // equal order: the later canvas
     [InlineData(0, 5, "Other")]   // a canvas with a higher sort order wins
     [InlineData(5, 0, "Top")]     // and inside one canvas the later sibling is on top
-    public void Overlapping_buttons_the_top_most_wins(int firstOrder, int secondOrder, string expected)
+    public void OverlappingButtonsTheTopMostWins(int firstOrder, int secondOrder, string expected)
     {
         var hits = new List<string>();
         using var host = WithScene(1920, 1080, () =>
@@ -217,7 +217,7 @@ public class UiToolkitTests
     }
 
     [Fact]
-    public void A_press_released_off_the_button_does_not_click()
+    public void APressReleasedOffTheButtonDoesNotClick()
     {
         int clicks = 0;
         using var host = WithScene(1920, 1080, () => NewButton(NewCanvas().transform, "B", Vector2.Zero, new(200, 100), () => clicks++));
@@ -232,7 +232,7 @@ public class UiToolkitTests
     [InlineData(0.25f, 25f)]
     [InlineData(0.9f, 90f)]
     [InlineData(1.3f, 100f)] // dragged beyond the end: clamped
-    public void Slider_drag_sets_the_value(float toFraction, float expected)
+    public void SliderDragSetsTheValue(float toFraction, float expected)
     {
         Slider? s = null;
         var seen = new List<float>();
@@ -263,7 +263,7 @@ public class UiToolkitTests
     }
 
     [Fact]
-    public void Scroll_view_follows_a_drag_then_coasts_and_the_wheel_steps_it()
+    public void ScrollViewFollowsADragThenCoastsAndTheWheelStepsIt()
     {
         ScrollRect? scroll = null;
         var clicks = new List<int>();
@@ -294,7 +294,7 @@ public class UiToolkitTests
     }
 
     [Fact]
-    public void Content_outside_the_scroll_view_is_clipped_from_the_pointer()
+    public void ContentOutsideTheScrollViewIsClippedFromThePointer()
     {
         var clicks = new List<int>();
         using var host = WithScene(1920, 1080, () => BuildScroll(clicks));
@@ -305,7 +305,7 @@ public class UiToolkitTests
     }
 
     [Fact]
-    public void Toggle_flips_and_reports()
+    public void ToggleFlipsAndReports()
     {
         Toggle? t = null;
         var seen = new List<bool>();
@@ -325,7 +325,7 @@ public class UiToolkitTests
     [InlineData("Fly high", false, 1)]
     [InlineData("¿Qué tal, niño? ¡Añádelo! Una frase larga que no cabe en una línea", true, 2)]
     [InlineData("one\ntwo\nthree", true, 3)]
-    public void Text_breaks_into_lines_that_fit(string s, bool wrap, int minLines)
+    public void TextBreaksIntoLinesThatFit(string s, bool wrap, int minLines)
     {
         Text? t = null;
         using var host = WithScene(1920, 1080, () =>
@@ -343,7 +343,7 @@ public class UiToolkitTests
     [InlineData("¿Qué tal, niño? ¡Añádelo! Una frase larga que no cabe en una línea")]
     [InlineData("one\ntwo\nthree")]
     [InlineData("")]
-    public void Characters_set_from_a_span_lay_out_and_read_back_as_the_same_string(string s)
+    public void CharactersSetFromASpanLayOutAndReadBackAsTheSameString(string s)
     {
         Text? fromString = null, fromSpan = null;
         using var host = WithScene(1920, 1080, () =>
@@ -363,7 +363,7 @@ public class UiToolkitTests
     }
 
     [Fact]
-    public void A_label_set_from_numbers_relays_out_on_every_change_and_allocates_nothing()
+    public void ALabelSetFromNumbersRelaysOutOnEveryChangeAndAllocatesNothing()
     {
         Text? t = null;
         using var host = WithScene(1920, 1080, () =>
@@ -393,7 +393,7 @@ public class UiToolkitTests
     }
 
     [Fact]
-    public void A_pooled_label_comes_back_with_its_built_characters_after_a_span_changed_them()
+    public void APooledLabelComesBackWithItsBuiltCharactersAfterASpanChangedThem()
     {
         var template = Templates.RegisterPooled("Tests/ui/pooledLabel", () =>
         {
@@ -413,7 +413,7 @@ public class UiToolkitTests
     }
 
     [Fact]
-    public void Auto_shrink_reduces_the_size_until_the_text_fits()
+    public void AutoShrinkReducesTheSizeUntilTheTextFits()
     {
         Text? t = null;
         using var host = WithScene(1920, 1080, () =>
@@ -427,7 +427,7 @@ public class UiToolkitTests
     }
 
     [Fact]
-    public void Font_metrics_come_from_the_shipped_face_with_every_spanish_glyph()
+    public void FontMetricsComeFromTheShippedFaceWithEverySpanishGlyph()
     {
         var m = UiFonts.Get(UiFont.Body);
         Assert.NotNull(m.path);
@@ -437,7 +437,7 @@ public class UiToolkitTests
     }
 
     [Fact]
-    public void Tab_walks_the_clickable_buttons_in_reading_order_and_Enter_clicks_the_focused_one()
+    public void TabWalksTheClickableButtonsInReadingOrderAndEnterClicksTheFocusedOne()
     {
         var hits = new List<string>();
         Button? disabled = null;
@@ -469,7 +469,7 @@ public class UiToolkitTests
     }
 
     [Fact]
-    public void The_pads_DPad_walks_the_buttons_and_A_clicks_the_focused_one_only()
+    public void ThePadsDPadWalksTheButtonsAndAClicksTheFocusedOneOnly()
     {
         var hits = new List<string>();
         using var host = WithScene(1920, 1080, () =>
@@ -497,7 +497,7 @@ public class UiToolkitTests
     }
 
     [Fact]
-    public void Tab_reaches_buttons_that_own_only_a_child_picture_and_scrolls_their_list_to_show_them()
+    public void TabReachesButtonsThatOwnOnlyAChildPictureAndScrollsTheirListToShowThem()
     {
         var hits = new List<int>();
         ScrollRect? scroll = null;
@@ -540,7 +540,7 @@ public class UiToolkitTests
     }
 
     [Fact]
-    public void A_focused_slider_takes_left_and_right_as_notches_and_the_DPads_up_and_down_move_on()
+    public void AFocusedSliderTakesLeftAndRightAsNotchesAndTheDPadsUpAndDownMoveOn()
     {
         var hits = new List<string>();
         Slider? slider = null;

@@ -13,7 +13,7 @@ public class ComponentCopierCoverageTests
     [InlineData("Brizan.Game")]
     [InlineData("Brizan.Content")]
     [InlineData("Brizan.DevTools")]
-    public void Every_component_class_has_a_copier_of_all_its_declared_fields(string assembly)
+    public void EveryComponentClassHasACopierOfAllItsDeclaredFields(string assembly)
     {
         var missing = new List<string>();
         int classes = 0;

@@ -37,7 +37,7 @@ public sealed class AdControllerTests : IDisposable
     }
 
     [Fact]
-    public void InitAdControl_makes_one_persistent_ads_object_however_often_it_is_called()
+    public void InitAdControlMakesOnePersistentAdsObjectHoweverOftenItIsCalled()
     {
         Global.InitAdControl();
         var first = Global.AdControl;
@@ -61,14 +61,14 @@ public sealed class AdControllerTests : IDisposable
     [InlineData("TRUE", false)]
     [InlineData("", false)]
     [InlineData(null, false)]
-    public void The_test_lab_check_is_true_only_for_the_exact_word_true(string? setting, bool expected)
+    public void TheTestLabCheckIsTrueOnlyForTheExactWordTrue(string? setting, bool expected)
     {
         var ads = StartedController(setting);
         Assert.Equal(expected, ads.CheckFirebaseTestLab());
     }
 
     [Fact]
-    public void On_a_test_lab_device_nothing_is_configured_requested_or_shown()
+    public void OnATestLabDeviceNothingIsConfiguredRequestedOrShown()
     {
         var ads = StartedController("true");
         ads.RequestLevelCompleteInterstitial();
@@ -81,7 +81,7 @@ public sealed class AdControllerTests : IDisposable
     }
 
     [Fact]
-    public void Start_configures_for_children_then_initialises_and_a_request_before_the_service_is_ready_fails()
+    public void StartConfiguresForChildrenThenInitialisesAndARequestBeforeTheServiceIsReadyFails()
     {
         client.CompleteInitAtOnce = false;
         var ads = StartedController();
@@ -99,7 +99,7 @@ public sealed class AdControllerTests : IDisposable
     }
 
     [Fact]
-    public void A_request_loads_the_build_ad_unit_with_the_three_extras_in_order()
+    public void ARequestLoadsTheBuildAdUnitWithTheThreeExtrasInOrder()
     {
         var ads = StartedController();
         ads.RequestLevelCompleteInterstitial();
@@ -117,7 +117,7 @@ public sealed class AdControllerTests : IDisposable
     }
 
     [Fact]
-    public void The_four_events_drive_the_state_and_show_only_reaches_a_loaded_ad()
+    public void TheFourEventsDriveTheStateAndShowOnlyReachesALoadedAd()
     {
         var ads = StartedController();
         ads.RequestLevelCompleteInterstitial();
@@ -141,7 +141,7 @@ public sealed class AdControllerTests : IDisposable
     }
 
     [Fact]
-    public void A_new_request_destroys_the_old_interstitial_and_ignores_its_late_events()
+    public void ANewRequestDestroysTheOldInterstitialAndIgnoresItsLateEvents()
     {
         var ads = StartedController();
         ads.RequestLevelCompleteInterstitial();

@@ -38,7 +38,7 @@ public class EndBackgroundControllerTests
     }
 
     [Fact]
-    public void A_ten_second_pan_closes_the_cover_at_nine_point_six_five_and_swaps_the_backdrop_after_ten()
+    public void ATenSecondPanClosesTheCoverAtNinePointSixFiveAndSwapsTheBackdropAfterTen()
     {
         var (host, bg, cover, backdrops) = Make(3);
         using var _ = host;
@@ -58,7 +58,7 @@ public class EndBackgroundControllerTests
     }
 
     [Fact]
-    public void With_one_backdrop_the_same_backdrop_comes_back()
+    public void WithOneBackdropTheSameBackdropComesBack()
     {
         var (host, bg, _, backdrops) = Make(1);
         using var __ = host;

@@ -6,7 +6,7 @@ namespace Brizan.Game.Tests.Scripts.End;
 public class EndScreenCameraTests
 {
     [Fact]
-    public void Turning_the_window_switches_between_the_authored_and_the_wide_field_of_view_at_once()
+    public void TurningTheWindowSwitchesBetweenTheAuthoredAndTheWideFieldOfViewAtOnce()
     {
         Camera? cam = null;
         Scenes.Register("Tests/end/camera", _ =>

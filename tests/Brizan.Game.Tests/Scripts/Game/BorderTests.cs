@@ -59,7 +59,7 @@ public class BorderTests
     [InlineData(1024, 768, Way.Left, 7.25f)]
     [InlineData(1024, 768, Way.Right, 3f)]
     [InlineData(1024, 768, Way.Left, 12f)]
-    public void A_side_border_ends_the_run_with_the_kite_and_the_wall_on_screen(int width, int height, Way way, float speed)
+    public void ASideBorderEndsTheRunWithTheKiteAndTheWallOnScreen(int width, int height, Way way, float speed)
     {
         using var f = Flight.Start(new TestWorld { Gravity = 0f }, width, height);
         ClimbTo(f, 30f);
@@ -82,7 +82,7 @@ public class BorderTests
     [InlineData(1280, 720, 0f, 7.25f)]
     [InlineData(1024, 768, 3.2f, 0f)]
     [InlineData(1024, 768, 0f, 7.25f)]
-    public void A_fall_ends_at_the_bottom_edge_of_the_view(int width, int height, float gravity, float diveSpeed)
+    public void AFallEndsAtTheBottomEdgeOfTheView(int width, int height, float gravity, float diveSpeed)
     {
         using var f = Flight.Start(new TestWorld { Gravity = gravity }, width, height);
         ClimbTo(f, 60f);
@@ -105,7 +105,7 @@ public class BorderTests
     }
 
     [Fact]
-    public void The_border_below_travels_up_with_the_borders_object()
+    public void TheBorderBelowTravelsUpWithTheBordersObject()
     {
         using var f = Flight.Start(new TestWorld { Gravity = 0f });
         var borders = GameObject.Find("Borders")!.transform;
@@ -124,7 +124,7 @@ public class BorderTests
     [InlineData(1280, 720, 30f, false)]
     [InlineData(1280, 720, 60f, true)]
     [InlineData(1024, 768, 60f, true)]
-    public void The_top_border_is_only_met_at_the_top_edge_of_the_view(int width, int height, float speed, bool reaches)
+    public void TheTopBorderIsOnlyMetAtTheTopEdgeOfTheView(int width, int height, float speed, bool reaches)
     {
         using var f = Flight.Start(new TestWorld { Gravity = 0f }, width, height);
         ClimbTo(f, 30f);
@@ -150,7 +150,7 @@ public class BorderTests
     [InlineData(BorderWarning.WarnRange / 2f, 0.5f)]
     [InlineData(0f, 1f)]
     [InlineData(-2f, 1f)]
-    public void An_edge_glows_more_the_closer_the_kite_is(float distance, float glow) =>
+    public void AnEdgeGlowsMoreTheCloserTheKiteIs(float distance, float glow) =>
         Assert.Equal(glow, BorderWarning.Proximity(distance), 4);
 
     private static BorderWarning Warning() => GameObject.Find("Borders")!.GetComponent<BorderWarning>()!;
@@ -159,7 +159,7 @@ public class BorderTests
     [InlineData(Way.Left, 0)]
     [InlineData(Way.Right, 1)]
     [InlineData(Way.Down, 2)]
-    public void The_edge_the_kite_nears_lights_up_and_warns_once_before_it_is_met(Way way, int edge)
+    public void TheEdgeTheKiteNearsLightsUpAndWarnsOnceBeforeItIsMet(Way way, int edge)
     {
         using var f = Flight.Start(new TestWorld { Gravity = 0f });
         ClimbTo(f, 40f);
@@ -186,7 +186,7 @@ public class BorderTests
     }
 
     [Fact]
-    public void Turning_away_rearms_the_warning_and_nothing_warns_before_launch()
+    public void TurningAwayRearmsTheWarningAndNothingWarnsBeforeLaunch()
     {
         using var f = Flight.Start(new TestWorld { Gravity = 0f });
         var warning = Warning();

@@ -12,13 +12,13 @@ public class CameraControllerTests
     [InlineData(2f, 1f, 1)]   // 0.0556 from row 1, 0.1 from row 2
     [InlineData(1f, 1f, 7)]
     [InlineData(21f, 9f, 0)]
-    public void The_row_is_the_exact_aspect_or_the_nearest(float longSide, float shortSide, int row) =>
+    public void TheRowIsTheExactAspectOrTheNearest(float longSide, float shortSide, int row) =>
         Assert.Same(Global.cameraSettings[row], CameraController.ChooseSettings(Global.cameraSettings, longSide / shortSide));
 
     [Theory]
     [InlineData(1280, 720, true)]
     [InlineData(720, 1280, false)]
-    public void The_orientation_picks_the_field_of_view_and_the_multipliers(int width, int height, bool landscape)
+    public void TheOrientationPicksTheFieldOfViewAndTheMultipliers(int width, int height, bool landscape)
     {
         using var f = Flight.Start(width: width, height: height);
         var cam = f.CameraRig;
@@ -40,7 +40,7 @@ public class CameraControllerTests
     }
 
     [Fact]
-    public void Smoothing_closes_in_without_overshooting()
+    public void SmoothingClosesInWithoutOvershooting()
     {
         var v = Vector2.Zero;
         var at = Vector2.Zero;
@@ -64,7 +64,7 @@ public class CameraControllerTests
     };
 
     [Fact]
-    public void The_camera_climbs_with_the_kite_raising_the_floor_and_the_borders_and_sinks_only_part_way()
+    public void TheCameraClimbsWithTheKiteRaisingTheFloorAndTheBordersAndSinksOnlyPartWay()
     {
         using var f = Flight.Start(new TestWorld { Gravity = 0f });
         var cam = f.CameraRig.transform;
@@ -99,7 +99,7 @@ public class CameraControllerTests
     }
 
     [Fact]
-    public void The_camera_follows_the_kite_sideways_by_the_multiplier_and_stands_still_once_it_is_dead()
+    public void TheCameraFollowsTheKiteSidewaysByTheMultiplierAndStandsStillOnceItIsDead()
     {
         using var f = Flight.Start(new TestWorld { Gravity = 0f });
         f.LaunchUp();
@@ -120,11 +120,11 @@ public class CameraControllerTests
     [InlineData(200f, 1f)]
     [InlineData(900f, 1f)]
     [InlineData(125f, 0.25f)]
-    public void The_sky_blends_to_space_between_the_two_altitudes(float y, float blend) =>
+    public void TheSkyBlendsToSpaceBetweenTheTwoAltitudes(float y, float blend) =>
         Assert.Equal(blend, CameraController.SkyBlend(y, 100f, 200f), 5);
 
     [Fact]
-    public void The_sky_material_gets_the_blend_of_the_camera_height_each_frame()
+    public void TheSkyMaterialGetsTheBlendOfTheCameraHeightEachFrame()
     {
         using var f = Flight.Start(new TestWorld { Gravity = 0f, Stratosphere = 0f, Space = 20f });
         var sky = f.CameraRig.GetComponent<Skybox>()!.material!;

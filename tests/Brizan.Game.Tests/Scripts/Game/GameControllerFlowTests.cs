@@ -7,7 +7,7 @@ namespace Brizan.Game.Tests.Scripts.Game;
 public class GameControllerFlowTests
 {
     [Fact]
-    public void The_start_area_gives_way_to_the_game_area_at_launch_and_the_attempt_counts_once()
+    public void TheStartAreaGivesWayToTheGameAreaAtLaunchAndTheAttemptCountsOnce()
     {
         using var f = Flight.Start(new TestWorld { Gravity = 0f });
         var start = f.Group(f.Game.startUI);
@@ -35,7 +35,7 @@ public class GameControllerFlowTests
     }
 
     [Fact]
-    public void Dying_before_launch_goes_to_the_results_without_an_attempt_and_the_results_fade_in()
+    public void DyingBeforeLaunchGoesToTheResultsWithoutAnAttemptAndTheResultsFadeIn()
     {
         using var f = Flight.Start();
         f.Body.position = new Vector3(0f, 0.3f, 0f);
@@ -55,7 +55,7 @@ public class GameControllerFlowTests
     }
 
     [Fact]
-    public void Back_pauses_the_flight_and_nothing_moves_until_it_is_pressed_again()
+    public void BackPausesTheFlightAndNothingMovesUntilItIsPressedAgain()
     {
         using var f = Flight.Start(new TestWorld { Wind = 3f });
         f.LaunchUp();
@@ -86,7 +86,7 @@ public class GameControllerFlowTests
     }
 
     [Fact]
-    public void The_pads_Start_pauses_and_resumes_a_flight_but_never_leaves_the_start_screen()
+    public void ThePadsStartPausesAndResumesAFlightButNeverLeavesTheStartScreen()
     {
         using var f = Flight.Start(new TestWorld { Gravity = 0f });
         f.Host.PressButton(GamepadButton.Start);
@@ -102,7 +102,7 @@ public class GameControllerFlowTests
     }
 
     [Fact]
-    public void The_continue_button_resumes_and_losing_the_window_focus_pauses()
+    public void TheContinueButtonResumesAndLosingTheWindowFocusPauses()
     {
         using var f = Flight.Start();
         f.LaunchUp();
@@ -115,7 +115,7 @@ public class GameControllerFlowTests
     }
 
     [Fact]
-    public void A_pad_focus_on_the_back_button_is_dropped_at_launch_so_A_thrusts_instead_of_pausing()
+    public void APadFocusOnTheBackButtonIsDroppedAtLaunchSoAThrustsInsteadOfPausing()
     {
         using var f = Flight.Start(new TestWorld { Gravity = 0f });
         f.Host.Step();
@@ -132,7 +132,7 @@ public class GameControllerFlowTests
     [Theory]
     [InlineData(KeyCode.Space)]
     [InlineData(KeyCode.UpArrow)]
-    public void On_the_desktop_a_key_launches_and_the_held_space_bar_thrusts(KeyCode launchKey)
+    public void OnTheDesktopAKeyLaunchesAndTheHeldSpaceBarThrusts(KeyCode launchKey)
     {
         using var f = Flight.Start(new TestWorld { Gravity = 0f });
         f.Host.PressKey(launchKey);
@@ -154,7 +154,7 @@ public class GameControllerFlowTests
     [InlineData(3.5f, "4 m")]
     [InlineData(-0.2f, "0 m")]
     [InlineData(12345.4f, "12345 m")]
-    public void The_altitude_reads_in_whole_metres_halves_to_even(float altitude, string text) =>
+    public void TheAltitudeReadsInWholeMetresHalvesToEven(float altitude, string text) =>
         Assert.Equal(text, HudTexts.AltitudeText(altitude));
 
     [Theory]
@@ -164,11 +164,11 @@ public class GameControllerFlowTests
     [InlineData(-4f, 0.5f, 0f)]
     [InlineData(8f, 0f, 1f)]
     [InlineData(0f, 0f, 0f)]
-    public void The_wind_gauges_show_an_eighth_of_the_intensity_on_its_side(float intensity, float left, float right) =>
+    public void TheWindGaugesShowAnEighthOfTheIntensityOnItsSide(float intensity, float left, float right) =>
         Assert.Equal((left, right), GameController.WindGauges(intensity));
 
     [Fact]
-    public void The_read_outs_show_altitude_saved_money_and_the_wind()
+    public void TheReadOutsShowAltitudeSavedMoneyAndTheWind()
     {
         using var f = Flight.Start(new TestWorld { Gravity = 0f, Wind = 4f });
         Global.savegame!.AddMoney(120);
@@ -196,7 +196,7 @@ public class GameControllerFlowTests
     [Theory]
     [InlineData("Strings/en-US", "en-US")]
     [InlineData("Strings/es-419", "es-419")]
-    public void The_money_label_reads_as_before_in_both_languages_and_a_pick_up_makes_no_string(string table, string culture)
+    public void TheMoneyLabelReadsAsBeforeInBothLanguagesAndAPickUpMakesNoString(string table, string culture)
     {
         var was = System.Globalization.CultureInfo.CurrentCulture;
         // Spanish groups thousands with a dot; the label never groups, whatever the language.
@@ -242,7 +242,7 @@ public class GameControllerFlowTests
     [InlineData(Route.QuitWhenPaused, "Scenes/kiteSelect")]
     [InlineData(Route.BackOnResults, "Scenes/kiteSelect")]
     [InlineData(Route.TutorialOnResults, "Scenes/tutorial")]
-    public void Leaving_closes_the_cover_first_then_switches_scene(Route exit, string target)
+    public void LeavingClosesTheCoverFirstThenSwitchesScene(Route exit, string target)
     {
         using var f = Flight.Start();
         Global.tutorialPrevScene = Global.tutorialNextScene = null;

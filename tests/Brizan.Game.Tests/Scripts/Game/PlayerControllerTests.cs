@@ -16,7 +16,7 @@ public class PlayerControllerTests
     }
 
     [Fact]
-    public void A_swipe_of_squared_length_exactly_a_tenth_does_not_launch_and_stays()
+    public void ASwipeOfSquaredLengthExactlyATenthDoesNotLaunchAndStays()
     {
         using var f = Flight.Start();
         f.Gestures.InjectSwipe(new Vector2(SqrtOfTenth(), 0f), 0.1f);
@@ -31,7 +31,7 @@ public class PlayerControllerTests
     }
 
     [Fact]
-    public void A_swipe_of_half_a_screen_in_a_quarter_second_throws_with_the_swipe_velocity()
+    public void ASwipeOfHalfAScreenInAQuarterSecondThrowsWithTheSwipeVelocity()
     {
         using var f = Flight.Start();
         Vector3 v = default, w = default;
@@ -54,7 +54,7 @@ public class PlayerControllerTests
     }
 
     [Fact]
-    public void Launching_twice_or_outside_a_fixed_step_fails()
+    public void LaunchingTwiceOrOutsideAFixedStepFails()
     {
         using var f = Flight.Start();
         var outside = Assert.Throws<InvalidOperationException>(() => f.Player.Launch(Vector3.UnitY));
@@ -71,7 +71,7 @@ public class PlayerControllerTests
     }
 
     [Fact]
-    public void Held_thrust_spends_the_store_then_waits_above_three_or_for_a_new_touch()
+    public void HeldThrustSpendsTheStoreThenWaitsAboveThreeOrForANewTouch()
     {
         using var f = Flight.Start(new TestWorld { Gravity = 0f });
         f.LaunchUp();
@@ -103,7 +103,7 @@ public class PlayerControllerTests
     }
 
     [Fact]
-    public void Gliding_recharges_two_a_second_up_to_full_and_a_power_up_fills_it()
+    public void GlidingRechargesTwoASecondUpToFullAndAPowerUpFillsIt()
     {
         using var f = Flight.Start(new TestWorld { Gravity = 0f });
         f.LaunchUp();
@@ -121,7 +121,7 @@ public class PlayerControllerTests
     }
 
     [Fact]
-    public void Thrust_is_capped_at_the_top_speed_with_the_shock_collar_on_and_gliding_switches_it_off()
+    public void ThrustIsCappedAtTheTopSpeedWithTheShockCollarOnAndGlidingSwitchesItOff()
     {
         using var f = Flight.Start(new TestWorld { Gravity = 0f });
         f.LaunchUp();
@@ -141,7 +141,7 @@ public class PlayerControllerTests
     [InlineData(3.2f, 0f)]
     [InlineData(3.2f, 2f)]
     [InlineData(0f, -4f)]
-    public void Each_glide_step_adds_gravity_and_the_wind_push_and_rolls_with_the_wind(float gravity, float wind)
+    public void EachGlideStepAddsGravityAndTheWindPushAndRollsWithTheWind(float gravity, float wind)
     {
         using var f = Flight.Start(new TestWorld { Gravity = gravity, Wind = wind });
         f.LaunchUp();
@@ -164,7 +164,7 @@ public class PlayerControllerTests
     }
 
     [Fact]
-    public void A_tilted_kite_is_turned_back_into_the_screen_plane_each_step()
+    public void ATiltedKiteIsTurnedBackIntoTheScreenPlaneEachStep()
     {
         using var f = Flight.Start(new TestWorld { Gravity = 0f });
         f.LaunchUp();
@@ -190,7 +190,7 @@ public class PlayerControllerTests
     [InlineData(Hit.Rock, DeathCause.Fire)]
     [InlineData(Hit.Lightning, DeathCause.Lightning)]
     [InlineData(Hit.GroundOnAnotherLayer, DeathCause.None)]
-    public void What_kills_the_kite_and_the_cause_it_records(Hit hit, DeathCause cause)
+    public void WhatKillsTheKiteAndTheCauseItRecords(Hit hit, DeathCause cause)
     {
         bool dies = cause != DeathCause.None;
         using var f = Flight.Start(new TestWorld { Gravity = 0f });
@@ -238,7 +238,7 @@ public class PlayerControllerTests
     }
 
     [Fact]
-    public void The_first_cause_stays_when_the_dead_kite_falls_on_through_the_border_to_the_ground()
+    public void TheFirstCauseStaysWhenTheDeadKiteFallsOnThroughTheBorderToTheGround()
     {
         using var f = Flight.Start(new TestWorld { Gravity = 0f });
         f.LaunchUp();
@@ -259,7 +259,7 @@ public class PlayerControllerTests
     [InlineData(Stall.LeftBorder)]
     [InlineData(Stall.RightBorder)]
     [InlineData(Stall.Ground)]
-    public void A_stalled_frame_does_not_carry_the_kite_through_a_border_or_the_ground(Stall toward)
+    public void AStalledFrameDoesNotCarryTheKiteThroughABorderOrTheGround(Stall toward)
     {
         using var f = Flight.Start(new TestWorld { Gravity = 0f });
         f.LaunchUp();
@@ -289,7 +289,7 @@ public class PlayerControllerTests
     [InlineData(5.95f, true, 1.1f, 2.25f)]
     [InlineData(9f, true, 1.1f, 2.25f)]
     [InlineData(3.45f, true, 1.025f, 1.128125f)]
-    public void Crash_sound_pitch_and_volume_follow_the_impact(float speed, bool plays, float pitch, float volumeFactor)
+    public void CrashSoundPitchAndVolumeFollowTheImpact(float speed, bool plays, float pitch, float volumeFactor)
     {
         using var f = Flight.Start();
         var src = CrashSource(f);
@@ -304,7 +304,7 @@ public class PlayerControllerTests
     }
 
     [Fact]
-    public void Freezing_twice_and_unfreezing_once_gives_back_the_first_saved_velocities()
+    public void FreezingTwiceAndUnfreezingOnceGivesBackTheFirstSavedVelocities()
     {
         using var f = Flight.Start(new TestWorld { Gravity = 0f });
         f.LaunchUp();

@@ -42,7 +42,7 @@ public class ResultsExplainTests
     [InlineData(Ending.Below, "Fell out of sight")]
     [InlineData(Ending.Ground, "Hit the ground")]
     [InlineData(Ending.Plain, "")]
-    public void The_results_say_what_ended_the_flight(Ending end, string line)
+    public void TheResultsSayWhatEndedTheFlight(Ending end, string line)
     {
         using var f = Flight.Start(new TestWorld { Gravity = 0f });
         Kill(f, end);
@@ -53,7 +53,7 @@ public class ResultsExplainTests
     }
 
     [Fact]
-    public void Each_medal_bar_shows_the_score_it_takes()
+    public void EachMedalBarShowsTheScoreItTakes()
     {
         using var f = Flight.Start(new TestWorld { Bronze = 250, Silver = 700, Gold = 1200 });
         string Threshold(Slider bar) => bar.transform.Find("Threshold")!.GetComponent<Text>()!.text;

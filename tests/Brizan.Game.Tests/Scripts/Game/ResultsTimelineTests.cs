@@ -9,7 +9,7 @@ public class ResultsTimelineTests
     [InlineData(400f, 50, 800, 101, 2.25f, 0.5f, 2.25f, 1.32f)]
     [InlineData(9000f, 500, 90000, 5000, 2.25f, 0.5f, 2.25f, 1.32f)]
     [InlineData(-50f, 0, 0, -100, 0.5f, 0.1f, 0.1f, 0f)]
-    public void The_counts_last_by_what_the_run_gathered(float top, int powerups, int money, int score,
+    public void TheCountsLastByWhatTheRunGathered(float top, int powerups, int money, int score,
         float t1, float t2, float t3, float tail)
     {
         var t = new ResultsTimeline(top, powerups, money, score, 100);
@@ -21,7 +21,7 @@ public class ResultsTimelineTests
     }
 
     [Fact]
-    public void The_counters_run_one_after_another_while_the_total_counts_over_all_three()
+    public void TheCountersRunOneAfterAnotherWhileTheTotalCountsOverAllThree()
     {
         // 200 m: 1.375 s, 25 power-ups: 0.3 s, 400 money: 1.175 s; T = 2.85 s, score 563 > bronze: tail 1.32 s.
         var t = new ResultsTimeline(200f, 25, 400, 563, 100);
@@ -51,7 +51,7 @@ public class ResultsTimelineTests
     }
 
     [Fact]
-    public void A_run_without_power_ups_or_money_never_counts_them_and_its_buttons_come_with_the_title()
+    public void ARunWithoutPowerUpsOrMoneyNeverCountsThemAndItsButtonsComeWithTheTitle()
     {
         var t = new ResultsTimeline(10f, 0, 0, 20, 100);
         t.Advance(5f);
@@ -65,7 +65,7 @@ public class ResultsTimelineTests
     [InlineData(0f)]
     [InlineData(0.3f)]
     [InlineData(5f)]
-    public void A_top_altitude_below_zero_shows_that_altitude_throughout(float phase)
+    public void ATopAltitudeBelowZeroShowsThatAltitudeThroughout(float phase)
     {
         var t = new ResultsTimeline(-12f, 0, 0, -24, 100);
         t.Advance(phase);

@@ -30,7 +30,7 @@ public class RunResultsRulesTests
     [InlineData("NewHiScore, ScoreGold", 1, 299, 0, false)]
     [InlineData("NewHiScore, ScoreGold", 1, 400, 400, false)]
     [InlineData("None", 1, 0, 0, true)]                           // an entry with no flag always holds
-    public void An_ad_is_due_when_every_flag_of_one_entry_holds(string entries, int attempts, int score, int best, bool due) =>
+    public void AnAdIsDueWhenEveryFlagOfOneEntryHolds(string entries, int attempts, int score, int best, bool due) =>
         Assert.Equal(due, RunResults.AdDue(Triggers(entries), attempts, score, best, Thresholds));
 
     [Theory]
@@ -41,10 +41,10 @@ public class RunResultsRulesTests
     [InlineData("Tag_Coin_5", 0)]
     [InlineData("tag_coin_010", 0)]   // tags match exactly
     [InlineData("Tag_Powerup", 0)]
-    public void A_coin_is_worth_what_its_tag_says(string tag, int value) => Assert.Equal(value, RunResults.CoinValue(tag));
+    public void ACoinIsWorthWhatItsTagSays(string tag, int value) => Assert.Equal(value, RunResults.CoinValue(tag));
 
     [Fact]
-    public void A_world_without_triggers_never_asks_for_an_ad() =>
+    public void AWorldWithoutTriggersNeverAsksForAnAd() =>
         Assert.False(RunResults.AdDue(null, 100, 1000, 0, Thresholds));
 
     [Theory]
@@ -55,7 +55,7 @@ public class RunResultsRulesTests
     [InlineData(150, 99, "UI-TXT-GAMEWORLDUNLOCKED")]
     [InlineData(50, 50, null)]
     [InlineData(40, 50, null)]
-    public void A_record_shows_its_message_and_first_passing_bronze_says_the_world_is_unlocked(int score, int best, string? key) =>
+    public void ARecordShowsItsMessageAndFirstPassingBronzeSaysTheWorldIsUnlocked(int score, int best, string? key) =>
         Assert.Equal(key, RunResults.RecordMessage(score, best, 100));
 
     [Theory]
@@ -63,11 +63,11 @@ public class RunResultsRulesTests
     [InlineData(1, "one")]
     [InlineData(2, "2 many")]
     [InlineData(3, "3 many")]
-    public void Unlocked_kites_are_told_by_count(int count, string? text) =>
+    public void UnlockedKitesAreToldByCount(int count, string? text) =>
         Assert.Equal(text, RunResults.KitesUnlockedText(count, key => key == "UI-TXT-GAMEKITEUNLOCKED_S" ? "one" : "many"));
 
     [Fact]
-    public void Only_kites_that_were_locked_and_are_no_longer_count_as_unlocked()
+    public void OnlyKitesThatWereLockedAndAreNoLongerCountAsUnlocked()
     {
         using var host = new HeadlessHost();
         var kites = new KiteData(new TextAsset(

@@ -11,7 +11,7 @@ public class RunResultsTests
     [InlineData(0.25f, 0, 0, 0)]     // 0.5 rounds to the even 0
     [InlineData(0.75f, 0, 0, 2)]     // 1.5 rounds to the even 2
     [InlineData(-10f, 2, 0, -14)]
-    public void The_score_is_twice_the_top_altitude_three_per_power_up_plus_the_money(float top, int powerups, int money, int score) =>
+    public void TheScoreIsTwiceTheTopAltitudeThreePerPowerUpPlusTheMoney(float top, int powerups, int money, int score) =>
         Assert.Equal(score, RunResults.Score(top, powerups, money));
 
     /// <summary>Flies to an altitude, crashes there and lets the results run to the end.</summary>
@@ -37,7 +37,7 @@ public class RunResultsTests
     [InlineData(600f, 0, Title.Gold, true, "UI-TXT-GAMEWORLDUNLOCKED")]
     [InlineData(30f, 0, Title.Lose, false, "UI-TXT-GAMENEWRECORD")]
     [InlineData(30f, 60, Title.Lose, false, "")]                             // equal to the best: nothing
-    public void The_results_show_one_title_the_fitting_buttons_and_the_message(float altitude, int best, Title title, bool next, string message)
+    public void TheResultsShowOneTitleTheFittingButtonsAndTheMessage(float altitude, int best, Title title, bool next, string message)
     {
         using var f = Flight.Start(new TestWorld { Gravity = 0f, HiScore = best });
         CrashAt(f, altitude);
@@ -57,7 +57,7 @@ public class RunResultsTests
     [InlineData("UI-TXT-GAMENEWRECORD=Best!", "Best!")]
     [InlineData("UI-TXT-GAMENEWRECORD", "")]     // a key with an absent text shows nothing
     [InlineData("OTHER=Best!", "ERR404")]        // a key not in the table
-    public void The_record_message_follows_the_string_table_rule(string line, string shown)
+    public void TheRecordMessageFollowsTheStringTableRule(string line, string shown)
     {
         using var f = Flight.Start(new TestWorld { Gravity = 0f });
         Global.strings = new StringData(new TextAsset(line));
@@ -66,7 +66,7 @@ public class RunResultsTests
     }
 
     [Fact]
-    public void The_counters_run_one_after_another_and_the_buttons_wait_for_the_tail()
+    public void TheCountersRunOneAfterAnotherAndTheButtonsWaitForTheTail()
     {
         using var f = Flight.Start(new TestWorld { Gravity = 0f });
         f.LaunchUp();
@@ -98,7 +98,7 @@ public class RunResultsTests
     }
 
     [Fact]
-    public void Coins_are_saved_at_once_and_counted_in_the_score()
+    public void CoinsAreSavedAtOnceAndCountedInTheScore()
     {
         using var f = Flight.Start(new TestWorld { Gravity = 0f });
         f.LaunchUp();
@@ -115,7 +115,7 @@ public class RunResultsTests
     [InlineData(3, "3 ")]
     [InlineData(1, "")]
     [InlineData(0, null)]
-    public void Kites_unlocked_by_the_new_best_are_announced(int kites, string? prefix)
+    public void KitesUnlockedByTheNewBestAreAnnounced(int kites, string? prefix)
     {
         var lines = Enumerable.Range(0, kites).Select(i => $"kite={10 + i},KITE-NAME-01,1,1,100,0,{Flight.KiteModelPath},Skins/none,,starter")
             .Append("kite=20,KITE-NAME-01,3,1,100,0," + Flight.KiteModelPath + ",Skins/none,,starter").ToArray();
@@ -156,7 +156,7 @@ public class RunResultsTests
     [InlineData(new[] { "NewHiScore, ScoreGold" }, 0, 500f, 0, false, true)]
     [InlineData(new[] { "NewHiScore, ScoreGold" }, 0, 500f, 1000, false, false)]
     [InlineData(new[] { "NewHiScore, ScoreGold" }, 0, 350f, 0, false, false)]
-    public void The_ad_triggers_decide_whether_an_interstitial_is_due(string[] triggers, int earlier, float altitude, int best, bool shown, bool due)
+    public void TheAdTriggersDecideWhetherAnInterstitialIsDue(string[] triggers, int earlier, float altitude, int best, bool shown, bool due)
     {
         using var f = Flight.Start(new TestWorld { Gravity = 0f, AdTriggers = triggers, HiScore = best });
         for (int i = 0; i < earlier; i++) Global.SessionInfo.IncrementAttempts(f.World);
@@ -176,7 +176,7 @@ public class RunResultsTests
     [InlineData(Press.Next, false, true, true, "Scenes/ending", 1, null)]
     [InlineData(Press.Next, true, true, true, "Scenes/adScreen", 1, "Scenes/ending")]
     [InlineData(Press.Next, false, false, false, null, 1, null)]
-    public void Replay_and_next_leave_for_their_scene(Press press, bool ad, bool final, bool open, string? scene, int world, string? adNext)
+    public void ReplayAndNextLeaveForTheirScene(Press press, bool ad, bool final, bool open, string? scene, int world, string? adNext)
     {
         using var f = Flight.Start(new TestWorld
         {

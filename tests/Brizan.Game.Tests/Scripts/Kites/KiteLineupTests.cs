@@ -15,14 +15,14 @@ public class KiteLineupTests
     [InlineData("nothing,99,high", "4,5,6,7,8")]  // unknown entries are skipped
     [InlineData("", "")]
     [InlineData("low,1,+2,08", "1,2,3,8")]        // "+2" and "08" are whole numbers too
-    public void The_lineup_lists_each_named_kite_once_in_order(string entries, string ids)
+    public void TheLineupListsEachNamedKiteOnceInOrder(string entries, string ids)
     {
         var list = KiteLineup.Build(entries.Length == 0 ? Array.Empty<string>() : entries.Split(','), Kites());
         Assert.Equal(ids, string.Join(",", list.Select(k => k.Id)));
     }
 
     [Fact]
-    public void A_world_without_a_lineup_has_no_kites() => Assert.Empty(KiteLineup.Build(null, Kites()));
+    public void AWorldWithoutALineupHasNoKites() => Assert.Empty(KiteLineup.Build(null, Kites()));
 
     [Theory]
     // kites, page size → page lengths
@@ -30,7 +30,7 @@ public class KiteLineupTests
     [InlineData(6, 6, "6")]
     [InlineData(0, 6, "0")]   // no kites: one empty page
     [InlineData(8, 4, "4,4")]
-    public void Pages_hold_the_slot_count_and_there_is_always_one(int count, int size, string lengths)
+    public void PagesHoldTheSlotCountAndThereIsAlwaysOne(int count, int size, string lengths)
     {
         var kites = Kites().Take(count);
         var pages = KiteLineup.Paginate(kites, size);
@@ -42,6 +42,6 @@ public class KiteLineupTests
     [InlineData(5, 1)]
     [InlineData(8, 1)]
     [InlineData(9, -1)]
-    public void The_page_of_a_kite_is_found_by_its_id(int id, int page) =>
+    public void ThePageOfAKiteIsFoundByItsId(int id, int page) =>
         Assert.Equal(page, KiteLineup.PageOf(KiteLineup.Paginate(Kites(), 4), id));
 }

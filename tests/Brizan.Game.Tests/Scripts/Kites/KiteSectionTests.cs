@@ -45,7 +45,7 @@ public class KiteSectionTests
     }
 
     [Fact]
-    public void A_section_takes_as_many_kites_as_it_has_slots_and_clears_to_empty()
+    public void ASectionTakesAsManyKitesAsItHasSlotsAndClearsToEmpty()
     {
         using var rig = new Rig(6);
         for (int i = 1; i <= 6; i++) Assert.True(rig.Section.TryAdd(rig.Kites[i]));
@@ -60,7 +60,7 @@ public class KiteSectionTests
     }
 
     [Fact]
-    public void Kites_are_found_by_id_and_removed_by_identity()
+    public void KitesAreFoundByIdAndRemovedByIdentity()
     {
         using var rig = new Rig(4);
         rig.Section.TryAdd(rig.Kites[1]);
@@ -75,7 +75,7 @@ public class KiteSectionTests
     }
 
     [Fact]
-    public void A_section_without_slots_fails_at_creation()
+    public void ASectionWithoutSlotsFailsAtCreation()
     {
         using var host = new HeadlessHost();
         var empty = new ObjectTemplate("Tests/KiteSection/empty", () => { var g = new GameObject("Page"); g.AddComponent<KiteSection>(); return g; });
@@ -88,7 +88,7 @@ public class KiteSectionTests
     [InlineData(1, null)]
     [InlineData(2, "Buy Icon")]
     [InlineData(3, "Lock Icon")]
-    public void The_slot_icon_follows_the_kite_availability(int kite, string? icon)
+    public void TheSlotIconFollowsTheKiteAvailability(int kite, string? icon)
     {
         using var rig = new Rig(2);
         rig.Section.TryAdd(rig.Kites[kite]);
@@ -99,7 +99,7 @@ public class KiteSectionTests
     }
 
     [Fact]
-    public void A_long_frame_ends_the_highlight_exactly_in_front_of_the_camera()
+    public void ALongFrameEndsTheHighlightExactlyInFrontOfTheCamera()
     {
         using var rig = new Rig(2);
         rig.Section.TryAdd(rig.Kites[1]);
@@ -117,7 +117,7 @@ public class KiteSectionTests
     }
 
     [Fact]
-    public void A_spin_turns_five_times_and_rests_at_the_start_angles()
+    public void ASpinTurnsFiveTimesAndRestsAtTheStartAngles()
     {
         using var rig = new Rig(2);
         var slot = rig.Containers[0];

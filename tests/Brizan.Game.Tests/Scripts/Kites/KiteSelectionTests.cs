@@ -11,7 +11,7 @@ public class KiteSelectionTests
     [InlineData("all", 2, true)]        // 7 kites: 4 + 3
     [InlineData("1,2,3,4", 1, false)]   // exactly one page
     [InlineData("nothing", 1, false)]   // nothing named: one empty page
-    public void The_lineup_is_paged_by_the_slot_count(string lineup, int pages, bool nav)
+    public void TheLineupIsPagedByTheSlotCount(string lineup, int pages, bool nav)
     {
         using var f = new KiteSelectFixture(lineup);
         Assert.Equal(pages, f.Controller.Pages.Count);
@@ -20,7 +20,7 @@ public class KiteSelectionTests
     }
 
     [Fact]
-    public void Next_and_previous_wrap_around_the_pages()
+    public void NextAndPreviousWrapAroundThePages()
     {
         using var f = new KiteSelectFixture("all");
         f.Click(f.Controller.btnNext);
@@ -33,14 +33,14 @@ public class KiteSelectionTests
     }
 
     [Fact]
-    public void A_kite_named_again_keeps_its_first_place_and_unknown_entries_are_skipped()
+    public void AKiteNamedAgainKeepsItsFirstPlaceAndUnknownEntriesAreSkipped()
     {
         using var f = new KiteSelectFixture("3,3,nothing,99,grp,free,1");
         Assert.Equal(new[] { 3, 1, 2, 5, 6, 7 }, f.Controller.Lineup.Select(k => k.Id));
     }
 
     [Fact]
-    public void A_kite_without_a_model_keeps_an_empty_slot()
+    public void AKiteWithoutAModelKeepsAnEmptySlot()
     {
         var logged = new List<string>();
         void Listen(LogLevel type, string message) { if (type == LogLevel.Warning) logged.Add(message); }
@@ -57,7 +57,7 @@ public class KiteSelectionTests
     }
 
     [Fact]
-    public void The_filter_pages_only_the_kites_you_may_fly()
+    public void TheFilterPagesOnlyTheKitesYouMayFly()
     {
         using var f = new KiteSelectFixture("all");
         f.Click(f.Controller.btnNext);
@@ -75,7 +75,7 @@ public class KiteSelectionTests
     [InlineData(6, 1, true)]    // on the second page
     [InlineData(2, 0, true)]
     [InlineData(9, 0, false)]   // not in this world's lineup
-    public void The_last_kite_flown_is_preselected_on_its_page(int last, int page, bool selected)
+    public void TheLastKiteFlownIsPreselectedOnItsPage(int last, int page, bool selected)
     {
         using var f = new KiteSelectFixture("all", lastKite: last);
         Assert.Equal(page, f.Controller.PagePointer);
@@ -92,7 +92,7 @@ public class KiteSelectionTests
     }
 
     [Fact]
-    public void Buying_with_exactly_enough_money_spins_the_kite_and_shows_the_message_later()
+    public void BuyingWithExactlyEnoughMoneySpinsTheKiteAndShowsTheMessageLater()
     {
         using var f = new KiteSelectFixture("all", money: 150);
         var slot = f.Containers[2];
@@ -123,7 +123,7 @@ public class KiteSelectionTests
     }
 
     [Fact]
-    public void Buying_with_too_little_money_only_shows_the_error()
+    public void BuyingWithTooLittleMoneyOnlyShowsTheError()
     {
         using var f = new KiteSelectFixture("all", money: 149);
         f.Tap(f.Containers[2]);
@@ -141,7 +141,7 @@ public class KiteSelectionTests
     [Theory]
     [InlineData("Strings/en-US", "Earn gold in world 3")]
     [InlineData("Strings/es-419", "Gana el oro en el mundo 3")]
-    public void A_locked_kite_shows_one_requirement_line_its_price_and_no_flight_model(string language, string line)
+    public void ALockedKiteShowsOneRequirementLineItsPriceAndNoFlightModel(string language, string line)
     {
         using var f = new KiteSelectFixture("all", language: language);
         f.Tap(f.Containers[3]);
@@ -165,7 +165,7 @@ public class KiteSelectionTests
     [InlineData("KITE-NAME-01", "")]             // a key with an absent text shows nothing
     [InlineData("KITE-NAME-01=", "")]
     [InlineData("OTHER=Breeze", "ERR404")]       // a key not in the table
-    public void The_kite_name_follows_the_string_table_rule(string line, string shown)
+    public void TheKiteNameFollowsTheStringTableRule(string line, string shown)
     {
         using var f = new KiteSelectFixture("all");
         Global.strings = new StringData(new TextAsset(line + "\nUI-TXT-KITEREQGOLD=Gold"));
@@ -175,7 +175,7 @@ public class KiteSelectionTests
     }
 
     [Fact]
-    public void A_tap_shows_the_flight_model_of_the_kite_and_flies_it_to_the_camera()
+    public void ATapShowsTheFlightModelOfTheKiteAndFliesItToTheCamera()
     {
         using var f = new KiteSelectFixture("all");
         var slot = f.Containers[1];   // flight model 1
@@ -192,7 +192,7 @@ public class KiteSelectionTests
     }
 
     [Fact]
-    public void Without_a_mouse_the_arrows_or_the_shoulders_walk_the_kites_and_Tab_and_Enter_fly_one()
+    public void WithoutAMouseTheArrowsOrTheShouldersWalkTheKitesAndTabAndEnterFlyOne()
     {
         using var f = new KiteSelectFixture("all");
         int Chosen() => f.Controller.CurrentContainer?.ContainedKite?.Id ?? 0;
@@ -218,7 +218,7 @@ public class KiteSelectionTests
     }
 
     [Fact]
-    public void The_arrows_skip_empty_slots()
+    public void TheArrowsSkipEmptySlots()
     {
         using var f = new KiteSelectFixture("grp");
         for (int i = 0; i < 3; i++)
@@ -230,7 +230,7 @@ public class KiteSelectionTests
     }
 
     [Fact]
-    public void A_fast_swipe_deselects_and_slides_in_the_previous_page_from_the_left()
+    public void AFastSwipeDeselectsAndSlidesInThePreviousPageFromTheLeft()
     {
         using var f = new KiteSelectFixture("all");
         var slot = f.Containers[0];
@@ -252,7 +252,7 @@ public class KiteSelectionTests
     }
 
     [Fact]
-    public void Back_first_deselects_then_leaves_for_the_world_menu()
+    public void BackFirstDeselectsThenLeavesForTheWorldMenu()
     {
         using var f = new KiteSelectFixture("all");
         f.Tap(f.Containers[0]);
@@ -270,7 +270,7 @@ public class KiteSelectionTests
     [Theory]
     [InlineData(true, "Scenes/baseWorld", null, null)]
     [InlineData(false, "Scenes/tutorial", "Scenes/kiteSelect", "Scenes/baseWorld")]
-    public void Play_flies_the_kite_through_the_tutorial_until_it_is_done(bool tutorialDone, string scene, string? prev, string? next)
+    public void PlayFliesTheKiteThroughTheTutorialUntilItIsDone(bool tutorialDone, string scene, string? prev, string? next)
     {
         using var f = new KiteSelectFixture("all", tutorialDone: tutorialDone);
         f.Tap(f.Containers[1]);
@@ -287,7 +287,7 @@ public class KiteSelectionTests
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(720, 1280)]
-    public void Portrait_screens_widen_the_view_so_the_page_still_fits(int width, int height)
+    public void PortraitScreensWidenTheViewSoThePageStillFits(int width, int height)
     {
         using var f = new KiteSelectFixture("all", width: width, height: height);
         var cam = Camera.main!;

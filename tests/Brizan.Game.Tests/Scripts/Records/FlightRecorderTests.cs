@@ -34,7 +34,7 @@ public class FlightRecorderTests
     }
 
     [Fact]
-    public void A_flight_counts_itself_its_pick_ups_its_time_its_death_and_its_best_altitude_on_the_hosts_day()
+    public void AFlightCountsItselfItsPickUpsItsTimeItsDeathAndItsBestAltitudeOnTheHostsDay()
     {
         using var f = Flight.Start(new TestWorld { Gravity = 0f });
         f.Host.Host.WallClock = new ManualWallClock(new DateTime(2027, 2, 3, 8, 30, 0));
@@ -66,7 +66,7 @@ public class FlightRecorderTests
     [InlineData(0f, 60f, true, "Your first altitude record here")]
     [InlineData(40f, 60f, true, "Previous best: 40 m")]
     [InlineData(200f, 60f, false, "Best altitude: 200 m")]
-    public void Beside_the_results_messages_the_card_marks_a_new_best_altitude_and_shows_the_previous_one(float stored, float altitude, bool newBest, string other)
+    public void BesideTheResultsMessagesTheCardMarksANewBestAltitudeAndShowsThePreviousOne(float stored, float altitude, bool newBest, string other)
     {
         using var f = Flight.Start(new TestWorld { Gravity = 0f });
         if (stored > 0) FlightRecords.OfferAltitude(new FlightRecords.Keys(1), stored, new DateTime(2026, 1, 1));
@@ -87,7 +87,7 @@ public class FlightRecorderTests
     }
 
     [Fact]
-    public void A_kite_that_dies_before_its_launch_flew_no_flight()
+    public void AKiteThatDiesBeforeItsLaunchFlewNoFlight()
     {
         using var f = Flight.Start();
         f.Player.Die();
@@ -98,7 +98,7 @@ public class FlightRecorderTests
     }
 
     [Fact]
-    public void A_flight_left_from_the_pause_keeps_its_time_without_the_pause_and_counts_no_death()
+    public void AFlightLeftFromThePauseKeepsItsTimeWithoutThePauseAndCountsNoDeath()
     {
         using var f = Flight.Start(new TestWorld { Gravity = 0f });
         f.LaunchUp();
@@ -116,7 +116,7 @@ public class FlightRecorderTests
     }
 
     [Fact]
-    public void The_flight_that_beats_the_high_score_becomes_the_ghost_and_a_lesser_one_leaves_it()
+    public void TheFlightThatBeatsTheHighScoreBecomesTheGhostAndALesserOneLeavesIt()
     {
         using var f = Flight.Start(new TestWorld { Gravity = 0f, HiScore = 50 });
         var recorder = RecorderOf(f.Game);
@@ -159,7 +159,7 @@ public class FlightRecorderTests
     }
 
     [Fact]
-    public void In_the_next_flight_of_the_world_the_ghost_flies_the_recording_and_nothing_in_the_flight_can_touch_it()
+    public void InTheNextFlightOfTheWorldTheGhostFliesTheRecordingAndNothingInTheFlightCanTouchIt()
     {
         using var f = Flight.Start(new TestWorld { Gravity = 0f });
         f.LaunchUp();
@@ -193,7 +193,7 @@ public class FlightRecorderTests
     }
 
     [Fact]
-    public void With_the_setting_off_no_ghost_flies()
+    public void WithTheSettingOffNoGhostFlies()
     {
         using var f = Flight.Start(new TestWorld { Gravity = 0f });
         FlyAndCrash(f, 30f, 1f);
@@ -205,7 +205,7 @@ public class FlightRecorderTests
     }
 
     [Fact]
-    public void A_damaged_ghost_file_is_survived_the_flight_flies_without_a_ghost_and_a_better_flight_writes_a_good_one()
+    public void ADamagedGhostFileIsSurvivedTheFlightFliesWithoutAGhostAndABetterFlightWritesAGoodOne()
     {
         var logged = new List<string>();
         void Listen(LogLevel level, string message) { if (message.Contains("ghost file")) lock (logged) logged.Add(message); }
@@ -231,7 +231,7 @@ public class FlightRecorderTests
     }
 
     [Fact]
-    public void Recording_and_flying_the_ghost_allocate_nothing_in_steady_flight()
+    public void RecordingAndFlyingTheGhostAllocateNothingInSteadyFlight()
     {
         using var f = Flight.Start(new TestWorld { Gravity = 0f });
         FlyAndCrash(f, 30f, 1f);

@@ -27,7 +27,7 @@ public sealed class FlightRecordsTests : IDisposable
     }
 
     [Fact]
-    public void Keys_are_the_prefix_then_the_world_id_and_deaths_name_their_cause()
+    public void KeysAreThePrefixThenTheWorldIdAndDeathsNameTheirCause()
     {
         var k = new FlightRecords.Keys(12);
         Assert.Equal(new[] { "RECALT12", "RECALTDATE12", "RECFLIGHTS12", "RECTIME12", "RECCOINS12", "RECPOWERUPS12" },
@@ -38,7 +38,7 @@ public sealed class FlightRecordsTests : IDisposable
     }
 
     [Fact]
-    public void A_fresh_profile_has_no_records_and_the_best_score_is_the_save_datas_high_score()
+    public void AFreshProfileHasNoRecordsAndTheBestScoreIsTheSaveDatasHighScore()
     {
         var r = FlightRecords.Read(3);
         Assert.Null(r.BestAltitude);
@@ -50,7 +50,7 @@ public sealed class FlightRecordsTests : IDisposable
     }
 
     [Fact]
-    public void Counts_and_time_add_up_per_world()
+    public void CountsAndTimeAddUpPerWorld()
     {
         var one = new FlightRecords.Keys(1);
         var two = new FlightRecords.Keys(2);
@@ -85,7 +85,7 @@ public sealed class FlightRecordsTests : IDisposable
     [InlineData(100f, 100.5f, 100.5f, true)]
     [InlineData(-3f, -2f, -2f, true)]       // a kite that never climbed still has a best
     [InlineData(50f, float.PositiveInfinity, 50f, false)]
-    public void The_best_altitude_is_kept_only_when_beaten_with_the_day_it_was_flown(float stored, float offered, float kept, bool beaten)
+    public void TheBestAltitudeIsKeptOnlyWhenBeatenWithTheDayItWasFlown(float stored, float offered, float kept, bool beaten)
     {
         var keys = new FlightRecords.Keys(1);
         var earlier = new DateTime(2025, 3, 9, 10, 0, 0);
@@ -106,11 +106,11 @@ public sealed class FlightRecordsTests : IDisposable
     [InlineData(0, 0, 0, 0)]
     [InlineData(-20261224, 0, 0, 0)]
     [InlineData(int.MaxValue, 0, 0, 0)]
-    public void A_stored_day_that_names_no_day_reads_as_none(int stored, int y, int m, int d) =>
+    public void AStoredDayThatNamesNoDayReadsAsNone(int stored, int y, int m, int d) =>
         Assert.Equal(y == 0 ? null : new DateOnly(y, m, d), FlightRecords.ParseDate(stored));
 
     [Fact]
-    public void Values_that_no_record_can_hold_read_as_none_with_a_log_line_and_counting_goes_on_from_there()
+    public void ValuesThatNoRecordCanHoldReadAsNoneWithALogLineAndCountingGoesOnFromThere()
     {
         Preferences.SetInt("RECFLIGHTS4", -7);
         Preferences.SetFloat("RECTIME4", -30f);
@@ -131,7 +131,7 @@ public sealed class FlightRecordsTests : IDisposable
     }
 
     [Fact]
-    public void The_totals_add_every_world_up_and_keep_the_highest_altitude_with_its_day()
+    public void TheTotalsAddEveryWorldUpAndKeepTheHighestAltitudeWithItsDay()
     {
         var a = new WorldRecord { WorldId = 1, BestAltitude = 120f, BestAltitudeDate = new DateOnly(2026, 1, 2), BestScore = 300, Flights = 4, FlightSeconds = 60f, Coins = 10, Powerups = 2, Deaths = new[] { 0, 3, 1, 0, 0, 0 } };
         var b = new WorldRecord { WorldId = 2, BestAltitude = 340f, BestAltitudeDate = new DateOnly(2026, 5, 6), BestScore = 900, Flights = 1, FlightSeconds = 30f, Coins = 5, Powerups = 1, Deaths = new[] { 0, 0, 0, 0, 1, 0 } };
@@ -151,7 +151,7 @@ public sealed class FlightRecordsTests : IDisposable
     [InlineData(1, true)]
     [InlineData(0, false)]
     [InlineData(7, true)]   // nonsense: logged, and the ghost stays on
-    public void The_ghost_setting_is_on_unless_it_is_stored_as_0(int? stored, bool enabled)
+    public void TheGhostSettingIsOnUnlessItIsStoredAs0(int? stored, bool enabled)
     {
         if (stored is { } v) Preferences.SetInt(GhostSetting.Key, v);
         Assert.Equal(enabled, GhostSetting.Enabled);
@@ -167,7 +167,7 @@ public sealed class GrowingRecordsTests : IDisposable
     public void Dispose() => host.Dispose();
 
     [Fact]
-    public void What_a_store_held_when_shown_is_found_again_and_any_value_it_lost_is_named()
+    public void WhatAStoreHeldWhenShownIsFoundAgainAndAnyValueItLostIsNamed()
     {
         var keys = new FlightRecords.Keys(1);
         FlightRecords.CountFlight(keys);

@@ -25,7 +25,7 @@ public sealed class GhostFileTests : IDisposable
     }
 
     [Fact]
-    public void A_flight_comes_back_from_its_file_as_it_was_recorded()
+    public void AFlightComesBackFromItsFileAsItWasRecorded()
     {
         var g = Sample();
         var bytes = g.Encode();
@@ -38,7 +38,7 @@ public sealed class GhostFileTests : IDisposable
     }
 
     [Fact]
-    public void Between_samples_the_ghost_moves_smoothly_and_turns_the_short_way_round()
+    public void BetweenSamplesTheGhostMovesSmoothlyAndTurnsTheShortWayRound()
     {
         var g = new GhostFlight(4);
         g.Add(0f, 0f, 170f);
@@ -52,7 +52,7 @@ public sealed class GhostFileTests : IDisposable
     }
 
     [Fact]
-    public void A_full_buffer_keeps_its_samples_and_takes_no_more()
+    public void AFullBufferKeepsItsSamplesAndTakesNoMore()
     {
         var g = new GhostFlight(3);
         Assert.True(g.Add(1, 1, 0) && g.Add(2, 2, 0) && g.Add(3, 3, 0));
@@ -84,7 +84,7 @@ public sealed class GhostFileTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Broken))]
-    public void A_damaged_cut_off_or_later_ghost_file_is_ignored_with_a_log_line(string what, Func<byte[], byte[]> damage, string reason)
+    public void ADamagedCutOffOrLaterGhostFileIsIgnoredWithALogLine(string what, Func<byte[], byte[]> damage, string reason)
     {
         var files = new MemoryPlayerFileStore();
         files.Put(GhostFlight.FileName(2), damage(Sample().Encode()));
@@ -95,7 +95,7 @@ public sealed class GhostFileTests : IDisposable
     }
 
     [Fact]
-    public void A_ghost_file_of_another_world_is_ignored_and_a_missing_one_says_nothing()
+    public void AGhostFileOfAnotherWorldIsIgnoredAndAMissingOneSaysNothing()
     {
         var files = new MemoryPlayerFileStore();
         files.Put(GhostFlight.FileName(1), Sample(world: 3).Encode());
@@ -107,7 +107,7 @@ public sealed class GhostFileTests : IDisposable
     }
 
     [Fact]
-    public void A_later_version_with_a_longer_header_is_still_refused_but_version_1_reads_the_header_length_it_is_given()
+    public void ALaterVersionWithALongerHeaderIsStillRefusedButVersion1ReadsTheHeaderLengthItIsGiven()
     {
         // A version-1 writer that put four more header bytes before the samples: the reader skips them.
         var b = Sample(10).Encode();
@@ -122,7 +122,7 @@ public sealed class GhostFileTests : IDisposable
     }
 
     [Fact]
-    public void Saved_to_a_folder_the_ghost_replaces_the_old_one_whole_and_leaves_no_temporary_file()
+    public void SavedToAFolderTheGhostReplacesTheOldOneWholeAndLeavesNoTemporaryFile()
     {
         string dir = Path.Combine(Path.GetTempPath(), "brizan-ghost-" + Guid.NewGuid().ToString("N"));
         try
@@ -146,7 +146,7 @@ public sealed class GhostFileTests : IDisposable
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
-    public void Randomly_mutated_ghost_files_never_throw_and_what_reads_is_a_whole_flight(int seed)
+    public void RandomlyMutatedGhostFilesNeverThrowAndWhatReadsIsAWholeFlight(int seed)
     {
         var random = new Random(seed);
         var good = Sample(60).Encode();

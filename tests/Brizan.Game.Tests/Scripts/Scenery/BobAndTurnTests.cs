@@ -16,7 +16,7 @@ public class BobAndTurnTests
     }
 
     [Fact]
-    public void A_wave_moves_the_object_about_where_it_was_placed()
+    public void AWaveMovesTheObjectAboutWhereItWasPlaced()
     {
         using var host = new HeadlessHost(frameTime: Frame);
         var go = Placed(new Vector3(1f, 10f, 5f));
@@ -29,7 +29,7 @@ public class BobAndTurnTests
     }
 
     [Fact]
-    public void Waves_on_one_channel_add_up_and_angles_and_scales_keep_their_rest()
+    public void WavesOnOneChannelAddUpAndAnglesAndScalesKeepTheirRest()
     {
         using var host = new HeadlessHost(frameTime: Frame);
         var go = Placed(Vector3.Zero);
@@ -45,7 +45,7 @@ public class BobAndTurnTests
     }
 
     [Fact]
-    public void A_drift_wraps_around_its_band_and_carries_the_bob_along()
+    public void ADriftWrapsAroundItsBandAndCarriesTheBobAlong()
     {
         using var host = new HeadlessHost(frameTime: Frame);
         var go = Placed(new Vector3(9f, 0f, 0f));
@@ -64,7 +64,7 @@ public class BobAndTurnTests
     }
 
     [Fact]
-    public void A_bob_leaves_alone_what_it_does_not_move()
+    public void ABobLeavesAloneWhatItDoesNotMove()
     {
         using var host = new HeadlessHost(frameTime: Frame);
         var go = Placed(Vector3.Zero);
@@ -78,7 +78,7 @@ public class BobAndTurnTests
     }
 
     [Fact]
-    public void A_widget_bobs_its_anchored_position()
+    public void AWidgetBobsItsAnchoredPosition()
     {
         using var host = new HeadlessHost(frameTime: Frame);
         var go = new GameObject("Hint");
@@ -98,12 +98,12 @@ public class BobAndTurnTests
     [InlineData(-10.5f, 9.5f)]
     [InlineData(10f, 10f)]
     [InlineData(-3f, -3f)]
-    public void Wrapping_keeps_x_within_the_band(float x, float wrapped) => Assert.Equal(wrapped, Bob.Wrap(x, 10f), 4);
+    public void WrappingKeepsXWithinTheBand(float x, float wrapped) => Assert.Equal(wrapped, Bob.Wrap(x, 10f), 4);
 
     [Theory]
     [InlineData(Space.Self)]
     [InlineData(Space.World)]
-    public void A_turn_rotates_at_its_rate_about_its_axis(Space space)
+    public void ATurnRotatesAtItsRateAboutItsAxis(Space space)
     {
         using var host = new HeadlessHost(frameTime: Frame);
         var parent = new GameObject("Parent");

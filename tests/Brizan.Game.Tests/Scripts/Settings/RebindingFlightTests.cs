@@ -21,7 +21,7 @@ public class RebindingFlightTests
     }
 
     [Fact]
-    public void A_rebound_thrust_key_and_pad_button_thrust_while_held_and_the_old_ones_do_not()
+    public void AReboundThrustKeyAndPadButtonThrustWhileHeldAndTheOldOnesDoNot()
     {
         using var f = Flight.Start(new TestWorld { Gravity = 0f });
         var b = f.Host.Input.Bindings;
@@ -46,7 +46,7 @@ public class RebindingFlightTests
     }
 
     [Fact]
-    public void With_the_right_mouse_button_chosen_it_thrusts_and_the_left_one_only_swipes()
+    public void WithTheRightMouseButtonChosenItThrustsAndTheLeftOneOnlySwipes()
     {
         using var f = Flight.Start(new TestWorld { Gravity = 0f });
         f.Host.Input.Bindings.ThrustMouseButton = 1;
@@ -65,7 +65,7 @@ public class RebindingFlightTests
     }
 
     [Fact]
-    public void A_rebound_pause_key_pauses_the_flight()
+    public void AReboundPauseKeyPausesTheFlight()
     {
         using var f = Flight.Start(new TestWorld { Gravity = 0f });
         f.Host.Input.Bindings.TryBindKey(InputAction.Pause, KeyCode.F, out _);
@@ -75,7 +75,7 @@ public class RebindingFlightTests
     }
 
     [Fact]
-    public void Bindings_stored_in_the_preferences_are_in_force_when_a_scene_with_settings_starts()
+    public void BindingsStoredInThePreferencesAreInForceWhenASceneWithSettingsStarts()
     {
         using var f = Flight.Start(new TestWorld { Gravity = 0f });
         Preferences.SetInt(GameSettings.KeyBindingKeys[(int)InputAction.Thrust], (int)KeyCode.W);

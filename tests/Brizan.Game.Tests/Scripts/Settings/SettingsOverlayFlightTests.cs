@@ -9,7 +9,7 @@ public class SettingsOverlayFlightTests
     private static SettingsOverlayController Overlay => Engine.Object.FindObjectOfType<SettingsOverlayController>()!;
 
     [Fact]
-    public void In_a_flight_the_screen_opens_only_from_the_pause_and_the_back_key_closes_it_before_resuming()
+    public void InAFlightTheScreenOpensOnlyFromThePauseAndTheBackKeyClosesItBeforeResuming()
     {
         using var f = Flight.Start(new TestWorld { Gravity = 0f });
         var overlay = Overlay;
@@ -44,7 +44,7 @@ public class SettingsOverlayFlightTests
     }
 
     [Fact]
-    public void While_open_the_focus_walks_only_the_screens_own_widgets()
+    public void WhileOpenTheFocusWalksOnlyTheScreensOwnWidgets()
     {
         using var f = Flight.Start(new TestWorld { Gravity = 0f });
         var overlay = Overlay;

@@ -10,7 +10,7 @@ public class HudTextsTests
     [InlineData(250, "$      250")]
     [InlineData(999999999, "$999999999")]
     [InlineData(int.MinValue, "$-2147483648")]
-    public void A_money_label_shows_the_money_right_aligned_in_nine(int money, string shown)
+    public void AMoneyLabelShowsTheMoneyRightAlignedInNine(int money, string shown)
     {
         using var host = new HeadlessHost();
         var label = new GameObject("Money").AddComponent<Text>();
@@ -20,7 +20,7 @@ public class HudTextsTests
     }
 
     [Fact]
-    public void Showing_money_again_makes_no_string()
+    public void ShowingMoneyAgainMakesNoString()
     {
         using var host = new HeadlessHost();
         var label = new GameObject("Money").AddComponent<Text>();

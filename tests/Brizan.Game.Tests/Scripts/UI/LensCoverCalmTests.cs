@@ -29,7 +29,7 @@ public class LensCoverCalmTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void Reduced_motion_keeps_the_timing_and_the_action_and_fades_instead_of_sweeping(bool calm)
+    public void ReducedMotionKeepsTheTimingAndTheActionAndFadesInsteadOfSweeping(bool calm)
     {
         var (host, cover, blade) = Make(calm);
         using var _ = host;

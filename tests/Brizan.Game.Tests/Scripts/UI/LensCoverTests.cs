@@ -29,7 +29,7 @@ public class LensCoverTests
     [InlineData(0.1f, 1f, 10)]
     [InlineData(0.25f, 2f, 2)]
     [InlineData(0.3f, 1f, 4)]   // the last step is longer than what is left: finishes in that frame
-    public void A_close_takes_one_over_speed_seconds_and_its_action_runs_the_frame_after(float dt, float speed, int frames)
+    public void ACloseTakesOneOverSpeedSecondsAndItsActionRunsTheFrameAfter(float dt, float speed, int frames)
     {
         var (host, cover, blade) = Make(dt, speed);
         using var _ = host;
@@ -51,7 +51,7 @@ public class LensCoverTests
     }
 
     [Fact]
-    public void Poses_interpolate_linearly_from_the_fixed_start_pose()
+    public void PosesInterpolateLinearlyFromTheFixedStartPose()
     {
         var (host, cover, blade) = Make(0.25f);
         using var _ = host;
@@ -65,7 +65,7 @@ public class LensCoverTests
     }
 
     [Fact]
-    public void Open_during_a_close_discards_its_action_and_a_new_close_replaces_it()
+    public void OpenDuringACloseDiscardsItsActionAndANewCloseReplacesIt()
     {
         var (host, cover, _) = Make(0.1f);
         using var __ = host;
@@ -85,7 +85,7 @@ public class LensCoverTests
     }
 
     [Fact]
-    public void Immediate_poses_hold_until_the_next_animation()
+    public void ImmediatePosesHoldUntilTheNextAnimation()
     {
         var (host, cover, blade) = Make();
         using var _ = host;
@@ -98,7 +98,7 @@ public class LensCoverTests
     }
 
     [Fact]
-    public void A_cover_without_blades_removes_itself()
+    public void ACoverWithoutBladesRemovesItself()
     {
         LensCoverController? cover = null;
         Scenes.Register("Tests/lens-empty", _ => cover = new GameObject("C").AddComponent<LensCoverController>());
@@ -135,7 +135,7 @@ public class SpriteAnimatorTests
     [InlineData(0f, 0.5f, 0.5f)]
     [InlineData(1f, 1f, 0.5f)]
     [InlineData(0.5f, 0.75f, 0.5f)]
-    public void Colour_flash_peaks_at_the_brightness_limit_after_one_swing_and_returns(float limit, float peak, float back)
+    public void ColourFlashPeaksAtTheBrightnessLimitAfterOneSwingAndReturns(float limit, float peak, float back)
     {
         Image? img = null;
         using var host = Run(0.05f, () =>
@@ -153,7 +153,7 @@ public class SpriteAnimatorTests
     }
 
     [Fact]
-    public void Levitation_sinks_the_distance_over_one_time_and_rises_back()
+    public void LevitationSinksTheDistanceOverOneTimeAndRisesBack()
     {
         GameObject? go = null;
         using var host = Run(0.05f, () =>
@@ -172,7 +172,7 @@ public class SpriteAnimatorTests
     }
 
     [Fact]
-    public void Rotation_adds_the_rates_to_the_euler_angles()
+    public void RotationAddsTheRatesToTheEulerAngles()
     {
         GameObject? go = null;
         using var host = Run(0.1f, () =>
@@ -189,7 +189,7 @@ public class SpriteAnimatorTests
     [InlineData(false, 2f, 1f, 0.4f)]   // fade-out with 2 s: half the authored alpha after 1 s
     [InlineData(true, 2f, 1f, 0.4f)]
     [InlineData(true, 1f, 3f, 0.8f)]    // holds the final alpha
-    public void Fade_follows_the_smooth_step(bool fadeIn, float fadeTime, float seconds, float alpha)
+    public void FadeFollowsTheSmoothStep(bool fadeIn, float fadeTime, float seconds, float alpha)
     {
         Image? img = null;
         using var host = Run(0.05f, () =>
@@ -205,7 +205,7 @@ public class SpriteAnimatorTests
     }
 
     [Fact]
-    public void Frame_rate_label_refreshes_four_times_a_second_with_the_single_frame_rate()
+    public void FrameRateLabelRefreshesFourTimesASecondWithTheSingleFrameRate()
     {
         Text? txt = null;
         using var host = Run(0.1f, () =>
@@ -236,7 +236,7 @@ public class OrtographicCameraControllerTests
     [Theory]
     [InlineData(1280, 720, 5f, 8.888889f, 5f)]
     [InlineData(720, 1280, 5f, 8.888889f, 8.888889f)]
-    public void Keeps_the_horizontal_extent_across_a_turn(int w, int h, float size, float portrait, float startSize)
+    public void KeepsTheHorizontalExtentAcrossATurn(int w, int h, float size, float portrait, float startSize)
     {
         Camera? cam = null;
         OrtographicCameraController? occ = null;

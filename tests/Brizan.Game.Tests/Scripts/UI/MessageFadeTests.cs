@@ -12,14 +12,14 @@ public class MessageFadeTests
     [InlineData(0.3f, 0.5f)]
     [InlineData(0.15f, 0.15625f)]
     [InlineData(0f, 0f)]
-    public void The_alpha_is_full_above_0_6_then_eases_out(float phase, float alpha) =>
+    public void TheAlphaIsFullAbove06ThenEasesOut(float phase, float alpha) =>
         Assert.Equal(alpha, MessageFade.Alpha(phase), 5);
 
     [Theory]
     // phase at start, seconds fully shown, seconds fading: the flight shows a message for 8 s, the kite selection for 2 s
     [InlineData(4f, 6.8f, 1.2f)]
     [InlineData(1f, 0.8f, 1.2f)]
-    public void A_message_shows_fully_then_fades_and_is_hidden_when_its_phase_runs_out(float start, float full, float fading)
+    public void AMessageShowsFullyThenFadesAndIsHiddenWhenItsPhaseRunsOut(float start, float full, float fading)
     {
         using var host = new HeadlessHost();
         var group = new GameObject("Message").AddComponent<CanvasGroup>();
@@ -39,7 +39,7 @@ public class MessageFadeTests
     }
 
     [Fact]
-    public void A_hidden_message_is_left_alone()
+    public void AHiddenMessageIsLeftAlone()
     {
         using var host = new HeadlessHost();
         var group = new GameObject("Message").AddComponent<CanvasGroup>();

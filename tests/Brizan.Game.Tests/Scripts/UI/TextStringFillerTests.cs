@@ -8,7 +8,7 @@ public class TextStringFillerTests
     [InlineData("GREETING", "Hello")]
     [InlineData("SILENT", "")]      // a key without a text shows nothing
     [InlineData("NOPE", "ERR404")]  // an authored text that is not a key
-    public void The_authored_key_is_replaced_by_its_text_when_the_scene_starts(string key, string shown)
+    public void TheAuthoredKeyIsReplacedByItsTextWhenTheSceneStarts(string key, string shown)
     {
         using var host = new HeadlessHost();
         Global.strings = new StringData(new TextAsset("GREETING=Hello\nSILENT\n"));

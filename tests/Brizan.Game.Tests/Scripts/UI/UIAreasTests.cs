@@ -17,7 +17,7 @@ public class UIAreasTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Switching_hides_the_old_group_and_shows_the_new_one_only_when_asked(bool activate)
+    public void SwitchingHidesTheOldGroupAndShowsTheNewOneOnlyWhenAsked(bool activate)
     {
         using var host = new HeadlessHost();
         CanvasGroup a = Group(), b = Group();
@@ -33,7 +33,7 @@ public class UIAreasTests
     }
 
     [Fact]
-    public void A_fade_in_takes_about_0_62_s_and_the_group_accepts_input_only_at_its_end()
+    public void AFadeInTakesAbout062SAndTheGroupAcceptsInputOnlyAtItsEnd()
     {
         using var host = new HeadlessHost();
         var g = Group();
@@ -57,7 +57,7 @@ public class UIAreasTests
     }
 
     [Fact]
-    public void At_rest_the_fade_leaves_the_alpha_alone()
+    public void AtRestTheFadeLeavesTheAlphaAlone()
     {
         using var host = new HeadlessHost();
         var g = Group();
@@ -68,7 +68,7 @@ public class UIAreasTests
     }
 
     [Fact]
-    public void The_companion_shows_with_every_group_but_home_and_follows_a_fade()
+    public void TheCompanionShowsWithEveryGroupButHomeAndFollowsAFade()
     {
         using var host = new HeadlessHost();
         CanvasGroup home = Group(), panel = Group(), common = Group();
@@ -93,7 +93,7 @@ public class UIAreasTests
     }
 
     [Fact]
-    public void A_root_without_a_group_gets_one()
+    public void ARootWithoutAGroupGetsOne()
     {
         using var host = new HeadlessHost();
         var root = new GameObject("Root").transform;
