@@ -114,22 +114,28 @@ public static class MenuCards
 /// <summary>Stacks cards top-down in their list as they are created and grows the list to hold them.</summary>
 public sealed class CardStackSlot : Behaviour
 {
-    public override void Awake()
+    public override void Awake() => CardStack.Place<CardStackSlot>(transform, MenuCards.CardSize.Y, MenuCards.Gap, MenuCards.Padding);
+}
+
+/// <summary>The stacking both card lists share: a card goes below the cards of its kind made before it.</summary>
+internal static class CardStack
+{
+    public static void Place<TSlot>(Transform card, float cardHeight, float gap, float padding) where TSlot : Component
     {
-        var parent = transform.parent;
-        var rect = GetComponent<UiRect>();
+        var parent = card.parent;
+        var rect = card.gameObject.GetComponent<UiRect>();
         if (parent is null || rect is null) return;
         int index = 0;
         for (int i = 0; i < parent.childCount; i++)
         {
             var sibling = parent.GetChild(i);
-            if (sibling == transform) break;
-            if (sibling.gameObject.GetComponent<CardStackSlot>() is not null) index++;
+            if (sibling == card) break;
+            if (sibling.gameObject.GetComponent<TSlot>() is not null) index++;
         }
-        float step = MenuCards.CardSize.Y + MenuCards.Gap;
-        rect.anchoredPosition = new Vector2(0, -(MenuCards.Padding + index * step));
+        float step = cardHeight + gap;
+        rect.anchoredPosition = new Vector2(0, -(padding + index * step));
         if (parent.gameObject.GetComponent<UiRect>() is { } list)
-            list.sizeDelta = new Vector2(list.sizeDelta.X, 2 * MenuCards.Padding + (index + 1) * step - MenuCards.Gap);
+            list.sizeDelta = new Vector2(list.sizeDelta.X, 2 * padding + (index + 1) * step - gap);
     }
 }
 

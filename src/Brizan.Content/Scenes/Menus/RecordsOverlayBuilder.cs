@@ -114,23 +114,8 @@ public static class RecordsOverlayBuilder
 /// <summary>Stacks the record cards down their list and makes the list as tall as its cards.</summary>
 public sealed class RecordCardSlot : Behaviour
 {
-    public override void Awake()
-    {
-        var parent = transform.parent;
-        var rect = GetComponent<UiRect>();
-        if (parent is null || rect is null) return;
-        int index = 0;
-        for (int i = 0; i < parent.childCount; i++)
-        {
-            var sibling = parent.GetChild(i);
-            if (sibling == transform) break;
-            if (sibling.gameObject.GetComponent<RecordCardSlot>() is not null) index++;
-        }
-        float step = RecordsOverlayBuilder.CardSize.Y + RecordsOverlayBuilder.Gap;
-        rect.anchoredPosition = new Vector2(0, -(RecordsOverlayBuilder.Padding + index * step));
-        if (parent.gameObject.GetComponent<UiRect>() is { } list)
-            list.sizeDelta = new Vector2(list.sizeDelta.X, 2 * RecordsOverlayBuilder.Padding + (index + 1) * step - RecordsOverlayBuilder.Gap);
-    }
+    public override void Awake() =>
+        CardStack.Place<RecordCardSlot>(transform, RecordsOverlayBuilder.CardSize.Y, RecordsOverlayBuilder.Gap, RecordsOverlayBuilder.Padding);
 }
 
 /// <summary>Shrinks a panel evenly when the window is too narrow (or too low) for it, as an upright window is.</summary>

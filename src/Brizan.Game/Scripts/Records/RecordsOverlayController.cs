@@ -41,8 +41,7 @@ public class RecordsOverlayController : Behaviour
         Fill();
         if (list is not null) list.verticalNormalizedPosition = 1f;
         closeOnBack ??= CloseOnBack;
-        Host.Current?.Ui.AddEscapeHandler(closeOnBack);
-        if (Host.Current is { } host) host.Ui.ModalRoot = overlay.transform;
+        ModalOverlay.Claim(overlay, closeOnBack);
     }
 
     public void Close()
@@ -59,11 +58,7 @@ public class RecordsOverlayController : Behaviour
         return true;
     }
 
-    private void Release()
-    {
-        if (closeOnBack is not null) Host.Current?.Ui.RemoveEscapeHandler(closeOnBack);
-        if (Host.Current is { } host && overlay is not null && host.Ui.ModalRoot == overlay.transform) host.Ui.ModalRoot = null;
-    }
+    private void Release() => ModalOverlay.Release(overlay, closeOnBack);
 
     public override void OnDestroy() => Release();
 

@@ -1,5 +1,6 @@
 using Brizan.Engine;
 using Brizan.Game;
+using Brizan.UI;
 
 namespace Brizan.Settings;
 
@@ -74,8 +75,7 @@ public sealed class SettingsOverlayController : Behaviour
         ShowSection(Section);
         Refresh();
         closeOnBack ??= CloseOnBack;
-        Host.Current?.Ui.AddEscapeHandler(closeOnBack);
-        if (Host.Current is { } host) host.Ui.ModalRoot = overlay.transform;
+        ModalOverlay.Claim(overlay, closeOnBack);
     }
 
     public void Close()
@@ -116,11 +116,7 @@ public sealed class SettingsOverlayController : Behaviour
         return true;
     }
 
-    private void Release()
-    {
-        if (closeOnBack is not null) Host.Current?.Ui.RemoveEscapeHandler(closeOnBack);
-        if (Host.Current is { } host && overlay is not null && host.Ui.ModalRoot == overlay.transform) host.Ui.ModalRoot = null;
-    }
+    private void Release() => ModalOverlay.Release(overlay, closeOnBack);
 
     public override void OnDestroy() => Release();
 }
