@@ -11,6 +11,7 @@ public static class Program
         ["robustness"] = Robustness.Run,
         ["playability"] = PlayabilityBench.Run,
         ["sounds"] = SoundsBench.Run,
+        ["sim-soak"] = SimSoak.Run,
         ["ui-overlay"] = a => Brizan.DevTools.Bench.UiOverlayBench.Run(withUi: !a.Contains("--no-ui")),
     };
 

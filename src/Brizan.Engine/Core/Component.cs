@@ -9,7 +9,19 @@ public abstract class Component : Object
     public Transform transform => gameObject.transform;
     public string tag { get => gameObject.tag; set => gameObject.tag = value; }
 
-    internal bool IsDestroyed { get; set; }
+    private bool destroyed;
+
+    internal bool IsDestroyed
+    {
+        get => destroyed;
+        set
+        {
+            if (destroyed == value) return;
+            destroyed = value;
+            // Lookups skip destroyed components: what was found on the object may have changed.
+            owner?.ComponentsChanged();
+        }
+    }
     /// <summary>The host whose world this component lives in (null before it is attached).</summary>
     internal Host? OwnerHost => owner?.World.Host;
 

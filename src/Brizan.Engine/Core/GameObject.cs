@@ -42,23 +42,40 @@ public sealed class GameObject : Object
 
     public bool activeSelf => activeSelfFlag;
 
+    // Asked several times a frame for every behaviour; kept until anything in the world is switched or reparented.
+    private long activeStamp = -1;
+    private bool activeCached;
+
     public bool activeInHierarchy
     {
         get
         {
-            for (var t = transform; t is not null; t = t.parent)
-                if (!t.gameObject.activeSelfFlag) return false;
-            return true;
+            long stamp = World.HierarchyStamp;
+            if (activeStamp == stamp) return activeCached;
+            var parent = transform.parent;
+            bool active = activeSelfFlag && (parent is null || parent.gameObject.activeInHierarchy);
+            activeCached = active;
+            activeStamp = stamp;
+            return active;
         }
     }
 
     internal List<Component> Components => components;
+
+    /// <summary>Bumped whenever a component joins, leaves, or is destroyed or revived: lookups cached by it stay right.</summary>
+    internal int ComponentsVersion { get; private set; }
+
+    internal void ComponentsChanged() => ComponentsVersion++;
+
+    /// <summary>The UI components of this object as the layout last found them (see <see cref="UiParts"/>).</summary>
+    internal UiParts? UiParts { get; set; }
 
     public void SetActive(bool value)
     {
         if (activeSelfFlag == value) return;
         bool wasActive = activeInHierarchy;
         activeSelfFlag = value;
+        World.HierarchyChanged();
         if (wasActive != activeInHierarchy) World.NotifyActiveChanged(this);
     }
 
@@ -82,11 +99,16 @@ public sealed class GameObject : Object
     {
         if (c is Transform) throw new ArgumentException("An object has exactly one transform.");
         components.Add(c);
+        ComponentsChanged();
         c.Attach(this);
         World.OnComponentAdded(c);
     }
 
-    internal void RemoveComponent(Component c) => components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        components.Remove(c);
+        ComponentsChanged();
+    }
 
     internal void RestoreBuilt(string builtName, string builtTag, int builtLayer, bool builtActive, Component[] builtComponents)
     {
@@ -94,8 +116,10 @@ public sealed class GameObject : Object
         tagValue = builtTag;
         layer = builtLayer;
         activeSelfFlag = builtActive;
+        World.HierarchyChanged();
         components.Clear();
         components.AddRange(builtComponents);
+        ComponentsChanged();
     }
 
     public T? GetComponent<T>() where T : class

@@ -10,6 +10,8 @@ internal sealed class SceneWorld
     private readonly List<GameObject> objects = new();
     private readonly List<Behaviour> behaviours = new();
     private readonly List<Behaviour> snapshot = new();
+    // The behaviours whose Start has not run, in the order they were listed: only these are looked at before a step.
+    private readonly List<Behaviour> unstarted = new();
     private readonly List<Component> pendingAttach = new();
     // Each entry carries the serial its object had when asked for, so a pooled copy reused since is left alone.
     private readonly List<(Object obj, long serial)> pendingDestroy = new();
@@ -26,6 +28,14 @@ internal sealed class SceneWorld
     private int nextHandle = 1;
     private long nextSerial, destroys;
     private bool behavioursRemoved;
+
+    /// <summary>Changes whenever an object is switched on or off or changes parent (cached active-in-hierarchy flags ask).</summary>
+    internal long HierarchyStamp { get; private set; }
+
+    internal void HierarchyChanged() => HierarchyStamp++;
+
+    /// <summary>Behaviours listed, and those of them still waiting for their Start (for figures).</summary>
+    internal (int listed, int unstarted) BehaviourCounts => (behaviours.Count, unstarted.Count);
 
     /// <summary>Changes whenever an object is made, taken from a pool, destroyed or returned (the UI's layout asks).</summary>
     internal long StructureStamp => nextSerial + destroys;
@@ -94,7 +104,7 @@ internal sealed class SceneWorld
 
     public void OnComponentAdded(Component c)
     {
-        if (c is Behaviour b) behaviours.Add(b);
+        if (c is Behaviour b) Track(b);
         if (buildDepth > 0) pendingAttach.Add(c);
         else
         {
@@ -185,11 +195,7 @@ internal sealed class SceneWorld
     private void Revive(PooledInstance entry)
     {
         // Destroyed behaviours still listed must go first, or the revived ones would be listed twice.
-        if (behavioursRemoved)
-        {
-            behaviours.RemoveAll(isDestroyed);
-            behavioursRemoved = false;
-        }
+        if (behavioursRemoved) PurgeDestroyed();
         var scene = buildingScene ?? ActiveScene;
         for (int i = 0; i < entry.Objects.Length; i++)
         {
@@ -203,7 +209,7 @@ internal sealed class SceneWorld
         scene.Roots.Add(entry.Root);
         foreach (var c in entry.AttachOrder)
         {
-            if (c is Behaviour b) behaviours.Add(b);
+            if (c is Behaviour b) Track(b);
             pendingAttach.Add(c);
         }
     }
@@ -331,13 +337,24 @@ internal sealed class SceneWorld
 
     // ---- frame phases ----
 
+    private void Track(Behaviour b)
+    {
+        behaviours.Add(b);
+        unstarted.Add(b);
+    }
+
+    private static readonly Predicate<Behaviour> startedOrDestroyed = static b => b.Started || b.IsDestroyed;
+
+    private void PurgeDestroyed()
+    {
+        behaviours.RemoveAll(isDestroyed);
+        unstarted.RemoveAll(isDestroyed);
+        behavioursRemoved = false;
+    }
+
     private void TakeSnapshot()
     {
-        if (behavioursRemoved)
-        {
-            behaviours.RemoveAll(isDestroyed);
-            behavioursRemoved = false;
-        }
+        if (behavioursRemoved) PurgeDestroyed();
         snapshot.Clear();
         snapshot.AddRange(behaviours);
     }
@@ -345,42 +362,60 @@ internal sealed class SceneWorld
     public void RunStarts()
     {
         // Starts can create objects whose Start must also run before the first update.
-        int done = 0;
+        bool started = false;
         while (true)
         {
             bool any = false;
-            for (int i = done; i < behaviours.Count; i++)
+            for (int i = 0; i < unstarted.Count; i++)
             {
-                var b = behaviours[i];
+                var b = unstarted[i];
                 if (b.Started || !b.Awoken || !b.isActiveAndEnabled) continue;
                 b.Started = true;
                 any = true;
                 Invoke(b, static x => x.Start());
             }
             if (!any) break;
+            started = true;
         }
+        if (started) unstarted.RemoveAll(startedOrDestroyed);
     }
 
+    // The three per-frame passes call each behaviour directly: a delegate per call would be one more indirection
+    // for some three hundred behaviours a frame.
     public void RunFixedUpdate()
     {
         TakeSnapshot();
         foreach (var b in snapshot)
-            if (b.Started && b.isActiveAndEnabled) Invoke(b, static x => x.FixedUpdate());
+        {
+            if (!b.Started || !b.isActiveAndEnabled) continue;
+            try { b.FixedUpdate(); }
+            catch (Exception e) when (host.CatchCallbackExceptions) { LogCallback(e, b); }
+        }
     }
 
     public void RunUpdate()
     {
         TakeSnapshot();
         foreach (var b in snapshot)
-            if (b.Started && b.isActiveAndEnabled) Invoke(b, static x => x.Update());
+        {
+            if (!b.Started || !b.isActiveAndEnabled) continue;
+            try { b.Update(); }
+            catch (Exception e) when (host.CatchCallbackExceptions) { LogCallback(e, b); }
+        }
     }
 
     public void RunLateUpdate()
     {
         TakeSnapshot();
         foreach (var b in snapshot)
-            if (b.Started && b.isActiveAndEnabled) Invoke(b, static x => x.LateUpdate());
+        {
+            if (!b.Started || !b.isActiveAndEnabled) continue;
+            try { b.LateUpdate(); }
+            catch (Exception e) when (host.CatchCallbackExceptions) { LogCallback(e, b); }
+        }
     }
+
+    private static void LogCallback(Exception e, Behaviour b) => Log.Exception(e, $"{b.GetType().Name} on '{b.gameObject.name}'");
 
     public void RunQuit()
     {
@@ -393,7 +428,7 @@ internal sealed class SceneWorld
     {
         if (!host.CatchCallbackExceptions) { call(b); return; }
         try { call(b); }
-        catch (Exception e) { Log.Exception(e, $"{b.GetType().Name} on '{b.gameObject.name}'"); }
+        catch (Exception e) { LogCallback(e, b); }
     }
 
     // ---- destruction ----
@@ -559,6 +594,7 @@ internal sealed class SceneWorld
         persistentScene.Roots.Clear();
         objects.Clear();
         behaviours.Clear();
+        unstarted.Clear();
         pools.Clear();
     }
 }

@@ -82,6 +82,7 @@ public sealed class Transform : Component
         parentTransform?.children.Remove(this);
         parentTransform = newParent;
         newParent?.children.Add(this);
+        gameObject.World.HierarchyChanged();
         gameObject.World.OnParentChanged(gameObject);
 
         if (worldPositionStays)
@@ -107,6 +108,7 @@ public sealed class Transform : Component
     {
         parentTransform?.children.Remove(this);
         parentTransform = p;
+        gameObject.World.HierarchyChanged();
     }
 
     internal override void RestoreForReuse(Component asBuilt)
@@ -116,12 +118,15 @@ public sealed class Transform : Component
         base.RestoreForReuse(asBuilt);
         version = Math.Max(seen, version) + 1;
         worldDirty = true;
+        // The parent came back with the rest.
+        gameObject.World.HierarchyChanged();
     }
 
     internal void RestoreChildren(Transform[] built)
     {
         children.Clear();
         children.AddRange(built);
+        gameObject.World.HierarchyChanged();
     }
 
     private static float SafeDiv(float a, float b) => b == 0 ? 0 : a / b;

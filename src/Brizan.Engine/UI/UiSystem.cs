@@ -359,7 +359,8 @@ public sealed class UiSystem : IEngineSystem
     private void Visit(Transform t, UiBox parent, float scale, float parentRotation, float alpha, bool interactable, bool blocks, UiBox? clip, bool isRoot)
     {
         var go = t.gameObject;
-        var rect = go.GetComponent<UiRect>();
+        var parts = UiParts.Of(go);
+        var rect = parts.Rect;
         UiBox box = parent;
         float rotation = parentRotation;
         float childScale = scale;
@@ -370,7 +371,8 @@ public sealed class UiSystem : IEngineSystem
             var ls = t.localScale;
             float sx = ls.X * rect.feedbackScale.X, sy = ls.Y * rect.feedbackScale.Y;
             var drawn = new UiBox(pivot.X - (pivot.X - box.xMin) * sx, pivot.Y - (pivot.Y - box.yMin) * sy, box.width * sx, box.height * sy);
-            rotation += t.localEulerAngles.Z;
+            // Most boxes are not turned: no angles to work out of the quaternion (which gives exactly 0 for them).
+            if (t.localRotation != Quaternion.Identity) rotation += t.localEulerAngles.Z;
             rect.screenRect = drawn;
             rect.pixelScale = scale;
             rect.pivotPoint = pivot;
@@ -378,14 +380,14 @@ public sealed class UiSystem : IEngineSystem
             box = drawn;
             childScale = scale * MathF.Sqrt(MathF.Abs(sx * sy));
         }
-        var group = go.GetComponent<CanvasGroup>();
+        var group = parts.Group;
         if (group is not null)
         {
             alpha *= group.alpha;
             interactable &= group.interactable;
             blocks &= group.blocksRaycasts;
         }
-        if (go.GetComponent<Selectable>() is { } s)
+        if (parts.Selectable is { } s)
         {
             selectables.Add(s);
             if (!s.interactable) interactable = false;
@@ -393,7 +395,7 @@ public sealed class UiSystem : IEngineSystem
         }
         if (rect is not null)
         {
-            if (go.GetComponent<Graphic>() is { enabled: true } g)
+            if (parts.Graphic is { enabled: true } g)
             {
                 if (g is Text text) text.Layout(rect.screenRect, childScale * TextScale);
                 var item = new UiDrawItem { graphic = g, rect = rect, alpha = alpha, clip = clip };
@@ -401,7 +403,7 @@ public sealed class UiSystem : IEngineSystem
                 targets.Add((item, blocks, interactable));
             }
         }
-        if (rect is not null && go.GetComponent<ScrollRect>() is not null)
+        if (rect is not null && parts.Scrolls)
             clip = clip is { } c ? c.Intersect(rect.screenRect) : rect.screenRect;
         for (int i = 0; i < t.childCount; i++)
         {

@@ -137,6 +137,29 @@ public class UiToolkitTests
         Assert.Equal(new[] { 0.5f, 0.2f }, alphas);
     }
 
+    // The layout keeps what it found on each object; a component added to or taken from a laid-out object counts.
+    [Fact]
+    public void AGraphicOrGroupAddedToOrDestroyedOnALaidOutObjectChangesTheNextDrawList()
+    {
+        UiRect box = null!;
+        using var host = WithScene(1920, 1080, () =>
+            box = Child(NewCanvas().transform, "Box", new(0.5f, 0.5f), Vector2.Zero, new(400, 400)));
+        Assert.Empty(host.Host.Ui.DrawList);
+
+        var image = box.gameObject.AddComponent<Image>();
+        host.Step();
+        Assert.Same(image, Assert.Single(host.Host.Ui.DrawList).graphic);
+
+        box.gameObject.AddComponent<CanvasGroup>().alpha = 0.5f;
+        host.Step();
+        Assert.Equal(0.5f, Assert.Single(host.Host.Ui.DrawList).alpha);
+
+        Object.Destroy(image);
+        host.Step();
+        host.Step();
+        Assert.Empty(host.Host.Ui.DrawList);
+    }
+
     // The pointer is tested against the layout the last frame drew; what changes between frames lays out again first.
     [Theory]
     [InlineData("made between frames")]
