@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
-# The player's downloads: a self-contained, ReadyToRun build per target, each in one archive in artifacts/packages/
-# (tar.gz for Linux and macOS, zip for Windows) with the executable, the native library, the licences and a README.
+# The player's downloads: a self-contained build per target (Native AOT for Linux, ReadyToRun in a single file for
+# Windows and macOS: build/Shipped.props says why), each in one archive in artifacts/packages/ (tar.gz for Linux and
+# macOS, zip for Windows) with the executable, the native library, the licences and a README.
 #   tools/package.sh                 every target: linux-x64 win-x64 osx-x64 osx-arm64
 #   tools/package.sh linux-x64 ...   only those
 # Publishing goes through its own build folder (artifacts/package-build), so the developers' bin/ and obj/ and
@@ -32,20 +33,30 @@ for rid in "${targets[@]}"; do
   name="Brizan-$version-$rid"
   stage="$build/stage/$name"
   rm -rf "$stage"
-  echo "=== $name"
-  # Self-contained (no .NET needed) and ReadyToRun (the game's own code compiled ahead: 0.81x the start-up for
-  # ~1 MB), in one executable beside the native library and the resources. Not trimmed: the engine's object pool
-  # and component factory use reflection the trimmer warns about. Symbols are embedded, so a crash report's stack
-  # has its lines (under /_/, not the path of the machine that built it).
-  dotnet publish src/Brizan -c Release -r "$rid" --self-contained true -p:PublishReadyToRun=true -p:PublishSingleFile=true \
-    -p:DebugType=embedded -p:ContinuousIntegrationBuild=true --artifacts-path "$build/$rid" -o "$stage" -v quiet -nologo
+
+  # One executable beside the native library and the resources, published as build/Shipped.props says for the
+  # target: Native AOT where this machine can compile it (Linux: the game and the runtime as one native program, no
+  # JIT), else ReadyToRun in a single file (the runtime and the game's code compiled ahead inside; the JIT is there
+  # for the rest). A ReadyToRun build embeds its symbols, so a crash report's stack has its lines (under /_/, not
+  # the path of the machine that built it); a Native AOT build's report names the methods, and its native symbols
+  # (Brizan.dbg, for a debugger) stay in artifacts/package-build/symbols instead of going to the players.
+  compiled=$(dotnet msbuild src/Brizan -p:RuntimeIdentifier="$rid" -getProperty:BrizanPublish)
+  echo "=== $name ($compiled)"
+  dotnet publish src/Brizan -c Release -r "$rid" -p:DebugType=embedded -p:ContinuousIntegrationBuild=true \
+    --artifacts-path "$build/$rid" -o "$stage" -v quiet -nologo
+  if [ "$compiled" = aot ]; then
+    rm -rf "$build/symbols/$name"; mkdir -p "$build/symbols/$name"
+    mv "$stage/$exe.dbg" "$build/symbols/$name/"
+  fi
+  for f in "$stage"/*.dbg "$stage"/*.pdb; do [ -e "$f" ] && { echo "$name: $(basename "$f") would go to the players"; exit 1; }; done
 
   # Licences: the fonts' are in Resources/Fonts; the libraries' come from their packages or from tools/package.
   mkdir -p "$stage/licenses"
   cp tools/package/licenses/*.txt "$stage/licenses/"
   cp "$nuget/jitter2/$jitter/LICENSE" "$stage/licenses/Jitter2.txt"
   cp "$nuget/jitter2/$jitter/THIRD-PARTY-NOTICES.txt" "$stage/licenses/Jitter2-THIRD-PARTY-NOTICES.txt"
-  pack="$nuget/microsoft.netcore.app.runtime.$rid/$runtime"
+  # The runtime the executable carries: Native AOT's own runtime pack, or the ordinary one.
+  if [ "$compiled" = aot ]; then pack="$nuget/microsoft.netcore.app.runtime.nativeaot.$rid/$runtime"; else pack="$nuget/microsoft.netcore.app.runtime.$rid/$runtime"; fi
   cp "$pack/LICENSE.TXT" "$stage/licenses/dotnet-runtime.txt"
   cp "$pack/THIRD-PARTY-NOTICES.TXT" "$stage/licenses/dotnet-runtime-THIRD-PARTY-NOTICES.txt"
 

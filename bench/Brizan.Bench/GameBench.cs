@@ -13,9 +13,9 @@ namespace Brizan.Bench;
 /// sizes against a bare scene of the same draw calls, triangles and shaded samples (read off the game's renderer);
 /// the memory and managed allocation of the windowed game in flight (no collection forced); the headless
 /// simulation per frame at three altitudes against the flight's physics world stepped bare; and resident memory
-/// over a thirty-minute headless flight. The game is the build a player downloads (tools/package.sh's publish:
-/// self-contained, ReadyToRun, one file), the bare programs are published the same way, and this harness runs with
-/// the game's runtime settings (tiered compilation with PGO, the same GC).
+/// over a thirty-minute headless flight. The game is the build a player downloads (tools/package.sh's publish, as
+/// build/Shipped.props sets it for this system), and the bare programs and this harness are published the same way:
+/// the headless figures are measured in that published harness, so that they are the shipped build's.
 /// "game --compare OTHER" runs another build of this harness too and prints both side by side.
 /// </summary>
 public static class GameBench
@@ -128,9 +128,10 @@ public static class GameBench
         figures["load.start"] = Load();
         string root = RepoRoot();
         using var display = XDisplay.Ensure();
-        if (opts.Wants("startup") || opts.Wants("render"))
+        bool windowed = opts.Wants("startup") || opts.Wants("render"), headless = opts.Wants("sim") || opts.Wants("memory");
+        if (!opts.NoBuild && Self.Dll is not null && (windowed || headless)) Publish(root, opts.Publish);
+        if (windowed)
         {
-            if (!opts.NoBuild) Publish(root);
             string? exe = Published(root, "game", "Brizan"), bare = Published(root, "bare", "Brizan.Bare");
             if (exe is null || bare is null) Console.Error.WriteLine($"game bench: no published build in {BuildDir(root)} (run without --no-build); start-up and render skipped.");
             else
@@ -139,10 +140,41 @@ public static class GameBench
                 if (opts.Wants("render")) Render(exe, bare, opts, figures);
             }
         }
-        if (opts.Wants("sim")) Simulation(opts, figures);
-        if (opts.Wants("memory")) Memory(opts, figures);
+        if (headless)
+        {
+            // The simulation and the long flight run in this harness published as the game ships (its code compiled
+            // as the game's is, the same runtime settings), unless this process is that build.
+            string? shipped = Self.Dll is null ? null : Published(root, "harness", "Brizan.Bench");
+            if (shipped is not null) Headless(shipped, opts, figures);
+            else
+            {
+                if (Self.Dll is not null)
+                    Console.Error.WriteLine($"game bench: no published harness in {BuildDir(root)} (run without --no-build); the simulation and memory figures are this process's, not the shipped build's.");
+                if (opts.Wants("sim")) Simulation(opts, figures);
+                if (opts.Wants("memory")) Memory(opts, figures);
+            }
+        }
         figures["load.end"] = Load();
         return figures;
+    }
+
+    /// <summary>The headless sections measured by the published harness, in a process of its own.</summary>
+    private static void Headless(string shipped, Options opts, Dictionary<string, double> figures)
+    {
+        var sections = new List<string>();
+        if (opts.Wants("sim")) sections.Add("sim");
+        if (opts.Wants("memory")) sections.Add("memory");
+        var args = new StringBuilder($"game --machine --no-build --only {string.Join(',', sections)}");
+        if (opts.Quick) args.Append(" --quick");
+        if (opts.Sections) args.Append(" --sections");
+        if (opts.World != 1) args.Append(" --world ").Append(opts.World.ToString(Inv));
+        var (code, output) = RunProcess(shipped, args.ToString(), 3600);
+        var parsed = ParseFigures(output);
+        foreach (var line in output.Split('\n'))
+            if (line.Length > 0 && !line.StartsWith("FIG ", StringComparison.Ordinal)) Console.Error.WriteLine(line);
+        if (parsed.Count == 0) Console.Error.WriteLine($"game bench: the published harness printed no figures (exit {code}).");
+        foreach (var kv in parsed)
+            if (!kv.Key.StartsWith("load.", StringComparison.Ordinal)) figures[kv.Key] = kv.Value;
     }
 
     /// <summary>The one-minute load average, to note beside the figures.</summary>
@@ -388,8 +420,7 @@ public static class GameBench
     private static void Memory(Options opts, Dictionary<string, double> figures)
     {
         int minutes = opts.Quick ? 3 : 30;
-        string self = typeof(GameBench).Assembly.Location;
-        var (code, output) = RunProcess("dotnet", $"\"{self}\" game --memory-child {minutes}", 1800);
+        var (code, output) = RunProcess(Self.File, Self.Prefix + $"game --memory-child {minutes}", 1800);
         var parsed = ParseFigures(output);
         if (parsed.Count == 0) { Console.Error.WriteLine($"game bench: the memory run failed (exit {code})."); return; }
         foreach (var kv in parsed) figures[kv.Key] = kv.Value;
@@ -578,20 +609,25 @@ public static class GameBench
     private static string BuildDir(string root) => Path.Combine(root, "artifacts", "bench-build");
 
     /// <summary>
-    /// Publishes the game as tools/package.sh does for a player (self-contained, ReadyToRun, one file) and the bare
-    /// programs the same way, into artifacts/bench-build.
+    /// Publishes the game as tools/package.sh does for a player, and the bare programs and this harness the same way
+    /// (build/Shipped.props), into artifacts/bench-build; "--publish KIND" publishes them all as another kind.
     /// </summary>
-    private static void Publish(string root)
+    private static void Publish(string root, string? kind)
     {
         string rid = System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier;
-        foreach (var (project, name) in new[] { (Path.Combine(root, "src", "Brizan"), "game"), (Path.Combine(root, "bench", "Brizan.Bare"), "bare") })
+        string other = kind is null ? "" : $" -p:BrizanPublish={kind}";
+        foreach (var (project, name) in new[]
+        {
+            (Path.Combine(root, "src", "Brizan"), "game"), (Path.Combine(root, "bench", "Brizan.Bare"), "bare"),
+            (Path.Combine(root, "bench", "Brizan.Bench"), "harness"),
+        })
         {
             string dir = Path.Combine(BuildDir(root), name);
             // Published again into a folder that holds the last publish, the native library goes missing (an
             // incremental single-file publish drops it): start from an empty folder.
             if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
             var (code, output) = RunProcess("dotnet",
-                $"publish \"{project}\" -c Release -r {rid} --self-contained true -p:PublishReadyToRun=true -p:PublishSingleFile=true " +
+                $"publish \"{project}\" -c Release -r {rid}{other} " +
                 $"--artifacts-path \"{Path.Combine(BuildDir(root), "obj-" + name)}\" -o \"{dir}\" -v quiet -nologo", 900);
             if (code != 0) Console.Error.WriteLine($"game bench: publishing {name} failed:\n" + output);
         }
@@ -676,7 +712,7 @@ public static class GameBench
     private sealed class Options
     {
         public bool Machine, Quick, NoBuild, Sections;
-        public string? Compare;
+        public string? Compare, Publish;
         public int? MemoryChild;
         public string[]? Only;
         public int World = 1;
@@ -696,9 +732,10 @@ public static class GameBench
                     case "--sections": o.Sections = true; break;
                     case "--compare" when i + 1 < args.Length: o.Compare = args[++i]; break;
                     case "--only" when i + 1 < args.Length: o.Only = args[++i].Split(','); break;
+                    case "--publish" when i + 1 < args.Length: o.Publish = args[++i]; break;
                     case "--world" when i + 1 < args.Length: o.World = int.Parse(args[++i], Inv); break;
                     case "--memory-child" when i + 1 < args.Length: o.MemoryChild = int.Parse(args[++i], Inv); break;
-                    default: Console.Error.WriteLine($"game bench: unknown option '{args[i]}' (use --compare DLL|DIR, --only startup,sim,render,memory, --world N, --quick, --no-build)."); break;
+                    default: Console.Error.WriteLine($"game bench: unknown option '{args[i]}' (use --compare DLL|DIR, --only startup,sim,render,memory, --world N, --quick, --no-build, --publish aot|r2r)."); break;
                 }
             }
             return o;

@@ -18,7 +18,6 @@ public static class PlayabilityBench
 {
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
     private const string ChildMarker = "RUN ";
-    private static readonly JsonSerializerOptions Json = new() { NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.AllowNamedFloatingPointLiterals };
 
     public static int Run(string[] args)
     {
@@ -68,7 +67,7 @@ public static class PlayabilityBench
                 if (errors++ < 2) Console.Error.WriteLine($"playability: run {j} failed: {e}");
                 rec = new RunRecord { World = j.World, Policy = j.Policy, Fm = j.Fm, Seed = j.Seed, Cause = "error" };
             }
-            Console.Out.WriteLine(ChildMarker + JsonSerializer.Serialize(rec, Json));
+            Console.Out.WriteLine(ChildMarker + JsonSerializer.Serialize(rec, RunRecordJson.Default.RunRecord));
             Console.Out.Flush();
         }
         return 0;
@@ -93,7 +92,6 @@ public static class PlayabilityBench
         Console.Error.WriteLine($"playability: {total} runs on {workers} worker processes...");
         var records = new List<RunRecord>(total);
         var gate = new object();
-        string self = typeof(PlayabilityBench).Assembly.Location;
         var threads = new List<Thread>();
         int failed = 0;
         for (int k = 0; k < workers; k++)
@@ -101,13 +99,13 @@ public static class PlayabilityBench
             int index = k;
             var th = new Thread(() =>
             {
-                var psi = new ProcessStartInfo("dotnet")
+                var psi = new ProcessStartInfo(Self.File)
                 {
                     RedirectStandardOutput = true,
                     RedirectStandardError = true,
                     UseShellExecute = false,
                 };
-                psi.ArgumentList.Add(self);
+                if (Self.Dll is { } dll) psi.ArgumentList.Add(dll);
                 psi.ArgumentList.Add("playability");
                 foreach (var a in o.ChildArgs()) psi.ArgumentList.Add(a);
                 psi.ArgumentList.Add("--shard");
@@ -119,7 +117,7 @@ public static class PlayabilityBench
                 while ((line = p.StandardOutput.ReadLine()) is not null)
                 {
                     if (!line.StartsWith(ChildMarker, StringComparison.Ordinal)) continue;
-                    var rec = JsonSerializer.Deserialize<RunRecord>(line[ChildMarker.Length..], Json);
+                    var rec = JsonSerializer.Deserialize(line[ChildMarker.Length..], RunRecordJson.Default.RunRecord);
                     if (rec is null) continue;
                     lock (gate)
                     {
@@ -138,7 +136,7 @@ public static class PlayabilityBench
             threads.Add(th);
         }
         foreach (var th in threads) th.Join();
-        if (o.Dump is { } dump) File.WriteAllLines(dump, records.Select(r => JsonSerializer.Serialize(r, Json)));
+        if (o.Dump is { } dump) File.WriteAllLines(dump, records.Select(r => JsonSerializer.Serialize(r, RunRecordJson.Default.RunRecord)));
         Print(o, catalogue, records, sw.Elapsed);
         return failed == 0 && records.Count == total ? 0 : 1;
     }
@@ -331,3 +329,8 @@ public static class PlayabilityBench
         private static int[] Ints(string s) => s.Split(',', StringSplitOptions.RemoveEmptyEntries).Select(x => int.Parse(x, Inv)).ToArray();
     }
 }
+
+/// <summary>The run records' JSON between the workers and the table, written at compile time (no reflection, so a published harness reads it too); a band the kite never reached has NaN for its X.</summary>
+[System.Text.Json.Serialization.JsonSourceGenerationOptions(NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.AllowNamedFloatingPointLiterals)]
+[System.Text.Json.Serialization.JsonSerializable(typeof(RunRecord))]
+internal sealed partial class RunRecordJson : System.Text.Json.Serialization.JsonSerializerContext;

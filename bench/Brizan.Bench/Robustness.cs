@@ -17,15 +17,14 @@ public static class Robustness
     {
         int kills = Option(args, "--kills", 1000), fuzz = Option(args, "--fuzz", 100_000);
         int workers = Option(args, "--workers", Math.Clamp(Environment.ProcessorCount - 2, 1, 12));
-        string self = typeof(Robustness).Assembly.Location;
-        string scratch = Path.Combine(Path.GetTempPath(), "brizan-robustness-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+                string scratch = Path.Combine(Path.GetTempPath(), "brizan-robustness-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
         Directory.CreateDirectory(scratch);
         Console.WriteLine($"robustness bench ({Environment.ProcessorCount} cores, .NET {Environment.Version}, {workers} processes at a time)");
         int code = 0;
         try
         {
-            if (kills > 0 && !RunKills(self, scratch, kills, workers)) code = 1;
-            if (fuzz > 0 && !RunFuzz(self, fuzz, workers)) code = 1;
+            if (kills > 0 && !RunKills(scratch, kills, workers)) code = 1;
+            if (fuzz > 0 && !RunFuzz(fuzz, workers)) code = 1;
         }
         finally
         {
@@ -47,7 +46,7 @@ public static class Robustness
         public readonly List<string> Problems = new();
     }
 
-    private static bool RunKills(string self, string scratch, int kills, int workers)
+    private static bool RunKills(string scratch, int kills, int workers)
     {
         var counts = new KillCounts();
         var clock = Stopwatch.StartNew();
@@ -61,7 +60,7 @@ public static class Robustness
             (int money, int hi) floor = (0, 0);
             for (int i = Interlocked.Increment(ref next); i < kills; i = Interlocked.Increment(ref next))
             {
-                var result = KillOnce(self, file, i, random.Next(1000, 6000));
+                var result = KillOnce(file, i, random.Next(1000, 6000));
                 var store = new FilePreferencesStore(file);
                 lock (counts)
                 {
@@ -103,9 +102,9 @@ public static class Robustness
         return counts.Losses == 0 && counts.RecordLosses == 0 && counts.Parsed == counts.Kills - counts.NeverDrew && counts.NeverDrew == 0;
     }
 
-    private static ((int money, int hi)? shown, string[] records, string? error) KillOnce(string self, string file, int round, int delayMs)
+    private static ((int money, int hi)? shown, string[] records, string? error) KillOnce(string file, int round, int delayMs)
     {
-        var psi = new ProcessStartInfo("dotnet", $"\"{self}\" robustness-session \"{file}\" {round + 1}")
+        var psi = new ProcessStartInfo(Self.File, Self.Prefix + $"robustness-session \"{file}\" {round + 1}")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -148,7 +147,7 @@ public static class Robustness
         lock (gate) return (last, records, null);
     }
 
-    private static bool RunFuzz(string self, int cases, int workers)
+    private static bool RunFuzz(int cases, int workers)
     {
         var clock = Stopwatch.StartNew();
         var totals = new RobustnessFuzz.Counts();
@@ -156,7 +155,7 @@ public static class Robustness
         var threads = Enumerable.Range(0, workers).Select(w => new Thread(() =>
         {
             int share = cases / workers + (w < cases % workers ? 1 : 0);
-            var psi = new ProcessStartInfo("dotnet", $"\"{self}\" robustness-fuzz {w} {share}")
+            var psi = new ProcessStartInfo(Self.File, Self.Prefix + $"robustness-fuzz {w} {share}")
             {
                 RedirectStandardOutput = true,
                 UseShellExecute = false,
