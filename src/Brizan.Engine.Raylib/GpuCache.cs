@@ -32,7 +32,11 @@ internal sealed class GpuCache : IDisposable
 
     private readonly Dictionary<EMesh, GpuMesh> meshes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<ETexture, GpuTexture> textures = new(ReferenceEqualityComparer.Instance);
-    private readonly List<object> stale = new();
+    private readonly List<object> stale = new(64);
+    // Entries freed when their mesh or texture went out of use, for the next upload: a pooled thing that comes back
+    // into view after a while is uploaded again without new garbage.
+    private readonly Stack<GpuMesh> spareMeshes = new();
+    private readonly Stack<GpuTexture> spareTextures = new();
     private long frame;
 
     public int MeshCount => meshes.Count;
@@ -56,6 +60,7 @@ internal sealed class GpuCache : IDisposable
             }
             UnloadMesh(entry.mesh);
             meshes.Remove(m);
+            spareMeshes.Push(entry);
         }
         if (m.tangents is null || m.tangents.Length != m.vertices.Length) m.RecalculateTangents();
         int count = Math.Min(m.vertices.Length, 65535);
@@ -80,7 +85,16 @@ internal sealed class GpuCache : IDisposable
         var idx = gpu.IndicesAs<ushort>();
         for (int i = 0; i < m.triangles.Length; i++) idx[i] = (ushort)Math.Min(m.triangles[i], count - 1);
         UploadMesh(ref gpu, false);
-        meshes[m] = new GpuMesh { mesh = gpu, version = m.version, vertexCount = m.vertices.Length, indexCount = m.triangles.Length, lastUsed = frame };
+        // The GL has its copy now, and the engine's mesh keeps the arrays: raylib's own copy would only take memory
+        // (a later change in place goes through UpdateMeshBuffer, which reads the engine's arrays).
+        FreeCpuCopy(ref gpu);
+        var made = spareMeshes.Count > 0 ? spareMeshes.Pop() : new GpuMesh();
+        made.mesh = gpu;
+        made.version = m.version;
+        made.vertexCount = m.vertices.Length;
+        made.indexCount = m.triangles.Length;
+        made.lastUsed = frame;
+        meshes[m] = made;
         return gpu;
     }
 
@@ -93,6 +107,7 @@ internal sealed class GpuCache : IDisposable
             if (entry.version == t.version) return entry.texture;
             UnloadTexture(entry.texture);
             textures.Remove(t);
+            spareTextures.Push(entry);
         }
         Raylib_cs.Texture2D tex;
         fixed (byte* p = t.pixels)
@@ -107,7 +122,11 @@ internal sealed class GpuCache : IDisposable
         }
         else SetTextureFilter(tex, t.filterMode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
         SetTextureWrap(tex, t.repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
-        textures[t] = new GpuTexture { texture = tex, version = t.version, lastUsed = frame };
+        var held = spareTextures.Count > 0 ? spareTextures.Pop() : new GpuTexture();
+        held.texture = tex;
+        held.version = t.version;
+        held.lastUsed = frame;
+        textures[t] = held;
         return tex;
     }
 
@@ -117,11 +136,21 @@ internal sealed class GpuCache : IDisposable
         if (++frame % 60 != 0) return;
         stale.Clear();
         foreach (var (m, e) in meshes) if (frame - e.lastUsed > UnusedFrames) stale.Add(m);
-        foreach (var o in stale) { var m = (EMesh)o; UnloadMesh(meshes[m].mesh); meshes.Remove(m); }
+        foreach (var o in stale) { var m = (EMesh)o; var e = meshes[m]; UnloadMesh(e.mesh); meshes.Remove(m); spareMeshes.Push(e); }
         stale.Clear();
         foreach (var (t, e) in textures) if (frame - e.lastUsed > UnusedFrames) stale.Add(t);
-        foreach (var o in stale) { var t = (ETexture)o; UnloadTexture(textures[t].texture); textures.Remove(t); }
+        foreach (var o in stale) { var t = (ETexture)o; var e = textures[t]; UnloadTexture(e.texture); textures.Remove(t); spareTextures.Push(e); }
         stale.Clear();
+    }
+
+    private static unsafe void FreeCpuCopy(ref Raylib_cs.Mesh gpu)
+    {
+        MemFree(gpu.Vertices); gpu.Vertices = null;
+        MemFree(gpu.Normals); gpu.Normals = null;
+        MemFree(gpu.TexCoords); gpu.TexCoords = null;
+        MemFree(gpu.Tangents); gpu.Tangents = null;
+        MemFree(gpu.Colors); gpu.Colors = null;
+        MemFree(gpu.Indices); gpu.Indices = null;
     }
 
     private static RlColor ToRl(EColor c)

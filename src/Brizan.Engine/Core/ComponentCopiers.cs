@@ -34,12 +34,32 @@ public static class ComponentCopiers
     {
         var type = to.GetType();
         if (from.GetType() != type) throw new ArgumentException("Both components must be of the same type.", nameof(from));
-        Action<object, object>[]? chain;
+        foreach (var copy in ChainOf(type)) copy(to, from);
+    }
+
+    /// <summary>
+    /// Finds the copiers of a component class ahead of its first copy (a pool snapshots its copies while the scene
+    /// loads), so that the first copy made in play makes no garbage.
+    /// </summary>
+    internal static void Prepare(Type type)
+    {
         lock (declared)
         {
-            if (!chains.TryGetValue(type, out chain)) chains[type] = chain = Chain(type);
+            if (chains.ContainsKey(type)) return;
+            // A class without a copier is refused when a copy is asked for, not here.
+            for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
+                if (!declared.ContainsKey(t)) return;
+            chains[type] = Chain(type);
         }
-        foreach (var copy in chain) copy(to, from);
+    }
+
+    private static Action<object, object>[] ChainOf(Type type)
+    {
+        lock (declared)
+        {
+            if (!chains.TryGetValue(type, out var chain)) chains[type] = chain = Chain(type);
+            return chain;
+        }
     }
 
     private static Action<object, object>[] Chain(Type type)

@@ -42,7 +42,11 @@ internal sealed class PooledInstance
             Components[i] = go.Components.ToArray();
             Children[i] = go.transform.Children.ToArray();
             Built[i] = new Component[Components[i].Length];
-            for (int k = 0; k < Components[i].Length; k++) Built[i][k] = Components[i][k].CloneState();
+            for (int k = 0; k < Components[i].Length; k++)
+            {
+                Built[i][k] = Components[i][k].CloneState();
+                ComponentCopiers.Prepare(Components[i][k].GetType());
+            }
         }
         AttachOrder = attachOrder;
     }

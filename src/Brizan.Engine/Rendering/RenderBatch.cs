@@ -16,8 +16,8 @@ public sealed class RenderBatch
         this.material = material;
     }
 
-    public Mesh mesh { get; }
-    public Material? material { get; }
+    public Mesh mesh { get; private set; }
+    public Material? material { get; private set; }
     public int count { get; private set; }
     /// <summary>How near the camera its nearest copy comes: batches are drawn front to back by it.</summary>
     public float nearest { get; private set; }
@@ -29,6 +29,15 @@ public sealed class RenderBatch
     internal long frame, view;
 
     internal void Clear() => count = 0;
+
+    /// <summary>Takes up another mesh and material (a forgotten batch reused): its copies' array is kept.</summary>
+    internal void Reuse(Mesh newMesh, Material? newMaterial)
+    {
+        mesh = newMesh;
+        material = newMaterial;
+        count = 0;
+        frame = view = 0;
+    }
 
     internal void Add(in Matrix4x4 world, float near)
     {

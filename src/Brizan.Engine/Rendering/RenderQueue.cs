@@ -25,8 +25,10 @@ public sealed class RenderQueue
 
     private readonly Dictionary<(Mesh, Material?), RenderBatch> batches = new();
     private readonly Dictionary<Mesh, Pieces> pieces = new(ReferenceEqualityComparer.Instance);
-    private readonly List<(Mesh, Material?)> staleBatches = new();
-    private readonly List<Mesh> stalePieces = new();
+    private readonly List<(Mesh, Material?)> staleBatches = new(64);
+    private readonly List<Mesh> stalePieces = new(16);
+    // Forgotten batches, for the next mesh and material met: a pooled thing back in view after a while makes no garbage.
+    private readonly Stack<RenderBatch> spareBatches = new();
     private readonly List<Camera> cams = new();
     private readonly RenderView view = new();
     private readonly Frustum frustum = new();
@@ -157,7 +159,8 @@ public sealed class RenderQueue
     {
         if (!batches.TryGetValue((mesh, mat), out var b))
         {
-            b = new RenderBatch(mesh, mat);
+            if (spareBatches.TryPop(out b)) b.Reuse(mesh, mat);
+            else b = new RenderBatch(mesh, mat);
             batches[(mesh, mat)] = b;
         }
         if (b.view != viewCount)
@@ -192,7 +195,7 @@ public sealed class RenderQueue
     {
         staleBatches.Clear();
         foreach (var (k, b) in batches) if (frame - b.frame > UnusedFrames) staleBatches.Add(k);
-        foreach (var k in staleBatches) batches.Remove(k);
+        foreach (var k in staleBatches) if (batches.Remove(k, out var b)) spareBatches.Push(b);
         staleBatches.Clear();
         stalePieces.Clear();
         foreach (var (m, p) in pieces) if (frame - p.lastUsed > UnusedFrames) stalePieces.Add(m);

@@ -352,6 +352,38 @@ public class RenderQueueTests
     }
 
     [Fact]
+    public void AThingBackInViewAfterItsBatchWasForgottenIsDrawnAgainWithoutGarbage()
+    {
+        using var host = new HeadlessHost();
+        var scene = new Scene();
+        var other = new Material(ShaderKind.Lit) { name = "other" };
+        scene.Mesh(new Vector3(0, 0, 10));
+        var comes = scene.Mesh(new Vector3(1, 0, 10), other);
+        void AwayAndBack()
+        {
+            comes.enabled = false;
+            for (int i = 0; i < RenderQueue.UnusedFrames + 61; i++) scene.View();
+            comes.enabled = true;
+            scene.View();
+        }
+        // The first rounds pay for one-time work (the batch first made, the spare list first grown); a queue that
+        // makes a new batch for a thing met again does so every round.
+        AwayAndBack();
+        long allocated = long.MaxValue;
+        for (int round = 0; round < 3; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            AwayAndBack();
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        var batch = Assert.Single(scene.View().opaqueBatches, b => b.material == other);
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(new[] { comes.transform.localToWorldMatrix }, batch.Transforms.ToArray());
+        Assert.Same(Cube, batch.mesh);
+    }
+
+    [Fact]
     public void TheFramesSourcesAreTheListsOfTheCurrentHostsWorld()
     {
         using var host = new HeadlessHost();
