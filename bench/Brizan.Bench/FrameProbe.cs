@@ -16,6 +16,7 @@ public sealed class FrameProbe : IEngineSystem, IRenderer
     };
 
     private readonly double[] micros = new double[Phases.Length];
+    private readonly double[] frame = new double[Phases.Length];
     private readonly long[] bytes = new long[Phases.Length];
     private long lastTicks, lastBytes;
     private int phase;
@@ -43,7 +44,9 @@ public sealed class FrameProbe : IEngineSystem, IRenderer
         long t = Stopwatch.GetTimestamp(), b = GC.GetAllocatedBytesForCurrentThread();
         if (Recording)
         {
-            micros[index] += (t - lastTicks) * 1e6 / Stopwatch.Frequency;
+            double us = (t - lastTicks) * 1e6 / Stopwatch.Frequency;
+            micros[index] += us;
+            frame[index] += us;
             bytes[index] += b - lastBytes;
         }
         phase = index + 1;
@@ -60,6 +63,14 @@ public sealed class FrameProbe : IEngineSystem, IRenderer
     {
         Mark(5);
         if (Recording) Frames++;
+    }
+
+    /// <summary>This frame's phases (µs) since the last call, and starts the next frame's from zero.</summary>
+    public double[] TakeFrame()
+    {
+        var copy = (double[])frame.Clone();
+        Array.Clear(frame);
+        return copy;
     }
 
     public void Print(TextWriter to)

@@ -390,32 +390,39 @@ public static class GameBench
         var rendering = host.Host.GetSystem<RenderingSystem>();
         for (int warm = 0; warm < 3; warm++)
         {
-            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            long b0 = GC.GetAllocatedBytesForCurrentThread(), t0 = Stopwatch.GetTimestamp();
             for (int i = 0; i < 100; i++) ui.Layout();
-            long b1 = GC.GetAllocatedBytesForCurrentThread();
+            long b1 = GC.GetAllocatedBytesForCurrentThread(), t1 = Stopwatch.GetTimestamp();
             for (int i = 0; i < 100; i++) rendering?.AfterLateUpdate(1f / 60f);
-            long b2 = GC.GetAllocatedBytesForCurrentThread();
+            long b2 = GC.GetAllocatedBytesForCurrentThread(), t2 = Stopwatch.GetTimestamp();
             for (int i = 0; i < 100; i++) { pilot.Fly(); host.Step(); }
-            long b3 = GC.GetAllocatedBytesForCurrentThread();
-            Console.Error.WriteLine($"layout {(b1 - b0) / 100} B, cloth+particles {(b2 - b1) / 100} B, whole frame {(b3 - b2) / 100} B");
+            long b3 = GC.GetAllocatedBytesForCurrentThread(), t3 = Stopwatch.GetTimestamp();
+            Console.Error.WriteLine(FormattableString.Invariant(
+                $"layout {(b1 - b0) / 100} B {Micros(t1 - t0) / 100:0.0} µs ({ui.DrawList.Count} items), cloth+particles {(b2 - b1) / 100} B {Micros(t2 - t1) / 100:0.0} µs, whole frame {(b3 - b2) / 100} B {Micros(t3 - t2) / 100:0.0} µs"));
         }
-        // Each behaviour's Update and LateUpdate called once more on its own: who allocates.
-        var perType = new Dictionary<string, (long update, long late, int n)>();
-        foreach (var b in Engine.Object.FindObjectsOfType<Behaviour>())
-        {
-            if (!b.isActiveAndEnabled) continue;
-            long x0 = GC.GetAllocatedBytesForCurrentThread();
-            b.Update();
-            long x1 = GC.GetAllocatedBytesForCurrentThread();
-            b.LateUpdate();
-            long x2 = GC.GetAllocatedBytesForCurrentThread();
-            string name = b.GetType().Name;
-            var e = perType.GetValueOrDefault(name);
-            perType[name] = (e.update + x1 - x0, e.late + x2 - x1, e.n + 1);
-        }
-        foreach (var kv in perType.OrderByDescending(k => k.Value.update + k.Value.late))
-            Console.Error.WriteLine($"  {kv.Key,-32} x{kv.Value.n,-4} Update {kv.Value.update,7} B  LateUpdate {kv.Value.late,7} B");
+        // Each behaviour's Update and LateUpdate called on their own, a few times over: who allocates, and who costs.
+        var perType = new Dictionary<string, (long update, long late, double micros, int n)>();
+        var live = Engine.Object.FindObjectsOfType<Behaviour>().Where(b => b.isActiveAndEnabled).ToArray();
+        const int rounds = 20;
+        for (int round = 0; round < rounds; round++)
+            foreach (var b in live)
+            {
+                if (!b.isActiveAndEnabled) continue;
+                long x0 = GC.GetAllocatedBytesForCurrentThread(), s0 = Stopwatch.GetTimestamp();
+                b.Update();
+                long x1 = GC.GetAllocatedBytesForCurrentThread();
+                b.LateUpdate();
+                long x2 = GC.GetAllocatedBytesForCurrentThread(), s1 = Stopwatch.GetTimestamp();
+                string name = b.GetType().Name;
+                var e = perType.GetValueOrDefault(name);
+                perType[name] = (e.update + x1 - x0, e.late + x2 - x1, e.micros + Micros(s1 - s0), e.n + (round == 0 ? 1 : 0));
+            }
+        foreach (var kv in perType.OrderByDescending(k => k.Value.micros))
+            Console.Error.WriteLine(FormattableString.Invariant(
+                $"  {kv.Key,-32} x{kv.Value.n,-4} Update {kv.Value.update / rounds,7} B  LateUpdate {kv.Value.late / rounds,7} B  both {kv.Value.micros / rounds,7:0.00} µs a frame"));
     }
+
+    private static double Micros(long ticks) => ticks * 1e6 / Stopwatch.Frequency;
 
     private static void Memory(Options opts, Dictionary<string, double> figures)
     {
@@ -743,7 +750,7 @@ public static class GameBench
     }
 
     /// <summary>The calling thread's CPU time (Linux), or -1 where it can't be read.</summary>
-    private static class ThreadCpu
+    internal static class ThreadCpu
     {
         private struct Timespec { public long Seconds, Nanos; }
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime;
 using Brizan.DevTools.Pilots;
 using Brizan.Engine;
 
@@ -8,11 +9,14 @@ namespace Brizan.Bench;
 /// <summary>
 /// "sim-soak [ALTITUDE] [SECONDS]": flies headless at one altitude for a while and nothing else (no bare copies,
 /// no forced collections), so that a profiler attached to the process sees the steady step alone. Prints the
-/// median and p99 of the frames at the end.
+/// median and p99 of the frames at the end, and what the slowest hundredth of the frames had in them (methods
+/// compiled, collections, which phase of the frame grew). SOAK_VERBOSE=1 prints each 10 s window as well.
 /// </summary>
 public static class SimSoak
 {
     private static readonly bool Verbose = Environment.GetEnvironmentVariable("SOAK_VERBOSE") == "1";
+
+    private readonly record struct Sample(double Micros, double Cpu, long Compiled, int Collections, long Made, double[] Phases);
 
     public static int Run(string[] args)
     {
@@ -23,35 +27,60 @@ public static class SimSoak
         using var host = new HeadlessHost(1280, 720, 1f / 60f);
         ScriptedPilot.PrepareGlobals();
         var pilot = new ScriptedPilot(host) { CatchesPowerups = true };
-        var times = new List<double>();
+        var probe = FrameProbe.Attach(host.Host);
+        var samples = new List<Sample>();
         long frames = (long)(seconds * 60);
         var sw = Stopwatch.StartNew();
         int windows = 0;
-        while (times.Count < frames)
+        while (samples.Count < frames)
         {
             if (!pilot.StartFlight()) return 1;
             if (altitude > 0 && !pilot.RaiseTo(altitude)) continue;
             host.RunSeconds(2f);
-            int first = times.Count;
-            long stamp = host.Host.World.HierarchyStamp;
-            for (int f = 0; f < 600 && times.Count < frames; f++)
+            int first = samples.Count;
+            for (int f = 0; f < 600 && samples.Count < frames; f++)
             {
                 pilot.Fly();
+                long jit = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: false);
+                int gc = GC.CollectionCount(0);
+                long made = host.Host.World.StructureStamp;
+                probe.Recording = true;
+                probe.Begin();
+                long c0 = GameBench.ThreadCpu.Nanoseconds();
                 long t0 = Stopwatch.GetTimestamp();
                 host.Step();
-                times.Add(Stopwatch.GetElapsedTime(t0).TotalMicroseconds);
+                double micros = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
+                double cpu = (GameBench.ThreadCpu.Nanoseconds() - c0) / 1e3;
+                probe.Recording = false;
+                samples.Add(new Sample(micros, cpu, System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: false) - jit,
+                    GC.CollectionCount(0) - gc, host.Host.World.StructureStamp - made, probe.TakeFrame()));
                 if (!pilot.Alive) break;
             }
-            if (Verbose && times.Count > first)
+            if (Verbose && samples.Count > first)
             {
-                var w = times.GetRange(first, times.Count - first);
-                w.Sort();
-                var (listed, unstarted) = host.Host.World.BehaviourCounts;
-                Console.WriteLine(FormattableString.Invariant($"  window {windows++}: {w.Count} frames, median {w[w.Count / 2]:0.0} µs, p99 {w[(int)(w.Count * 0.99)]:0.0} µs, altitude {pilot.Body?.position.Y:0}, behaviours {listed} ({unstarted} unstarted), hierarchy changes a frame {(host.Host.World.HierarchyStamp - stamp) / (double)w.Count:0.0}"));
+                var w = samples.GetRange(first, samples.Count - first).Select(s => s.Micros).Order().ToList();
+                Console.WriteLine(FormattableString.Invariant($"  window {windows++}: {w.Count} frames, median {w[w.Count / 2]:0.0} µs, p99 {w[(int)(w.Count * 0.99)]:0.0} µs, altitude {pilot.Body?.position.Y:0}"));
             }
         }
-        times.Sort();
-        Console.WriteLine(FormattableString.Invariant($"sim-soak at {altitude} m: {times.Count} frames, median {times[times.Count / 2]:0.0} µs, p99 {times[(int)(times.Count * 0.99)]:0.0} µs, wall {sw.Elapsed.TotalSeconds:0.0} s"));
+        var byWall = samples.Select(s => s.Micros).Order().ToList();
+        var sorted = samples.OrderBy(s => s.Cpu).ToList();
+        double median = sorted[sorted.Count / 2].Cpu, p99 = sorted[(int)(sorted.Count * 0.99)].Cpu;
+        Console.WriteLine(FormattableString.Invariant($"sim-soak at {altitude} m: {samples.Count} frames, wall median {byWall[byWall.Count / 2]:0.0} µs p99 {byWall[(int)(byWall.Count * 0.99)]:0.0} µs; thread CPU median {median:0.0} µs p99 {p99:0.0} µs ({p99 / median:0.00}×); {sw.Elapsed.TotalSeconds:0.0} s"));
+        Console.WriteLine("  (below: frames ranked by the stepping thread's CPU time)");
+        // The slowest hundredth against the middle of the distribution, phase by phase.
+        var slow = sorted.Skip((int)(sorted.Count * 0.99)).ToList();
+        var middle = sorted.Skip(sorted.Count * 45 / 100).Take(sorted.Count / 10).ToList();
+        Console.WriteLine(FormattableString.Invariant($"  slowest 1 % ({slow.Count} frames): {100.0 * slow.Count(s => s.Compiled > 0) / slow.Count:0} % compiled methods (all frames: {100.0 * samples.Count(s => s.Compiled > 0) / samples.Count:0.0} %), {100.0 * slow.Count(s => s.Collections > 0) / slow.Count:0} % had a collection (all frames: {samples.Sum(s => s.Collections)} collections)"));
+        for (int i = 0; i < FrameProbe.Phases.Length; i++)
+            Console.WriteLine(FormattableString.Invariant($"    {FrameProbe.Phases[i],-36} slow {slow.Average(s => s.Phases[i]),8:0.0} µs   middle {middle.Average(s => s.Phases[i]),8:0.0} µs"));
+        Console.WriteLine(FormattableString.Invariant($"  objects made, placed or taken away in a frame: slowest 1 % {slow.Average(s => s.Made):0.00}, middle {middle.Average(s => s.Made):0.00}, all {samples.Average(s => s.Made):0.00}; share of frames with any: slowest {100.0 * slow.Count(s => s.Made > 0) / slow.Count:0} %, all {100.0 * samples.Count(s => s.Made > 0) / samples.Count:0.0} %"));
+        var quiet = slow.Where(s => s.Compiled == 0 && s.Collections == 0).ToList();
+        if (quiet.Count > 0)
+        {
+            Console.WriteLine(FormattableString.Invariant($"  of those, {quiet.Count} with neither (of which {quiet.Count(s => s.Made > 0)} made or took away objects):"));
+            for (int i = 0; i < FrameProbe.Phases.Length; i++)
+                Console.WriteLine(FormattableString.Invariant($"    {FrameProbe.Phases[i],-36} slow {quiet.Average(s => s.Phases[i]),8:0.0} µs"));
+        }
         return 0;
     }
 }

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Brizan.Engine;
 
 /// <summary>
@@ -10,6 +12,8 @@ namespace Brizan.Engine;
 /// OnApplicationQuit — when the application quits.
 /// Disabled behaviours and behaviours on inactive objects get no Start, Update, LateUpdate or FixedUpdate.
 /// </summary>
+// Public methods kept on every subclass: the frame looks up which callbacks a class overrides (BehaviourCallbacks).
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)]
 public abstract class Behaviour : SwitchableComponent
 {
     internal bool Awoken { get; set; }
@@ -31,6 +35,8 @@ public abstract class Behaviour : SwitchableComponent
 
     internal override void OnActiveChanged()
     {
+        // Switched on, it may be due its Start.
+        OwnerWorld?.StartsMaybeDue();
         if (!Awoken) return;
         bool live = isActiveAndEnabled;
         if (live == wasLive) return;
@@ -42,6 +48,7 @@ public abstract class Behaviour : SwitchableComponent
     {
         if (Awoken) return;
         Awoken = true;
+        OwnerWorld?.StartsMaybeDue();
         Awake();
         wasLive = isActiveAndEnabled;
         if (wasLive) OnEnable();

@@ -24,6 +24,7 @@ public abstract class Component : Object
     }
     /// <summary>The host whose world this component lives in (null before it is attached).</summary>
     internal Host? OwnerHost => owner?.World.Host;
+    internal SceneWorld? OwnerWorld => owner?.World;
 
     internal void Attach(GameObject go)
     {

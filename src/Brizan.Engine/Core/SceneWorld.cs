@@ -10,6 +10,8 @@ internal sealed class SceneWorld
     private readonly List<GameObject> objects = new();
     private readonly List<Behaviour> behaviours = new();
     private readonly List<Behaviour> snapshot = new();
+    // The behaviours that override each per-frame callback, in the order they were listed.
+    private readonly List<Behaviour> fixedUpdaters = new(), updaters = new(), lateUpdaters = new();
     // The behaviours whose Start has not run, in the order they were listed: only these are looked at before a step.
     private readonly List<Behaviour> unstarted = new();
     private readonly List<Component> pendingAttach = new();
@@ -32,7 +34,17 @@ internal sealed class SceneWorld
     /// <summary>Changes whenever an object is switched on or off or changes parent (cached active-in-hierarchy flags ask).</summary>
     internal long HierarchyStamp { get; private set; }
 
-    internal void HierarchyChanged() => HierarchyStamp++;
+    internal void HierarchyChanged()
+    {
+        HierarchyStamp++;
+        startsDue = true;
+    }
+
+    // Set whenever a behaviour may have become ready to start (listed, awoken, switched on, its object activated):
+    // between such changes there is no Start to look for.
+    private bool startsDue = true;
+
+    internal void StartsMaybeDue() => startsDue = true;
 
     /// <summary>Behaviours listed, and those of them still waiting for their Start (for figures).</summary>
     internal (int listed, int unstarted) BehaviourCounts => (behaviours.Count, unstarted.Count);
@@ -341,6 +353,11 @@ internal sealed class SceneWorld
     {
         behaviours.Add(b);
         unstarted.Add(b);
+        startsDue = true;
+        var callbacks = BehaviourCallbacks.Of(b);
+        if ((callbacks & FrameCallbacks.FixedUpdate) != 0) fixedUpdaters.Add(b);
+        if ((callbacks & FrameCallbacks.Update) != 0) updaters.Add(b);
+        if ((callbacks & FrameCallbacks.LateUpdate) != 0) lateUpdaters.Add(b);
     }
 
     private static readonly Predicate<Behaviour> startedOrDestroyed = static b => b.Started || b.IsDestroyed;
@@ -349,18 +366,23 @@ internal sealed class SceneWorld
     {
         behaviours.RemoveAll(isDestroyed);
         unstarted.RemoveAll(isDestroyed);
+        fixedUpdaters.RemoveAll(isDestroyed);
+        updaters.RemoveAll(isDestroyed);
+        lateUpdaters.RemoveAll(isDestroyed);
         behavioursRemoved = false;
     }
 
-    private void TakeSnapshot()
+    private void TakeSnapshot(List<Behaviour> of)
     {
         if (behavioursRemoved) PurgeDestroyed();
         snapshot.Clear();
-        snapshot.AddRange(behaviours);
+        snapshot.AddRange(of);
     }
 
     public void RunStarts()
     {
+        if (!startsDue) return;
+        startsDue = false;
         // Starts can create objects whose Start must also run before the first update.
         bool started = false;
         while (true)
@@ -380,11 +402,11 @@ internal sealed class SceneWorld
         if (started) unstarted.RemoveAll(startedOrDestroyed);
     }
 
-    // The three per-frame passes call each behaviour directly: a delegate per call would be one more indirection
-    // for some three hundred behaviours a frame.
+    // The three per-frame passes call only the behaviours that override the callback, and call them directly: a
+    // delegate per call would be one more indirection for a few hundred behaviours a frame.
     public void RunFixedUpdate()
     {
-        TakeSnapshot();
+        TakeSnapshot(fixedUpdaters);
         foreach (var b in snapshot)
         {
             if (!b.Started || !b.isActiveAndEnabled) continue;
@@ -395,7 +417,7 @@ internal sealed class SceneWorld
 
     public void RunUpdate()
     {
-        TakeSnapshot();
+        TakeSnapshot(updaters);
         foreach (var b in snapshot)
         {
             if (!b.Started || !b.isActiveAndEnabled) continue;
@@ -406,7 +428,7 @@ internal sealed class SceneWorld
 
     public void RunLateUpdate()
     {
-        TakeSnapshot();
+        TakeSnapshot(lateUpdaters);
         foreach (var b in snapshot)
         {
             if (!b.Started || !b.isActiveAndEnabled) continue;
@@ -419,7 +441,7 @@ internal sealed class SceneWorld
 
     public void RunQuit()
     {
-        TakeSnapshot();
+        TakeSnapshot(behaviours);
         foreach (var b in snapshot)
             if (b.Awoken && !b.IsDestroyed) Invoke(b, static x => x.OnApplicationQuit());
     }
@@ -595,6 +617,9 @@ internal sealed class SceneWorld
         objects.Clear();
         behaviours.Clear();
         unstarted.Clear();
+        fixedUpdaters.Clear();
+        updaters.Clear();
+        lateUpdaters.Clear();
         pools.Clear();
     }
 }

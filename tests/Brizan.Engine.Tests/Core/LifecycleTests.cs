@@ -129,6 +129,60 @@ public class LifecycleTests
         Assert.Null(GameObject.Find("victim"));
     }
 
+    // Start is looked for only after something that can make a behaviour ready: each such change on its own.
+    [Theory]
+    [InlineData("enabled")]
+    [InlineData("object activated")]
+    [InlineData("parent activated")]
+    [InlineData("taken out from under an inactive parent")]
+    public void AWaitingBehaviourStartsTheFrameAfterTheOneChangeThatReadiesIt(string change)
+    {
+        Probe? probe = null;
+        GameObject? parent = null;
+        using var host = HostWithScene(_ =>
+        {
+            parent = new GameObject("parent");
+            var go = GameObject.CreateChild(parent.transform, "p");
+            probe = AddProbe(go, "p");
+            if (change == "enabled") probe.enabled = false;
+            else if (change == "object activated") go.SetActive(false);
+            else parent.SetActive(false);
+        });
+        host.Step(5);
+        Assert.DoesNotContain("p.Start", journal);
+
+        switch (change)
+        {
+            case "enabled": probe!.enabled = true; break;
+            case "object activated": probe!.gameObject.SetActive(true); break;
+            case "parent activated": parent!.SetActive(true); break;
+            default: probe!.transform.SetParent(null); break;
+        }
+        journal.Clear();
+        host.Step();
+        Assert.Equal(new[] { "p.Start", "p.FixedUpdate", "p.Update", "p.LateUpdate" }, journal.Where(e => e != "p.Awake"));
+    }
+
+    /// <summary>Overrides the frame's callbacks in a base class of its own; the class below declares none.</summary>
+    internal abstract class Counting : Behaviour
+    {
+        public int fixedUpdates, updates, lateUpdates;
+        public override void FixedUpdate() => fixedUpdates++;
+        public override void Update() => updates++;
+        public override void LateUpdate() => lateUpdates++;
+    }
+
+    internal sealed class Inheriting : Counting { }
+
+    [Fact]
+    public void CallbacksOverriddenInAnIntermediateBaseClassAreCalled()
+    {
+        Inheriting? c = null;
+        using var host = HostWithScene(_ => c = new GameObject("c").AddComponent<Inheriting>());
+        host.Step(3);
+        Assert.Equal((3, 3, 3), (c!.fixedUpdates, c.updates, c.lateUpdates));
+    }
+
     [Fact]
     public void DisabledBehavioursAndInactiveObjectsGetNoFrameCallbacks()
     {
