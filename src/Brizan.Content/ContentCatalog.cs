@@ -14,7 +14,7 @@ public static class ContentCatalog
     /// <summary>The scene the game opens with.</summary>
     public static string FirstScene => Scenes.Menus.BootScene.Path;
 
-    /// <summary>Everything the game ships with, made once for the process (skins and cards are painted here).</summary>
+    /// <summary>Everything the game ships with, made once for the process (skins and cards are painted when first used).</summary>
     public static Catalog Shipped => shipped.Value;
 
     private static readonly Lazy<Catalog> shipped = new(() => Catalog.Record(RegisterContent));
@@ -26,6 +26,32 @@ public static class ContentCatalog
         if (registration.done) return;
         registration.done = true;
         Shipped.RegisterAll();
+    }
+
+    /// <summary>
+    /// Paints on a background thread the registered pictures still waiting for their first use (world cards first, then
+    /// the kite skins), so that the screens showing them later find them ready; one a scene needs sooner it paints itself.
+    /// </summary>
+    public static void PaintInBackground()
+    {
+        var pending = new List<Texture2D>();
+        string cards = Textures.WorldCards.PathOf("");
+        foreach (bool first in new[] { true, false })
+            foreach (var (path, resource) in Shipped.RecordedResources)
+                if (resource is Texture2D { IsPainted: false } t && path.StartsWith(cards, StringComparison.Ordinal) == first) pending.Add(t);
+        if (pending.Count == 0) return;
+        new Thread(() =>
+        {
+            foreach (var t in pending)
+            {
+                try { t.Paint(); }
+                catch (Exception e)
+                {
+                    // Left unpainted: the scene that shows it paints it and meets the fault there.
+                    Log.Exception(e, $"The picture '{t.name}' couldn't be painted ahead");
+                }
+            }
+        }) { IsBackground = true, Name = "Picture warm-up", Priority = ThreadPriority.BelowNormal }.Start();
     }
 
     private static void RegisterContent()

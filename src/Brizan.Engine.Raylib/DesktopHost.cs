@@ -11,6 +11,9 @@ namespace Brizan.Engine.Raylib;
 /// </summary>
 public static class DesktopHost
 {
+    /// <summary>Frames of a screen taking input (about half a second) before <see cref="DesktopOptions.AfterInteractive"/> runs.</summary>
+    public const int SettleFrames = 30;
+
     public static int Run(DesktopOptions options)
     {
         var launch = options.Launch;
@@ -40,6 +43,8 @@ public static class DesktopHost
         var input = new RaylibInput();
         var automated = new AutomatedRun(launch, renderer);
         int exitCode = 0;
+        var afterInteractive = options.AfterInteractive;
+        int interactiveFrames = 0;
         using (var host = new Host(new HostOptions
         {
             ScreenWidth = GetScreenWidth(),
@@ -81,6 +86,11 @@ public static class DesktopHost
                 host.Frame(GetFrameTime());
                 if (frameRate.AfterFrame(renderer)) break;
                 if (automated.AfterFrame(host, out exitCode)) break;
+                if (afterInteractive is not null && host.Ui.AcceptsInput() && ++interactiveFrames >= SettleFrames)
+                {
+                    afterInteractive();
+                    afterInteractive = null;
+                }
             }
             host.Quit();
         }

@@ -12,6 +12,11 @@ public sealed class DesktopOptions
     public bool RememberWindow { get; init; }
     /// <summary>Called with the host once the content is registered, just before the first scene opens (development hooks).</summary>
     public Action<Host>? BeforeFirstScene { get; init; }
+    /// <summary>
+    /// Called once the first screen has taken input for <see cref="DesktopHost.SettleFrames"/> frames: work that screen
+    /// doesn't need, started when its first frames are drawn rather than beside them.
+    /// </summary>
+    public Action? AfterInteractive { get; init; }
     /// <summary>Registration running alongside the window's opening; awaited before the first scene loads.</summary>
     public Task? ContentReady { get; init; }
     /// <summary>The data folder opened for this run; when another copy holds it, the player is asked first.</summary>

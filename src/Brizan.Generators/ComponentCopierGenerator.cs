@@ -102,7 +102,7 @@ public sealed class ComponentCopierGenerator : IIncrementalGenerator
             sb.AppendLine("        {");
             sb.Append(copies);
             sb.AppendLine("        }");
-            string typeOf = nameable ? "typeof(" + typeName + ")" : "global::System.Type.GetType(\"" + RuntimeName(t) + ", " + t.ContainingAssembly.Name + "\", throwOnError: true)";
+            string typeOf = nameable ? "typeof(" + typeName + ")" : HiddenTypeOf(t);
             register.AppendLine("            global::Brizan.Engine.ComponentCopiers.Register(" + typeOf + ", " + fields.Count + ", Copy" + i + ");");
         }
         sb.AppendLine("        [global::System.Runtime.CompilerServices.ModuleInitializer]");
@@ -164,6 +164,21 @@ public sealed class ComponentCopierGenerator : IIncrementalGenerator
                 return true;
             default: return true;
         }
+    }
+
+    /// <summary>
+    /// A private or protected nested type, reached from the nearest enclosing type code can name: a nested-type lookup
+    /// by name, not Type.GetType(string), whose type-name parser costs the start-up ~25 ms on its first call.
+    /// </summary>
+    private static string HiddenTypeOf(INamedTypeSymbol t)
+    {
+        var chain = new List<INamedTypeSymbol>();
+        for (var c = t; c is not null; c = c.ContainingType) chain.Insert(0, c);
+        int named = chain.FindLastIndex(c => IsNameable(c));
+        var sb = new StringBuilder("typeof(" + chain[named].ToDisplayString(SymbolDisplayFormat.FullyQualifiedFormat) + ")");
+        for (int i = named + 1; i < chain.Count; i++)
+            sb.Append(".GetNestedType(\"" + chain[i].MetadataName + "\", global::System.Reflection.BindingFlags.Public | global::System.Reflection.BindingFlags.NonPublic)!");
+        return sb.ToString();
     }
 
     /// <summary>The name the runtime knows the type by: namespace, then each enclosing type joined with '+'.</summary>

@@ -84,6 +84,7 @@ public static class Program
             IconFiles = AppIcon.WindowSizes.Select(size => Path.Combine(Resources.Root, AppIcon.Folder, AppIcon.FileName(size))).ToArray(),
             ContentReady = content,
             BeforeFirstScene = development ? DevelopmentTools.Prepare : null,
+            AfterInteractive = ContentCatalog.PaintInBackground,
             Width = Math.Max(320, launch.Width ?? 1280),
             Height = Math.Max(240, launch.Height ?? 720),
             PlayerFiles = playerFiles,

@@ -65,12 +65,26 @@ public static class WorldCards
 
     private static void Card(string world, Color low, Color high, Color? sun, float sunHeight, (Color colour, Shape shape)[] layers, Extra? extra)
     {
-        var t = new Texture2D(Width, Height) { name = PathOf(world), repeat = false, filterMode = FilterMode.Bilinear };
+        // Painted when the world list first shows it (or by the warm-up after the menu opens), not while the game starts.
+        var t = new Texture2D(Width, Height, t => Fill(t, low, high, sun, sunHeight, layers, extra))
+        {
+            name = PathOf(world), repeat = false, filterMode = FilterMode.Bilinear,
+        };
+        Resources.Register(PathOf(world), t);
+    }
+
+    private static void Fill(Texture2D t, Color low, Color high, Color? sun, float sunHeight, (Color colour, Shape shape)[] layers, Extra? extra)
+    {
+        var pixels = t.Pixels32;
         for (int y = 0; y < Height; y++)
+        {
+            var row = pixels.Slice(y * Width, Width);
+            float v = y / (float)Height;
+            var sky = Color.Lerp(low, high, MathF.Pow(v, 0.8f));
             for (int x = 0; x < Width; x++)
             {
-                float u = x / (float)Width, v = y / (float)Height;
-                var c = Color.Lerp(low, high, MathF.Pow(v, 0.8f));
+                float u = x / (float)Width;
+                var c = sky;
                 if (sun is { } s)
                 {
                     float dx = (u - 0.72f) * Width / Height, dy = v - sunHeight;
@@ -81,49 +95,55 @@ public static class WorldCards
                 // Layers from back to front; each nearer layer a little more saturated.
                 foreach (var (colour, shape) in layers)
                     if (shape(u, v)) c = colour;
-                t.SetPixel(x, y, c.WithAlpha(1f));
+                row[x] = c.WithAlpha(1f).ToRgba32();
             }
+        }
         extra?.Invoke(t);
-        t.Apply();
-        Resources.Register(PathOf(world), t);
     }
 
     private static void Rect(Texture2D t, int x0, int y0, int x1, int y1, Color c)
     {
-        for (int y = Math.Max(0, y0); y < Math.Min(Height, y1); y++)
-            for (int x = Math.Max(0, x0); x < Math.Min(Width, x1); x++) t.SetPixel(x, y, c);
+        var pixels = t.Pixels32;
+        uint word = c.ToRgba32();
+        int from = Math.Max(0, x0), to = Math.Min(Width, x1);
+        if (from >= to) return;
+        for (int y = Math.Max(0, y0); y < Math.Min(Height, y1); y++) pixels.Slice(y * Width + from, to - from).Fill(word);
     }
 
     private static void Windmill(Texture2D t)
     {
+        Color tower = H("#F2E6D0"), door = H("#B5533C"), sail = H("#FFF6E5");
         // Tapered tower with four sails.
         for (int y = 50; y < 150; y++)
         {
             int half = 14 - (y - 50) / 10;
-            Rect(t, 380 - half, y, 380 + half, y + 1, H("#F2E6D0"));
+            Rect(t, 380 - half, y, 380 + half, y + 1, tower);
         }
-        Rect(t, 372, 150, 388, 160, H("#B5533C"));
+        Rect(t, 372, 150, 388, 160, door);
         for (int k = 0; k < 4; k++)
         {
             float a = k * MathF.PI / 2 + 0.4f;
             for (int r = 6; r < 62; r++)
             {
                 int cx = 380 + (int)(MathF.Cos(a) * r), cy = 150 + (int)(MathF.Sin(a) * r);
-                Rect(t, cx - 4, cy - 4, cx + 4, cy + 4, H("#FFF6E5"));
+                Rect(t, cx - 4, cy - 4, cx + 4, cy + 4, sail);
             }
         }
     }
 
     private static void Lighthouse(Texture2D t)
     {
+        Color red = H("#E63946"), white = H("#FFFFFF");
         for (int i = 0; i < 6; i++)
-            Rect(t, 108 + i, 40 + i * 22, 132 - i, 62 + i * 22, i % 2 == 0 ? H("#E63946") : H("#FFFFFF"));
+            Rect(t, 108 + i, 40 + i * 22, 132 - i, 62 + i * 22, i % 2 == 0 ? red : white);
         Rect(t, 110, 172, 130, 186, H("#FFE066"));
-        Rect(t, 106, 186, 134, 192, H("#E63946"));
+        Rect(t, 106, 186, 134, 192, red);
     }
 
     private static void Bolt(Texture2D t)
     {
+        Color dark = H("#2E2A40"), light = H("#5B5578");
+        var pixels = t.Pixels32;
         // Bruised clouds along the top, the bolt falling from them.
         foreach (var (cx, cy, rx, ry) in new[] { (90, 290, 110, 34), (250, 300, 120, 30), (360, 285, 100, 36), (470, 296, 90, 30) })
             for (int py = cy - ry; py < cy + ry; py++)
@@ -131,13 +151,14 @@ public static class WorldCards
                 {
                     float dx = (px - cx) / (float)rx, dy = (py - cy) / (float)ry;
                     if (dx * dx + dy * dy < 1 && px >= 0 && px < Width && py >= 0 && py < Height)
-                        t.SetPixel(px, py, Color.Lerp(H("#2E2A40"), H("#5B5578"), Math.Clamp(0.5f + dy * 0.5f, 0, 1)));
+                        pixels[py * Width + px] = Color.Lerp(dark, light, Math.Clamp(0.5f + dy * 0.5f, 0, 1)).ToRgba32();
                 }
+        var bolt = H("#FFF4B0");
         int x = 330;
         for (int y = 270; y > 110; y--)
         {
             x += ((y / 18) % 2 == 0) ? 1 : -1;
-            Rect(t, x - 3, y, x + 3, y + 1, H("#FFF4B0"));
+            Rect(t, x - 3, y, x + 3, y + 1, bolt);
         }
     }
 

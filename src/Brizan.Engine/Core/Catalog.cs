@@ -30,6 +30,8 @@ public sealed class Catalog
     }
 
     public int SceneCount => scenes.Length;
+    /// <summary>What was recorded, by path, in the order it was registered.</summary>
+    public IReadOnlyList<KeyValuePair<string, object>> RecordedResources => resources;
     public int ResourceCount => resources.Length;
 
     /// <summary>Registers everything recorded for the hosts of the calling flow (or of its current host).</summary>

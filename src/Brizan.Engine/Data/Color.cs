@@ -34,6 +34,13 @@ public readonly record struct Color(float r, float g, float b, float a = 1f)
     public (byte r, byte g, byte b, byte a) ToBytes() =>
         (ToByte(r), ToByte(g), ToByte(b), ToByte(a));
 
+    /// <summary>The bytes of <see cref="ToBytes"/> packed as one word in memory order (a pixel of <see cref="Texture2D.Pixels32"/>).</summary>
+    public uint ToRgba32()
+    {
+        uint packed = ToByte(r) | (uint)ToByte(g) << 8 | (uint)ToByte(b) << 16 | (uint)ToByte(a) << 24;
+        return BitConverter.IsLittleEndian ? packed : System.Buffers.Binary.BinaryPrimitives.ReverseEndianness(packed);
+    }
+
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
     public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"RGBA({r:0.###}, {g:0.###}, {b:0.###}, {a:0.###})");
@@ -93,6 +100,7 @@ public static class ColorUtility
         return $"{r:X2}{g:X2}{b:X2}";
     }
 
-    private static int Nibble(char c) => Convert.ToInt32(c.ToString(), 16);
-    private static byte Byte(ReadOnlySpan<char> s, int at) => byte.Parse(s.Slice(at, 2), NumberStyles.HexNumber, CultureInfo.InvariantCulture);
+    // Digits are checked before: read by hand, as the number parser costs a start-up its first call.
+    private static int Nibble(char c) => c <= '9' ? c - '0' : (c | 0x20) - 'a' + 10;
+    private static byte Byte(ReadOnlySpan<char> s, int at) => (byte)(Nibble(s[at]) << 4 | Nibble(s[at + 1]));
 }

@@ -10,6 +10,7 @@ public class ColorParsingTests
     [InlineData("#F80", 255, 136, 0, 255)]
     [InlineData("#F808", 255, 136, 0, 136)]
     [InlineData("#10203040", 16, 32, 48, 64)]
+    [InlineData("#09aFAf", 9, 175, 175, 255)]
     [InlineData("red", 255, 0, 0, 255)]
     [InlineData("Navy", 0, 0, 128, 255)]
     [InlineData("grey", 128, 128, 128, 255)]

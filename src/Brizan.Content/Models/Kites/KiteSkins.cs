@@ -34,18 +34,26 @@ public static class KiteSkins
 
     private static void Paint(int kite, Painter painter)
     {
-        var t = new Texture2D(Size, Size) { name = PathOf(kite), filterMode = FilterMode.Trilinear, repeat = false };
+        // Painted when a kite is first shown (or by the warm-up after the menu opens), not while the game starts.
+        var t = new Texture2D(Size, Size, t => Fill(t, painter)) { name = PathOf(kite), filterMode = FilterMode.Trilinear, repeat = false };
+        Resources.Register(PathOf(kite), t);
+    }
+
+    private static void Fill(Texture2D t, Painter painter)
+    {
+        var pixels = t.Pixels32;
         for (int y = 0; y < Size; y++)
+        {
+            var row = pixels.Slice(y * Size, Size);
             for (int x = 0; x < Size; x++)
             {
                 float u = (x + 0.5f) / Size, v = (y + 0.5f) / Size;
                 var c = painter(u, v);
                 // A dark hem around the sail gives every kite a crisp edge.
                 float edge = MathF.Min(MathF.Min(u, 1 - u), MathF.Min(v, 1 - v));
-                t.SetPixel(x, y, (edge < 0.02f ? c * 0.55f : c).WithAlpha(1f));
+                row[x] = (edge < 0.02f ? c * 0.55f : c).WithAlpha(1f).ToRgba32();
             }
-        t.Apply();
-        Resources.Register(PathOf(kite), t);
+        }
     }
 
     private static float Frac(float x) => x - MathF.Floor(x);
@@ -169,18 +177,22 @@ public static class KiteSkins
         return v > 0.4f + 0.06f * MathF.Sin(u * MathF.Tau * 2f) ? sky : deep;
     };
 
-    private static Painter Galaxy(Color night, Color nebula, Color planet, Color star) => (u, v) =>
+    private static Painter Galaxy(Color night, Color nebula, Color planet, Color star)
     {
-        float px = u - 0.5f, py = v - 0.58f;
-        float pr = MathF.Sqrt(px * px + py * py);
-        // A ringed planet in the middle.
-        float ring = MathF.Abs(py * 3.2f + px * 0.8f);
-        if (pr < 0.15f) return Color.Lerp(planet, Color.Hex("#FF8800"), Frac(py * 12f) < 0.5f ? 0.0f : 0.35f);
-        if (ring < 0.06f && MathF.Abs(px) < 0.33f) return Color.Hex("#FFB4A2");
-        uint hash = (uint)((int)(u * 64) * 73856093 ^ (int)(v * 64) * 19349663);
-        if (hash % 23 == 0) return star;
-        float swirl = 0.5f + 0.5f * MathF.Sin(u * 7f + MathF.Sin(v * 5f) * 2f);
-        // Hard-edged arms: a blend of the two would pass through the dull middle of every sky.
-        return swirl > 0.55f ? nebula : night;
-    };
+        Color band = Color.Hex("#FF8800"), rings = Color.Hex("#FFB4A2");
+        return (u, v) =>
+        {
+            float px = u - 0.5f, py = v - 0.58f;
+            float pr = MathF.Sqrt(px * px + py * py);
+            // A ringed planet in the middle.
+            float ring = MathF.Abs(py * 3.2f + px * 0.8f);
+            if (pr < 0.15f) return Color.Lerp(planet, band, Frac(py * 12f) < 0.5f ? 0.0f : 0.35f);
+            if (ring < 0.06f && MathF.Abs(px) < 0.33f) return rings;
+            uint hash = (uint)((int)(u * 64) * 73856093 ^ (int)(v * 64) * 19349663);
+            if (hash % 23 == 0) return star;
+            float swirl = 0.5f + 0.5f * MathF.Sin(u * 7f + MathF.Sin(v * 5f) * 2f);
+            // Hard-edged arms: a blend of the two would pass through the dull middle of every sky.
+            return swirl > 0.55f ? nebula : night;
+        };
+    }
 }

@@ -1,0 +1,46 @@
+using Brizan.Engine;
+
+namespace Brizan.Content.Tests.Looks;
+
+/// <summary>
+/// The kite skins and world cards are registered unpainted (the start pays nothing for them) and painted on first use,
+/// once, the same whichever threads arrive together.
+/// </summary>
+public class PicturePaintingTests
+{
+    public static TheoryData<string> Registrations => new() { "skins", "cards" };
+
+    private static Texture2D[] Record(string which)
+    {
+        Action register = which == "skins" ? Models.Kites.KiteSkins.Register : Textures.WorldCards.Register;
+        return Catalog.Record(register).RecordedResources.Select(kv => kv.Value).OfType<Texture2D>().ToArray();
+    }
+
+    [Theory]
+    [MemberData(nameof(Registrations))]
+    public void RegisteredUnpaintedAndPaintedAlikeUnderContention(string which)
+    {
+        var contended = Record(which);
+        var alone = Record(which);
+        Assert.Equal(which == "skins" ? 15 : 5, contended.Length);
+        Assert.All(contended, t => Assert.False(t.IsPainted, t.name));
+
+        // Four threads reach every picture at once: painting, reading and painting again.
+        Parallel.For(0, 4 * contended.Length, new ParallelOptions { MaxDegreeOfParallelism = 4 }, i =>
+        {
+            var t = contended[i % contended.Length];
+            if (i % 2 == 0) t.Paint();
+            else _ = t.GetPixel(t.width / 2, t.height / 2);
+        });
+        for (int i = 0; i < alone.Length; i++)
+        {
+            Assert.True(contended[i].IsPainted, contended[i].name);
+            Assert.True(alone[i].pixels.AsSpan().SequenceEqual(contended[i].pixels), contended[i].name);
+            // Every picture is opaque and not a single flat colour.
+            var bytes = alone[i].pixels;
+            Assert.True(Enumerable.Range(0, bytes.Length / 4).All(p => bytes[p * 4 + 3] == 255), alone[i].name);
+            var words = alone[i].Pixels32;
+            Assert.True(words.IndexOfAnyExcept(words[0]) >= 0, alone[i].name);
+        }
+    }
+}
