@@ -52,6 +52,7 @@ public static class DesktopHost
             Platform = RuntimePlatform.Desktop,
             SystemLanguage = LanguageChoice.ForStart(launch.Language, ApplicationInfo.DetectSystemLanguage),
             CatchCallbackExceptions = true,
+            Seed = launch.Seed,
             Launch = launch,
         }))
         {
@@ -83,7 +84,7 @@ public static class DesktopHost
                 window.Remember(host);
                 automated.BeforeFrame();
                 frameRate.BeforeFrame();
-                host.Frame(GetFrameTime());
+                host.Frame(launch.FrameTime ?? GetFrameTime());
                 if (frameRate.AfterFrame(renderer)) break;
                 if (automated.AfterFrame(host, out exitCode)) break;
                 if (afterInteractive is not null && host.Ui.AcceptsInput() && ++interactiveFrames >= SettleFrames)

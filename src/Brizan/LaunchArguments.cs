@@ -32,6 +32,8 @@ public static class LaunchArguments
         Text("screenshot", (o, v) => o with { Screenshot = v }),
         Number("bench-render", 1, int.MaxValue, (o, n) => o with { BenchRenderFrames = (int)n }),
         Text("report-ready", (o, v) => o with { ReportReadyScene = v }),
+        new("frame-time", Kind.Decimal, (o, v) => o with { FrameTime = ParseFloat(v) }),
+        Number("seed", int.MinValue, int.MaxValue, (o, n) => o with { Seed = (int)n }),
 
         Text("scene", (o, v) => o with { Scene = v }),
         Number("world", int.MinValue, int.MaxValue, (o, n) => o with { World = (int)n }),

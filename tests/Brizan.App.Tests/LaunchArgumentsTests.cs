@@ -19,6 +19,7 @@ public sealed class LaunchArgumentsTests
         var (o, error) = LaunchArguments.Parse([
             "--lang", "ES", "--width", "800", "--height=600", "--msaa", "0", "--data-dir", "/tmp/d",
             "--frames", "120", "--screenshot", "shot.png", "--bench-render", "300", "--report-ready", "Scenes/menu",
+            "--frame-time", "0.02", "--seed", "7",
             "--scene", "Scenes/baseWorld", "--world", "3", "--kite", "-1", "--altitude", "250.5",
             "--autopilot", "0", "--autopilot-end", "fire", "--autopilot-freeze-near", "--menu-page", "settings",
             "--tutorial-card", "2", "--settings-section", "3", "--iris", "40", "--bench-ui", "--bench-own-materials", "--dev-throw", "in-window",
@@ -29,6 +30,7 @@ public sealed class LaunchArgumentsTests
         {
             Language = SystemLanguage.Spanish, Width = 800, Height = 600, Msaa = false, DataDir = "/tmp/d",
             Frames = 120, Screenshot = "shot.png", BenchRenderFrames = 300, ReportReadyScene = "Scenes/menu",
+            FrameTime = 0.02f, Seed = 7,
             Scene = "Scenes/baseWorld", World = 3, Kite = -1, Altitude = 250.5f,
             AutopilotSeconds = 0, AutopilotEnd = "fire", AutopilotFreezeNear = true, MenuPage = "settings",
             TutorialCard = 2, SettingsSection = 3, IrisPercent = 40, BenchUi = true, BenchOwnMaterials = true, DevThrow = "in-window",

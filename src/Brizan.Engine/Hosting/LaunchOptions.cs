@@ -39,6 +39,10 @@ public sealed record LaunchOptions
     public int BenchRenderFrames { get; init; }
     /// <summary>--report-ready SCENE: print READY and quit once SCENE is drawn and takes input.</summary>
     public string? ReportReadyScene { get; init; }
+    /// <summary>--frame-time S: every frame advances the clock by S seconds, whatever the wall clock did (shots that compare).</summary>
+    public float? FrameTime { get; init; }
+    /// <summary>--seed N: the run's game random numbers from this seed.</summary>
+    public int? Seed { get; init; }
 
     // ---- development ----
 
