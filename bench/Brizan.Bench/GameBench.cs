@@ -420,6 +420,7 @@ public static class GameBench
         foreach (var kv in perType.OrderByDescending(k => k.Value.micros))
             Console.Error.WriteLine(FormattableString.Invariant(
                 $"  {kv.Key,-32} x{kv.Value.n,-4} Update {kv.Value.update / rounds,7} B  LateUpdate {kv.Value.late / rounds,7} B  both {kv.Value.micros / rounds,7:0.00} µs a frame"));
+        SceneryMotionProbe.Print(Console.Error, () => { pilot.Fly(); host.Step(); });
     }
 
     private static double Micros(long ticks) => ticks * 1e6 / Stopwatch.Frequency;

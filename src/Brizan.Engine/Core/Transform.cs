@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Brizan.Engine;
 
@@ -22,11 +23,30 @@ public sealed class Transform : Component
     private Quaternion worldRot = Quaternion.Identity;
     private Vector3 worldScl = Vector3.One;
     private Matrix4x4 worldMatrix = Matrix4x4.Identity;
+    private int versionNumber;
+
+    // Drivers work the local pose out when it is read (IPoseDriver); each sets its own parts of it. drivenDepth counts
+    // the driven transforms from here up to the root, so that reading a transform nothing drives costs one comparison.
+    private Driven[]? drivers;
+    private int driverCount;
+    private int drivenDepth;
+    private long posedFrame = -1;
+
+    internal struct Driven
+    {
+        public IPoseDriver driver;
+        public float since;
+        public PoseReach? reach;
+    }
 
     internal Transform(GameObject owner) { }
 
     /// <summary>Bumped every time the world pose changes; lets other services notice movement cheaply.</summary>
-    public int version { get; private set; }
+    public int version
+    {
+        get { Posed(); return versionNumber; }
+        private set => versionNumber = value;
+    }
 
     public Transform? parent
     {
@@ -84,6 +104,8 @@ public sealed class Transform : Component
         newParent?.children.Add(this);
         gameObject.World.HierarchyChanged();
         gameObject.World.OnParentChanged(gameObject);
+        int drivenAbove = newParent?.drivenDepth ?? 0, before = drivenDepth - (driverCount == 0 ? 0 : 1);
+        if (drivenAbove != before) ShiftDriven(drivenAbove - before);
 
         if (worldPositionStays)
         {
@@ -114,9 +136,9 @@ public sealed class Transform : Component
     internal override void RestoreForReuse(Component asBuilt)
     {
         // The version only ever grows, so nothing caching by it mistakes the reused pose for an old one.
-        int seen = version;
+        int seen = versionNumber;
         base.RestoreForReuse(asBuilt);
-        version = Math.Max(seen, version) + 1;
+        versionNumber = Math.Max(seen, versionNumber) + 1;
         worldDirty = true;
         // The parent came back with the rest.
         gameObject.World.HierarchyChanged();
@@ -160,31 +182,31 @@ public sealed class Transform : Component
 
     public Vector3 localPosition
     {
-        get => localPos;
+        get { Posed(); return localPos; }
         set { localPos = value; Invalidate(); }
     }
 
     public Quaternion localRotation
     {
-        get => localRot;
+        get { Posed(); return localRot; }
         set { localRot = Quaternion.Normalize(value); Invalidate(); }
     }
 
     public Vector3 localScale
     {
-        get => localScl;
+        get { Posed(); return localScl; }
         set { localScl = value; Invalidate(); }
     }
 
     public Vector3 localEulerAngles
     {
-        get => EulerMath.ToEuler(localRot);
+        get => EulerMath.ToEuler(localRotation);
         set => localRotation = EulerMath.FromEuler(value);
     }
 
     public Vector3 position
     {
-        get { Refresh(); return worldPos; }
+        get { Posed(); Refresh(); return worldPos; }
         set
         {
             localPos = parentTransform is null ? value : parentTransform.InverseTransformPoint(value);
@@ -194,7 +216,7 @@ public sealed class Transform : Component
 
     public Quaternion rotation
     {
-        get { Refresh(); return worldRot; }
+        get { Posed(); Refresh(); return worldRot; }
         set
         {
             localRot = parentTransform is null
@@ -212,12 +234,12 @@ public sealed class Transform : Component
 
     public Vector3 lossyScale
     {
-        get { Refresh(); return worldScl; }
+        get { Posed(); Refresh(); return worldScl; }
     }
 
     public Matrix4x4 localToWorldMatrix
     {
-        get { Refresh(); return worldMatrix; }
+        get { Posed(); Refresh(); return worldMatrix; }
     }
 
     public Vector3 right => Vector3.Transform(Vector3.UnitX, rotation);
@@ -239,12 +261,14 @@ public sealed class Transform : Component
 
     public Vector3 TransformPoint(Vector3 p)
     {
+        Posed();
         Refresh();
         return worldPos + Vector3.Transform(p * worldScl, worldRot);
     }
 
     public Vector3 InverseTransformPoint(Vector3 p)
     {
+        Posed();
         Refresh();
         var local = Vector3.Transform(p - worldPos, Quaternion.Inverse(worldRot));
         return new Vector3(SafeDiv(local.X, worldScl.X), SafeDiv(local.Y, worldScl.Y), SafeDiv(local.Z, worldScl.Z));
@@ -276,16 +300,157 @@ public sealed class Transform : Component
     {
         if (worldDirty) { BumpVersions(); return; }
         worldDirty = true;
-        version++;
+        versionNumber++;
         foreach (var c in children) c.Invalidate();
     }
 
     private void BumpVersions()
     {
         // Already dirty: children are dirty too, but anyone caching by version must still see a change.
-        version++;
+        versionNumber++;
         foreach (var c in children) c.BumpVersions();
     }
+
+    // ---- driven poses ----
+
+    /// <summary>
+    /// Hands (part of) this transform's local pose to <paramref name="driver"/>, which works it out whenever the pose
+    /// is read (at most once a frame), from the game seconds since now; driven during a frame (a behaviour's Start),
+    /// the seconds count from that frame's start, so that it counts as one of its own, as it would for an Update.
+    /// Driven again, the seconds start over. <paramref name="where"/> tells the render queue where the transform can
+    /// be, so that one out of view is not worked out at all; without it, every frame that draws it works it out.
+    /// </summary>
+    public void Drive(IPoseDriver driver, PoseReach? where = null)
+    {
+        // The host counts a frame as done at its very end, the clock as begun at its start: between the two this frame
+        // is under way and counts; between frames the seconds start now.
+        var host = gameObject.World.Host;
+        var clock = host.Clock;
+        var entry = new Driven
+        {
+            driver = driver,
+            since = clock.FrameCount != host.FrameCount ? clock.Time - clock.FrameDeltaTime : clock.Time,
+            reach = where,
+        };
+        posedFrame = -1;
+        int i = IndexOf(driver);
+        if (i >= 0) { drivers![i] = entry; return; }
+        drivers ??= new Driven[1];
+        if (driverCount == drivers.Length) Array.Resize(ref drivers, driverCount * 2);
+        drivers[driverCount++] = entry;
+        if (driverCount == 1) ShiftDriven(1);
+    }
+
+    /// <summary>Takes the pose back from <paramref name="driver"/>: it stays as it was last worked out.</summary>
+    public void StopDriving(IPoseDriver driver)
+    {
+        int i = IndexOf(driver);
+        if (i < 0) return;
+        drivers![i] = drivers[--driverCount];
+        drivers[driverCount] = default;
+        if (driverCount == 0) ShiftDriven(-1);
+    }
+
+    private int IndexOf(IPoseDriver driver)
+    {
+        for (int i = 0; i < driverCount; i++) if (drivers![i].driver == driver) return i;
+        return -1;
+    }
+
+    /// <summary>True while a driver works out (part of) the local pose.</summary>
+    public bool isDriven => driverCount > 0;
+
+    /// <summary>The game seconds <paramref name="driver"/> is given now (0 when it does not drive this transform).</summary>
+    public float SecondsDriven(IPoseDriver driver)
+    {
+        int i = IndexOf(driver);
+        return i < 0 ? 0f : gameObject.World.Host.Clock.Time - drivers![i].since;
+    }
+
+    /// <summary>True when this transform or one above it is driven.</summary>
+    internal bool InDrivenTree => drivenDepth != 0;
+
+    private void ShiftDriven(int delta)
+    {
+        drivenDepth += delta;
+        foreach (var c in children) c.ShiftDriven(delta);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Posed()
+    {
+        if (drivenDepth != 0) PoseDriven();
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void PoseDriven()
+    {
+        var clock = gameObject.World.Host.Clock;
+        long frame = clock.FrameCount;
+        // Each driver sets only its own local pose, so the order up the tree does not matter; the world poses are
+        // worked out afterwards from the top, as for any change.
+        for (var t = this; t is not null && t.drivenDepth != 0; t = t.parentTransform)
+        {
+            if (t.driverCount == 0 || t.posedFrame == frame) continue;
+            t.posedFrame = frame;
+            for (int i = 0; i < t.driverCount; i++)
+            {
+                clock.DrivenPoses++;
+                t.drivers![i].driver.Pose(t, clock.Time - t.drivers[i].since);
+            }
+        }
+    }
+
+    /// <summary>
+    /// A box sure to hold the sphere (<paramref name="centre"/>, <paramref name="radius"/>) of this transform's own
+    /// space however the drivers of this tree pose it, without posing anything: <paramref name="boxCentre"/> ±
+    /// <paramref name="extents"/> in the space that <paramref name="world"/> places. False when a driver on the way
+    /// up gave no reach.
+    /// </summary>
+    internal bool Reach(Vector3 centre, float radius, out Vector3 boxCentre, out Vector3 extents, out Matrix4x4 world)
+    {
+        Vector3 c = centre, e = Vector3.Zero;
+        float r = radius;
+        var t = this;
+        for (; t is not null && t.drivenDepth != 0; t = t.parentTransform)
+        {
+            if (t.driverCount > 0)
+            {
+                if (!t.ReachOfDrivers(out var at)) { boxCentre = extents = default; world = default; return false; }
+                // Any rotation about its origin, then at most the reach's scale (or its own, which it leaves alone).
+                float s = at.scale > 0f ? at.scale : MaxAbs(t.localScl);
+                r = (c.Length() + e.Length() + r) * s;
+                if (at.places) { c = at.centre; e = at.extents; }
+                else { c = t.localPos; e = Vector3.Zero; }
+            }
+            else
+            {
+                // A fixed link inside a moving tree: placed as it stands, the box folded into the sphere.
+                r = (r + e.Length()) * MaxAbs(t.localScl);
+                c = t.localPos + Vector3.Transform(c * t.localScl, t.localRot);
+                e = Vector3.Zero;
+            }
+        }
+        boxCentre = c;
+        extents = e + new Vector3(r);
+        world = t is null ? Matrix4x4.Identity : t.localToWorldMatrix;
+        return true;
+    }
+
+    // The drivers' reaches together: known only when each gave one and at most one places the origin.
+    private bool ReachOfDrivers(out PoseReach reach)
+    {
+        reach = PoseReach.InPlace();
+        for (int i = 0; i < driverCount; i++)
+        {
+            if (drivers![i].reach is not { } r || r.places && reach.places) return false;
+            reach = new PoseReach(reach.places || r.places, r.places ? r.centre : reach.centre, r.places ? r.extents : reach.extents,
+                MathF.Max(reach.scale, r.scale));
+        }
+        return true;
+    }
+
+    private static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
 
     private void Refresh()
     {

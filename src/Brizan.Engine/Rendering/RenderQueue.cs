@@ -90,7 +90,11 @@ public sealed class RenderQueue
             var r = renderers[i];
             if (!r.enabled || r.mesh is not { } mesh || !r.gameObject.activeInHierarchy || !Sees(mask, r.gameObject)) continue;
             var mat = r.sharedMaterial;
-            var world = r.transform.localToWorldMatrix;
+            var rt = r.transform;
+            // A decoration moved by a pose driver is tested first where it could be at all, so that one out of view
+            // is never posed.
+            if (rt.InDrivenTree && !MayBeInView(rt, mesh)) { v.culled++; continue; }
+            var world = rt.localToWorldMatrix;
             if (!frustum.Intersects(mesh, world)) { v.culled++; continue; }
             if (mat is not null && mat.isTransparent)
             {
@@ -151,6 +155,13 @@ public sealed class RenderQueue
         }
         v.transparent.Sort(BackToFront);
         return v;
+    }
+
+    private bool MayBeInView(Transform t, Mesh mesh)
+    {
+        if (mesh.boundsRadius <= 0 && mesh.vertices.Length > 0) mesh.RecalculateBounds();
+        return !t.Reach(mesh.boundsCenter, mesh.boundsRadius, out var centre, out var extents, out var world)
+            || frustum.IntersectsBox(centre, extents, world);
     }
 
     private static bool Sees(int mask, GameObject go) => (mask & (1 << (go.layer & 31))) != 0;

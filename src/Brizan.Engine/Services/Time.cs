@@ -34,6 +34,10 @@ internal sealed class Clock
     public float TimeScale { get; set; } = 1f;
     public long FrameCount { get; private set; }
     public float DeltaTime => InFixedTimeStep ? Host.FixedStep : frameDelta;
+    /// <summary>This frame's scaled time, even inside a fixed step.</summary>
+    public float FrameDeltaTime => frameDelta;
+    /// <summary>Poses worked out by pose drivers so far (for the bench's figures).</summary>
+    public long DrivenPoses { get; set; }
 
     public void BeginFrame(float raw, float capped)
     {

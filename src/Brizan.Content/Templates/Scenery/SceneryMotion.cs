@@ -3,27 +3,68 @@ using Brizan.Engine;
 
 namespace Brizan.Content.Templates.Scenery;
 
-/// <summary>Circles a decoration around where it was placed, banking into the turn (vultures riding a thermal).</summary>
-public sealed class SceneryCircle : Behaviour
+/// <summary>
+/// Circles a decoration around where it was placed, banking into the turn (vultures riding a thermal). The pose is a
+/// function of the clock, handed to the transform as its pose driver: worked out only when something reads it.
+/// </summary>
+public sealed class SceneryCircle : Behaviour, IPoseDriver
 {
     public float radius = 6f;
     public float period = 9f;
+    /// <summary>Radians round the circle when it last stopped (or where it starts).</summary>
     public float phase;
     /// <summary>How far the circle is squashed in depth, so it reads as a circle seen from the side.</summary>
     public float depth = 0.4f;
-    private Vector3 centre;
+    private Vector3 centre, restScale;
+    private bool ready, driving;
 
-    public override void Start() => centre = transform.localPosition;
-
-    public override void Update()
+    public override void Start()
     {
-        phase += Time.deltaTime * MathF.Tau / MathF.Max(0.01f, period);
-        float s = MathF.Sin(phase), c = MathF.Cos(phase);
-        transform.localPosition = centre + new Vector3(c * radius, s * radius * 0.08f, s * radius * depth);
+        centre = transform.localPosition;
+        restScale = transform.localScale;
+        ready = true;
+        Drive();
+    }
+
+    public override void OnEnable()
+    {
+        if (ready) Drive();
+    }
+
+    private void Drive()
+    {
+        float r = MathF.Abs(radius);
+        float s = MathF.Max(MathF.Abs(restScale.X), MathF.Max(MathF.Abs(restScale.Y), MathF.Abs(restScale.Z)));
+        transform.Drive(this, PoseReach.Within(centre, new Vector3(r, r * 0.08f, r * MathF.Abs(depth)), s));
+        driving = true;
+    }
+
+    // Switched off, it stays where it is now.
+    public override void OnDisable() => Stop(pose: true);
+
+    public override void OnDestroy() => Stop(pose: false);
+
+    private void Stop(bool pose)
+    {
+        if (!ready || !driving) return;
+        var t = transform;
+        phase = PhaseAfter(t.SecondsDriven(this));
+        t.StopDriving(this);
+        driving = false;
+        if (pose) Apply(t, phase);
+    }
+
+    private float PhaseAfter(float seconds) => phase + seconds * MathF.Tau / MathF.Max(0.01f, period);
+
+    void IPoseDriver.Pose(Transform t, float seconds) => Apply(t, PhaseAfter(seconds));
+
+    private void Apply(Transform t, float at)
+    {
+        float s = MathF.Sin(at), c = MathF.Cos(at);
+        t.localPosition = centre + new Vector3(c * radius, s * radius * 0.08f, s * radius * depth);
         // Face along the path and lean into the turn.
-        transform.localEulerAngles = new Vector3(0f, 0f, (c >= 0 ? 1f : -1f) * 14f * MathF.Abs(s));
-        var ls = transform.localScale;
+        t.localEulerAngles = new Vector3(0f, 0f, (c >= 0 ? 1f : -1f) * 14f * MathF.Abs(s));
         float facing = s >= 0 ? -1f : 1f;
-        if (MathF.Sign(ls.X) != facing) transform.localScale = new Vector3(-ls.X, ls.Y, ls.Z);
+        t.localScale = restScale with { X = facing * MathF.Abs(restScale.X) };
     }
 }

@@ -43,17 +43,18 @@ public struct BobWave
 /// <summary>
 /// Moves an object about its rest pose on sine waves (bobbing, swaying, rocking, flapping, breathing) and can drift
 /// it sideways across a band that it wraps around, so the sky never empties. Everything happens in the object's
-/// local frame (a UI rectangle's anchored position for a widget); the pose is worked out from the clock and each
-/// moved part of it is written once a frame.
+/// local frame (a UI rectangle's anchored position for a widget). The pose is a function of the waves' clock: an
+/// object's transform is handed to this as its pose driver, so it is worked out only when something reads it (the
+/// renderer, for a decoration in view) and costs nothing otherwise; a widget's rectangle is written once a frame.
 /// </summary>
-public sealed class Bob : Behaviour
+public sealed class Bob : Behaviour, IPoseDriver
 {
     public BobWave[] waves = Array.Empty<BobWave>();
     /// <summary>Sideways drift in local units per second; 0 for none.</summary>
     public float drift;
     /// <summary>Half the width of the band the object drifts across, around x = 0.</summary>
     public float halfWidth = 40f;
-    /// <summary>Seconds on the waves' clock.</summary>
+    /// <summary>Seconds on the waves' clock when they last stopped (or the time they start from).</summary>
     public float clock;
 
     /// <summary>Adds a bob with these waves to an object.</summary>
@@ -66,7 +67,9 @@ public sealed class Bob : Behaviour
 
     private UiRect? rect;
     private Vector3 restPosition, restAngles, restScale;
-    private bool moves, turns, scales;
+    private bool moves, turns, scales, ready, driving;
+    // The clock reading the drift started from.
+    private float driftFrom;
 
     public override void Start()
     {
@@ -75,6 +78,7 @@ public sealed class Bob : Behaviour
         restPosition = rect is not null ? new Vector3(rect.anchoredPosition, 0f) : t.localPosition;
         restAngles = t.localEulerAngles;
         restScale = t.localScale;
+        driftFrom = clock;
         moves = drift != 0f;
         turns = scales = false;
         foreach (var w in waves)
@@ -83,18 +87,81 @@ public sealed class Bob : Behaviour
             turns |= w.channel is >= BobChannel.AngleX and <= BobChannel.AngleZ;
             scales |= w.channel >= BobChannel.Scale;
         }
+        ready = true;
+        Drive();
+    }
+
+    public override void OnEnable()
+    {
+        if (ready) Drive();
+    }
+
+    private void Drive()
+    {
+        if (rect is not null) return;
+        transform.Drive(this, Reach());
+        driving = true;
+    }
+
+    // Switched off, it stays where it is now.
+    public override void OnDisable() => Stop(pose: true);
+
+    public override void OnDestroy() => Stop(pose: false);
+
+    private void Stop(bool pose)
+    {
+        if (rect is not null || !ready || !driving) return;
+        var t = transform;
+        clock += t.SecondsDriven(this);
+        t.StopDriving(this);
+        driving = false;
+        if (pose) Apply(t, clock);
     }
 
     public override void Update()
     {
-        float dt = Time.deltaTime;
-        clock += dt;
-        if (drift != 0f) restPosition.X = Wrap(restPosition.X + drift * dt, halfWidth);
+        if (rect is null) return;
+        clock += Time.deltaTime;
+        Apply(transform, clock);
+    }
+
+    void IPoseDriver.Pose(Transform t, float seconds) => Apply(t, clock + seconds);
+
+    /// <summary>Where the object can be: its band (or its waves' reach about its rest) and its largest scale.</summary>
+    private PoseReach Reach()
+    {
+        Vector3 swing = default;
+        float grow = 0f, growY = 0f;
+        foreach (var w in waves)
+        {
+            float a = MathF.Abs(w.amplitude);
+            switch (w.channel)
+            {
+                case BobChannel.X: swing.X += a; break;
+                case BobChannel.Y: swing.Y += a; break;
+                case BobChannel.Z: swing.Z += a; break;
+                case BobChannel.Scale: grow += a; break;
+                case BobChannel.ScaleY: growY += a; break;
+            }
+        }
+        float scale = scales ? MathF.Max(MathF.Abs(restScale.X), MathF.Max(MathF.Abs(restScale.Y), MathF.Abs(restScale.Z))) * (1f + grow) * (1f + growY) : 0f;
+        if (!moves) return PoseReach.InPlace(scale);
+        var centre = restPosition;
+        if (drift != 0f)
+        {
+            centre.X = 0f;
+            swing.X += MathF.Abs(halfWidth);
+        }
+        return PoseReach.Within(centre, swing, scale);
+    }
+
+    private void Apply(Transform t, float at)
+    {
         Vector3 offset = default, angles = default;
         float grow = 0f, growY = 0f;
         foreach (var w in waves)
         {
-            float v = w.At(clock);
+            float v = w.At(at);
             switch (w.channel)
             {
                 case BobChannel.X: offset.X += v; break;
@@ -107,15 +174,10 @@ public sealed class Bob : Behaviour
                 case BobChannel.ScaleY: growY += v; break;
             }
         }
-        Apply(offset, angles, grow, growY);
-    }
-
-    private void Apply(Vector3 offset, Vector3 angles, float grow, float growY)
-    {
-        var t = transform;
         if (moves)
         {
             var p = restPosition + offset;
+            if (drift != 0f) p.X = DriftedX(restPosition.X, drift, at - driftFrom, halfWidth) + offset.X;
             if (rect is not null) rect.anchoredPosition = new Vector2(p.X, p.Y);
             else t.localPosition = p;
         }
@@ -128,11 +190,15 @@ public sealed class Bob : Behaviour
         }
     }
 
-    /// <summary>Keeps x within ±halfWidth, coming in at one edge as it leaves at the other.</summary>
-    public static float Wrap(float x, float halfWidth)
+    /// <summary>
+    /// Where a drift from <paramref name="x"/> has carried it after <paramref name="seconds"/>, kept within
+    /// ±halfWidth: it comes in at one edge as it leaves at the other.
+    /// </summary>
+    public static float DriftedX(float x, float speed, float seconds, float halfWidth)
     {
-        if (x > halfWidth) return x - 2f * halfWidth;
-        if (x < -halfWidth) return x + 2f * halfWidth;
-        return x;
+        double at = x + (double)speed * seconds;
+        double band = 2.0 * halfWidth;
+        if (band > 0 && (at > halfWidth || at < -halfWidth)) at -= band * Math.Floor((at + halfWidth) / band);
+        return (float)at;
     }
 }

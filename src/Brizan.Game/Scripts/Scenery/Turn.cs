@@ -3,13 +3,68 @@ using Brizan.Engine;
 
 namespace Brizan.Scenery;
 
-/// <summary>Turns an object about an axis at a steady rate (windmill sails, propellers, spinning rewards).</summary>
-public sealed class Turn : Behaviour
+/// <summary>
+/// Turns an object about an axis at a steady rate (windmill sails, propellers, spinning rewards). About its own axis
+/// the turn is a function of the clock, handed to the transform as its pose driver: worked out only when something
+/// reads it. About a world axis it is turned a step each frame.
+/// </summary>
+public sealed class Turn : Behaviour, IPoseDriver
 {
     /// <summary>The axis, in the object's own frame (or the world's, with <see cref="space"/>).</summary>
     public Vector3 axis = Vector3.UnitY;
     public float degreesPerSecond = 90f;
     public Space space = Space.Self;
 
-    public override void Update() => transform.Rotate(axis, degreesPerSecond * Time.deltaTime, space);
+    private Quaternion rest = Quaternion.Identity;
+    // Seconds turned before the turn last stopped.
+    private float turned;
+    private bool ready, driving;
+
+    public override void Start()
+    {
+        rest = transform.localRotation;
+        ready = true;
+        Drive();
+    }
+
+    public override void OnEnable()
+    {
+        if (ready) Drive();
+    }
+
+    private void Drive()
+    {
+        if (space != Space.Self) return;
+        transform.Drive(this, PoseReach.InPlace());
+        driving = true;
+    }
+
+    // Switched off, it stays as it is turned now.
+    public override void OnDisable() => Stop(pose: true);
+
+    public override void OnDestroy() => Stop(pose: false);
+
+    private void Stop(bool pose)
+    {
+        if (!ready || !driving) return;
+        var t = transform;
+        turned += t.SecondsDriven(this);
+        t.StopDriving(this);
+        driving = false;
+        if (pose) Apply(t, 0f);
+    }
+
+    public override void Update()
+    {
+        if (space == Space.World) transform.Rotate(axis, degreesPerSecond * Time.deltaTime, space);
+    }
+
+    void IPoseDriver.Pose(Transform t, float seconds) => Apply(t, seconds);
+
+    private void Apply(Transform t, float seconds)
+    {
+        // Whole turns dropped in double precision, so a fast propeller keeps its angle exact after hours.
+        float degrees = (float)((double)degreesPerSecond * (turned + (double)seconds) % 360.0);
+        t.localRotation = rest * Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * MathF.PI / 180f);
+    }
 }
