@@ -25,12 +25,16 @@ public sealed class FilePreferencesStore : MemoryPreferencesStore
     public FilePreferencesStore(string path, bool saving)
     {
         FilePath = path;
+        fullPath = Path.GetFullPath(path);
+        folder = Path.GetDirectoryName(fullPath)!;
+        tmpPath = fullPath + ".tmp";
         this.saving = saving;
         Load();
         files = new FolderPlayerFileStore(Path.GetDirectoryName(Path.GetFullPath(path))!, () => !ReadOnly);
     }
 
     private readonly bool saving;
+    private readonly string fullPath, folder, tmpPath;
     private readonly FolderPlayerFileStore files;
 
     public string FilePath { get; }
@@ -206,34 +210,70 @@ public sealed class FilePreferencesStore : MemoryPreferencesStore
 
     private static string Shorten(string s) => s.Length <= 40 ? s : s[..40] + "…";
 
-    private string Serialise()
+    // The text is made in a buffer kept between saves: a coin picked up in flight is saved that frame, without garbage.
+    private byte[] text = new byte[1024];
+    private int textLength;
+    private readonly List<string> sortedKeys = new();
+    private static readonly Comparison<string> Ordinal = string.CompareOrdinal;
+
+    private ReadOnlySpan<byte> Serialise()
     {
-        var sb = new StringBuilder();
-        sb.Append(Header).Append('\n');
-        foreach (var kv in ints.OrderBy(k => k.Key, StringComparer.Ordinal))
-            sb.Append("i\t").Append(kv.Key).Append('\t').Append(kv.Value.ToString(CultureInfo.InvariantCulture)).Append('\n');
-        foreach (var kv in floats.OrderBy(k => k.Key, StringComparer.Ordinal))
-            sb.Append("f\t").Append(kv.Key).Append('\t').Append(kv.Value.ToString("R", CultureInfo.InvariantCulture)).Append('\n');
-        sb.Append("end\n");
-        return sb.ToString();
+        textLength = 0;
+        Append(Header);
+        Append("\n");
+        sortedKeys.Clear();
+        foreach (var key in ints.Keys) sortedKeys.Add(key);
+        sortedKeys.Sort(Ordinal);
+        foreach (var key in sortedKeys)
+        {
+            Append("i\t"); Append(key); Append("\t");
+            Room(11);
+            ints[key].TryFormat(text.AsSpan(textLength), out int written, default, CultureInfo.InvariantCulture);
+            textLength += written;
+            Append("\n");
+        }
+        sortedKeys.Clear();
+        foreach (var key in floats.Keys) sortedKeys.Add(key);
+        sortedKeys.Sort(Ordinal);
+        foreach (var key in sortedKeys)
+        {
+            Append("f\t"); Append(key); Append("\t");
+            Room(32);
+            floats[key].TryFormat(text.AsSpan(textLength), out int written, "R", CultureInfo.InvariantCulture);
+            textLength += written;
+            Append("\n");
+        }
+        sortedKeys.Clear();
+        Append("end\n");
+        return text.AsSpan(0, textLength);
+    }
+
+    private void Append(string s)
+    {
+        Room(Encoding.UTF8.GetMaxByteCount(s.Length));
+        textLength += Encoding.UTF8.GetBytes(s, text.AsSpan(textLength));
+    }
+
+    private void Room(int bytes)
+    {
+        if (textLength + bytes > text.Length) Array.Resize(ref text, Math.Max(text.Length * 2, textLength + bytes));
     }
 
     public override bool Flush()
     {
         if (ReadOnly) return false;
-        string tmp = FilePath + ".tmp";
+        string tmp = tmpPath;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
-            var bytes = Encoding.UTF8.GetBytes(Serialise());
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            if (!Directory.Exists(folder)) Directory.CreateDirectory(folder);
+            using (var handle = File.OpenHandle(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
+                RandomAccess.Write(handle, Serialise(), 0);
+                RandomAccess.FlushToDisk(handle);
             }
-            File.Move(tmp, FilePath, overwrite: true);
+            File.Move(tmp, fullPath, overwrite: true);
             // The rename lives in the folder: until the folder is on disk too, a power cut can bring the old file back.
-            FolderSync.Sync(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
+            FolderSync.Sync(folder);
             IsDirty = false;
             if (reportedWriteFailure)
             {

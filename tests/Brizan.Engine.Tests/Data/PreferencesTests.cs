@@ -40,6 +40,43 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
+    public void TheFileListsIntsThenFloatsInOrdinalKeyOrder()
+    {
+        var store = new FilePreferencesStore(FilePath);
+        store.SetFloat("VOLSETTING", 0.35f);
+        store.SetInt("PLATA", -1250);
+        store.SetInt("KPC10", 1);
+        store.SetInt("KPC7", 0);
+        store.SetFloat("RECALT1", 362.86163f);
+
+        Assert.True(store.Flush());
+
+        Assert.Equal("brizan-preferences 1\ni\tKPC10\t1\ni\tKPC7\t0\ni\tPLATA\t-1250\nf\tRECALT1\t362.86163\nf\tVOLSETTING\t0.35\nend\n",
+            File.ReadAllText(FilePath));
+    }
+
+    [Fact]
+    public void SavingAgainInPlayMakesNoGarbageButTheFileHandle()
+    {
+        var store = new FilePreferencesStore(FilePath);
+        for (int i = 0; i < 30; i++) store.SetInt("KPC" + i, i);
+        store.SetFloat("VOLSETTING", 0.35f);
+        store.Flush();
+        long quietest = long.MaxValue;
+        for (int round = 0; round < 3; round++)
+        {
+            store.SetInt("PLATA", round);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            store.Flush();
+            quietest = Math.Min(quietest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        Assert.Equal(2, new FilePreferencesStore(FilePath).GetInt("PLATA", 0));
+        // One handle object for the new file (the text, its order and the paths are made without garbage).
+        Assert.InRange(quietest, 0, 128);
+    }
+
+    [Fact]
     public void TheHostFlushesAtTheEndOfAFrameInWhichAValueChanged()
     {
         var store = new FilePreferencesStore(FilePath);
