@@ -150,7 +150,7 @@ internal sealed class GpuCache : IDisposable
         MemFree(gpu.TexCoords); gpu.TexCoords = null;
         MemFree(gpu.Tangents); gpu.Tangents = null;
         MemFree(gpu.Colors); gpu.Colors = null;
-        MemFree(gpu.Indices); gpu.Indices = null;
+        // The indices stay: raylib draws a mesh without them as a plain triangle list (tails and the sky dome fell apart).
     }
 
     private static RlColor ToRl(EColor c)
