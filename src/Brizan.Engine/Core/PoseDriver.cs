@@ -11,7 +11,7 @@ public interface IPoseDriver
 {
     /// <summary>
     /// Sets the transform's local pose (through its setters) for <paramref name="seconds"/> of game time since it was
-    /// driven. Must not read the poses of other driven transforms.
+    /// driven. It may read the poses of the transform's parents (they are worked out first), not of its children.
     /// </summary>
     void Pose(Transform transform, float seconds);
 }

@@ -45,7 +45,8 @@ public struct BobWave
 /// it sideways across a band that it wraps around, so the sky never empties. Everything happens in the object's
 /// local frame (a UI rectangle's anchored position for a widget). The pose is a function of the waves' clock: an
 /// object's transform is handed to this as its pose driver, so it is worked out only when something reads it (the
-/// renderer, for a decoration in view) and costs nothing otherwise; a widget's rectangle is written once a frame.
+/// renderer, for a decoration in view) and costs nothing otherwise; a widget's rectangle is written once a frame
+/// (by <see cref="WidgetBob"/>).
 /// </summary>
 public sealed class Bob : Behaviour, IPoseDriver
 {
@@ -66,6 +67,7 @@ public sealed class Bob : Behaviour, IPoseDriver
     }
 
     private UiRect? rect;
+    private WidgetBob? widget;
     private Vector3 restPosition, restAngles, restScale;
     private bool moves, turns, scales, ready, driving;
     // The clock reading the drift started from.
@@ -98,7 +100,13 @@ public sealed class Bob : Behaviour, IPoseDriver
 
     private void Drive()
     {
-        if (rect is not null) return;
+        if (rect is not null)
+        {
+            // A rectangle is laid out from its anchored position, which no read works out: a helper writes it each frame.
+            widget ??= gameObject.AddComponent<WidgetBob>();
+            widget.bob = this;
+            return;
+        }
         transform.Drive(this, Reach());
         driving = true;
     }
@@ -118,10 +126,10 @@ public sealed class Bob : Behaviour, IPoseDriver
         if (pose) Apply(t, clock);
     }
 
-    public override void Update()
+    /// <summary>A widget's frame: the clock moves on and the rectangle is placed.</summary>
+    internal void StepWidget(float dt)
     {
-        if (rect is null) return;
-        clock += Time.deltaTime;
+        clock += dt;
         Apply(transform, clock);
     }
 

@@ -4,9 +4,8 @@ using Brizan.Engine;
 namespace Brizan.Scenery;
 
 /// <summary>
-/// Turns an object about an axis at a steady rate (windmill sails, propellers, spinning rewards). About its own axis
-/// the turn is a function of the clock, handed to the transform as its pose driver: worked out only when something
-/// reads it. About a world axis it is turned a step each frame.
+/// Turns an object about an axis at a steady rate (windmill sails, propellers, spinning rewards). The turn is a
+/// function of the clock, handed to the transform as its pose driver: worked out only when something reads it.
 /// </summary>
 public sealed class Turn : Behaviour, IPoseDriver
 {
@@ -15,6 +14,7 @@ public sealed class Turn : Behaviour, IPoseDriver
     public float degreesPerSecond = 90f;
     public Space space = Space.Self;
 
+    // The rotation it turns from: local, or in the world for a world axis.
     private Quaternion rest = Quaternion.Identity;
     // Seconds turned before the turn last stopped.
     private float turned;
@@ -22,7 +22,7 @@ public sealed class Turn : Behaviour, IPoseDriver
 
     public override void Start()
     {
-        rest = transform.localRotation;
+        rest = space == Space.Self ? transform.localRotation : transform.rotation;
         ready = true;
         Drive();
     }
@@ -34,7 +34,6 @@ public sealed class Turn : Behaviour, IPoseDriver
 
     private void Drive()
     {
-        if (space != Space.Self) return;
         transform.Drive(this, PoseReach.InPlace());
         driving = true;
     }
@@ -54,17 +53,14 @@ public sealed class Turn : Behaviour, IPoseDriver
         if (pose) Apply(t, 0f);
     }
 
-    public override void Update()
-    {
-        if (space == Space.World) transform.Rotate(axis, degreesPerSecond * Time.deltaTime, space);
-    }
-
     void IPoseDriver.Pose(Transform t, float seconds) => Apply(t, seconds);
 
     private void Apply(Transform t, float seconds)
     {
         // Whole turns dropped in double precision, so a fast propeller keeps its angle exact after hours.
         float degrees = (float)((double)degreesPerSecond * (turned + (double)seconds) % 360.0);
-        t.localRotation = rest * Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * MathF.PI / 180f);
+        var q = Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * MathF.PI / 180f);
+        if (space == Space.Self) t.localRotation = rest * q;
+        else t.rotation = q * rest;
     }
 }
