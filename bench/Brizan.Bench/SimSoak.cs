@@ -74,6 +74,10 @@ public static class SimSoak
         for (int i = 0; i < FrameProbe.Phases.Length; i++)
             Console.WriteLine(FormattableString.Invariant($"    {FrameProbe.Phases[i],-36} slow {slow.Average(s => s.Phases[i]),8:0.0} µs   middle {middle.Average(s => s.Phases[i]),8:0.0} µs"));
         Console.WriteLine(FormattableString.Invariant($"  objects made, placed or taken away in a frame: slowest 1 % {slow.Average(s => s.Made):0.00}, middle {middle.Average(s => s.Made):0.00}, all {samples.Average(s => s.Made):0.00}; share of frames with any: slowest {100.0 * slow.Count(s => s.Made > 0) / slow.Count:0} %, all {100.0 * samples.Count(s => s.Made > 0) / samples.Count:0.0} %"));
+        var placing = sorted.Where(s => s.Made > 0).ToList();
+        var still = sorted.Where(s => s.Made == 0).ToList();
+        if (placing.Count > 0 && still.Count > 0)
+            Console.WriteLine(FormattableString.Invariant($"  median CPU of frames that place or take away objects {placing[placing.Count / 2].Cpu:0.0} µs ({placing.Count} frames), of the others {still[still.Count / 2].Cpu:0.0} µs"));
         var quiet = slow.Where(s => s.Compiled == 0 && s.Collections == 0).ToList();
         if (quiet.Count > 0)
         {

@@ -403,12 +403,14 @@ internal sealed class SceneWorld
     }
 
     // The three per-frame passes call only the behaviours that override the callback, and call them directly: a
-    // delegate per call would be one more indirection for a few hundred behaviours a frame.
+    // delegate per call would be one more indirection for a few hundred behaviours a frame. Indexed, as a list's
+    // enumerator over a reference type is a call of its own in an ahead-of-time build.
     public void RunFixedUpdate()
     {
         TakeSnapshot(fixedUpdaters);
-        foreach (var b in snapshot)
+        for (int i = 0; i < snapshot.Count; i++)
         {
+            var b = snapshot[i];
             if (!b.Started || !b.isActiveAndEnabled) continue;
             try { b.FixedUpdate(); }
             catch (Exception e) when (host.CatchCallbackExceptions) { LogCallback(e, b); }
@@ -418,8 +420,9 @@ internal sealed class SceneWorld
     public void RunUpdate()
     {
         TakeSnapshot(updaters);
-        foreach (var b in snapshot)
+        for (int i = 0; i < snapshot.Count; i++)
         {
+            var b = snapshot[i];
             if (!b.Started || !b.isActiveAndEnabled) continue;
             try { b.Update(); }
             catch (Exception e) when (host.CatchCallbackExceptions) { LogCallback(e, b); }
@@ -429,8 +432,9 @@ internal sealed class SceneWorld
     public void RunLateUpdate()
     {
         TakeSnapshot(lateUpdaters);
-        foreach (var b in snapshot)
+        for (int i = 0; i < snapshot.Count; i++)
         {
+            var b = snapshot[i];
             if (!b.Started || !b.isActiveAndEnabled) continue;
             try { b.LateUpdate(); }
             catch (Exception e) when (host.CatchCallbackExceptions) { LogCallback(e, b); }

@@ -301,14 +301,15 @@ public sealed class Transform : Component
         if (worldDirty) { BumpVersions(); return; }
         worldDirty = true;
         versionNumber++;
-        foreach (var c in children) c.Invalidate();
+        // Indexed: the list's enumerator is a call of its own in an ahead-of-time build, and this runs for every move.
+        for (int i = 0; i < children.Count; i++) children[i].Invalidate();
     }
 
     private void BumpVersions()
     {
         // Already dirty: children are dirty too, but anyone caching by version must still see a change.
         versionNumber++;
-        foreach (var c in children) c.BumpVersions();
+        for (int i = 0; i < children.Count; i++) children[i].BumpVersions();
     }
 
     // ---- driven poses ----

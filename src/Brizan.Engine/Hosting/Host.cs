@@ -17,6 +17,9 @@ public sealed class Host : IDisposable
     private double accumulator;
     private bool quitRan;
     private static readonly AsyncLocal<Host?> current = new();
+    // The host whose frame this thread is running, while nothing else has been made current: the same answer as
+    // the flow's, found without the execution context's lookup (the game asks for the time hundreds of times a frame).
+    [ThreadStatic] private static Host? framing;
 
     public Host(HostOptions? options = null)
     {
@@ -27,6 +30,7 @@ public sealed class Host : IDisposable
         if (options.Seed is { } seed) State.Random = new Random(seed);
         Setup = FlowSetup.OfFlow;
         current.Value = this;
+        framing = null;
         CatchCallbackExceptions = options.CatchCallbackExceptions;
         Launch = options.Launch;
         Platform = options.Platform;
@@ -51,7 +55,7 @@ public sealed class Host : IDisposable
     {
         get
         {
-            var h = current.Value;
+            var h = framing ?? current.Value;
             return h is { disposed: false } ? h : null;
         }
     }
@@ -115,9 +119,16 @@ public sealed class Host : IDisposable
     /// <summary>Runs one frame of the given length (seconds). The caller has already set this frame's input.</summary>
     public void Frame(float frameTime)
     {
+        var outerFraming = framing;
         var outer = Enter();
+        framing = this;
         try { RunFrame(frameTime); }
-        finally { Leave(outer); }
+        finally
+        {
+            Leave(outer);
+            // Back in an outer host's frame (a host stepped from another's callback): that one again, if it is current.
+            framing = outerFraming is not null && current.Value == outerFraming ? outerFraming : null;
+        }
     }
 
     /// <summary>Makes this host current for the calling flow; returns the one that was, to give back with <see cref="Leave"/>.</summary>
@@ -125,13 +136,18 @@ public sealed class Host : IDisposable
     {
         var outer = current.Value;
         current.Value = this;
+        framing = null;
         return outer;
     }
 
     // A flow that had no host of its own keeps this one current after the frame (a test stepping a host it was handed).
     private static void Leave(Host? outer)
     {
-        if (outer is { disposed: false }) current.Value = outer;
+        if (outer is { disposed: false })
+        {
+            current.Value = outer;
+            framing = null;
+        }
     }
 
     private void RunFrame(float frameTime)
@@ -139,7 +155,7 @@ public sealed class Host : IDisposable
         if (frameTime < 0 || float.IsNaN(frameTime)) frameTime = 0;
         float capped = MathF.Min(frameTime, MaximumDeltaTime);
         Clock.BeginFrame(frameTime, capped);
-        foreach (var s in systems) s.BeginFrame(Clock.DeltaTime);
+        for (int i = 0; i < systems.Count; i++) systems[i].BeginFrame(Clock.DeltaTime);
 
         accumulator += capped * Clock.TimeScale;
         // A small tolerance so that a 0.02 s frame gives exactly one step despite float rounding.
@@ -151,7 +167,7 @@ public sealed class Host : IDisposable
             {
                 World.RunStarts();
                 World.RunFixedUpdate();
-                foreach (var s in systems) s.FixedStep(FixedStep);
+                for (int i = 0; i < systems.Count; i++) systems[i].FixedStep(FixedStep);
             }
             finally { Clock.ExitFixed(); }
         }
@@ -159,16 +175,16 @@ public sealed class Host : IDisposable
 
         World.RunStarts();
         World.RunUpdate();
-        foreach (var s in systems) s.AfterUpdate(Clock.DeltaTime);
+        for (int i = 0; i < systems.Count; i++) systems[i].AfterUpdate(Clock.DeltaTime);
         World.RunLateUpdate();
-        foreach (var s in systems) s.AfterLateUpdate(Clock.DeltaTime);
+        for (int i = 0; i < systems.Count; i++) systems[i].AfterLateUpdate(Clock.DeltaTime);
 
         // Whatever this frame shows is on disk before it is shown: a kill can't take back a value the player saw.
         Preferences.FlushIfDirty();
         Renderer.Render();
 
         World.EndOfFrame(Clock.DeltaTime);
-        foreach (var s in systems) s.EndFrame();
+        for (int i = 0; i < systems.Count; i++) systems[i].EndFrame();
         Preferences.FlushIfDirty();
         Input.EndFrame();
         FrameCount++;
@@ -208,6 +224,7 @@ public sealed class Host : IDisposable
                     // Nothing to reset: the run's state went with this host, and the flow's next host starts afresh.
                     disposed = true;
                     current.Value = outer == this ? null : outer;
+                    framing = null;
                 }
             }
         }

@@ -30,6 +30,39 @@ public sealed class HostStateTests
         Assert.Equal(1, first.Host.FrameCount);
     }
 
+    // The host whose frame runs is answered for without the flow's lookup; anything that makes another host current
+    // inside that frame must still win, and stepping another host from a callback must hand the frame back.
+    [Fact]
+    public void AHostMadeOrSteppedInsideAnotherHostsFrameIsCurrentUntilTheFrameIsHandedBack()
+    {
+        using var other = new HeadlessHost(seed: null);
+        Host? insideOther = null;
+        Scenes.Register("Tests/hostState/other", _ => new GameObject("o").AddComponent<Probe>().onUpdate = () => insideOther = Host.Current);
+        other.Load("Tests/hostState/other");
+        using var running = new HeadlessHost(seed: null);
+        HeadlessHost? made = null;
+        Host? before = null, afterOtherStep = null, afterMaking = null;
+        Scenes.Register("Tests/hostState/nesting", _ => new GameObject("n").AddComponent<Probe>().onUpdate = () =>
+        {
+            if (made is not null) return;
+            before = Host.Current;
+            other.Step();
+            afterOtherStep = Host.Current;
+            made = new HeadlessHost(seed: null);
+            afterMaking = Host.Current;
+        });
+        running.Load("Tests/hostState/nesting");
+        running.Step();
+        try
+        {
+            Assert.Same(running.Host, before);
+            Assert.Same(other.Host, insideOther);
+            Assert.Same(running.Host, afterOtherStep);
+            Assert.Same(made!.Host, afterMaking);
+        }
+        finally { made?.Dispose(); }
+    }
+
     [Fact]
     public void ADisposedHostIsNeverCurrentAndTheNextHostStartsANewRun()
     {
