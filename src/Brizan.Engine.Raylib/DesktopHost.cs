@@ -42,6 +42,7 @@ public static class DesktopHost
         renderer.Overlays.Add(new NoticePass(uiPass)); // last: nothing may cover a notice
         var input = new RaylibInput();
         var automated = new AutomatedRun(launch, renderer);
+        var settle = new MemorySettle();
         int exitCode = 0;
         var afterInteractive = options.AfterInteractive;
         int interactiveFrames = 0;
@@ -87,6 +88,7 @@ public static class DesktopHost
                 host.Frame(launch.FrameTime ?? GetFrameTime());
                 if (frameRate.AfterFrame(renderer)) break;
                 if (automated.AfterFrame(host, out exitCode)) break;
+                settle.AfterFrame(host.World.ActiveScene);
                 if (afterInteractive is not null && host.Ui.AcceptsInput() && ++interactiveFrames >= SettleFrames)
                 {
                     afterInteractive();
