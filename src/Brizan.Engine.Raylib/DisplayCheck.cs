@@ -15,18 +15,12 @@ internal static class DisplayCheck
         string? display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
             return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) ? null : "No display is set (DISPLAY is empty): the game needs a desktop session or an X server such as Xvfb.";
+        // The library stays loaded: the window opens through it next, and loading it again costs the start ~10 ms.
         if (!NativeLibrary.TryLoad("libX11.so.6", out var x11)) return null; // can't tell: let the window try
-        try
-        {
-            if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close)) return null;
-            var connection = ((delegate* unmanaged<byte*, IntPtr>)open)(null);
-            if (connection == IntPtr.Zero) return $"The display '{display}' can't be reached: is the X server running?";
-            ((delegate* unmanaged<IntPtr, int>)close)(connection);
-            return null;
-        }
-        finally
-        {
-            NativeLibrary.Free(x11);
-        }
+        if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close)) return null;
+        var connection = ((delegate* unmanaged<byte*, IntPtr>)open)(null);
+        if (connection == IntPtr.Zero) return $"The display '{display}' can't be reached: is the X server running?";
+        ((delegate* unmanaged<IntPtr, int>)close)(connection);
+        return null;
     }
 }

@@ -17,8 +17,9 @@ internal static unsafe class FontBaker
         public int Count;
     }
     private static readonly Dictionary<string, Task<Baked?>> pending = new(StringComparer.Ordinal);
+    private static Task started = Task.CompletedTask;
 
-    public static void Start(int pixels, int[] codepoints, params string?[] paths)
+    private static void Start(int pixels, int[] codepoints, params string?[] paths)
     {
         foreach (var path in paths)
         {
@@ -27,11 +28,30 @@ internal static unsafe class FontBaker
         }
     }
 
+    /// <summary>
+    /// Starts baking the faces on workers; the codepoints and the faces' files are found there too (finding a face
+    /// measures its file), so the caller goes on at once.
+    /// </summary>
+    public static void StartFinding(int pixels, Func<int[]> codepoints, params Func<string?>[] faces)
+    {
+        started = Task.Run(() =>
+        {
+            var cps = codepoints();
+            var paths = faces.Select(f => f()).ToArray();
+            lock (pending) Start(pixels, cps, paths);
+        });
+    }
+
     /// <summary>The face from its baked atlas, or false when it wasn't started (or failed) and must be loaded the usual way.</summary>
     public static bool TryTake(string path, int pixels, out Font font)
     {
         font = default;
-        if (!pending.Remove(path, out var task)) return false;
+        // A face that couldn't be found or measured there is loaded the usual way, and meets its fault then.
+        try { started.GetAwaiter().GetResult(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentOutOfRangeException) { return false; }
+        Task<Baked?>? task;
+        lock (pending)
+            if (!pending.Remove(path, out task)) return false;
         var baked = task.GetAwaiter().GetResult();
         if (baked is null) return false;
         font = new Font

@@ -23,8 +23,27 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
 {
     private const int CullFaceFront = 0, CullFaceBack = 1, RlQuads = 7;
 
+    /// <summary>
+    /// A shader program and its uniform locations, compiled the first time something draws with it: a software GL
+    /// spends a few milliseconds on each, and the first screen uses only some of them.
+    /// </summary>
     private sealed class ShaderSet
     {
+        public ShaderSet(string vs, string fs, bool instanced, bool lit)
+        {
+            VertexSource = vs;
+            FragmentSource = fs;
+            Instanced = instanced;
+            TakesFrameUniforms = lit;
+        }
+
+        public readonly string VertexSource, FragmentSource;
+        public readonly bool Instanced;
+        /// <summary>Lit sets take the view's light, fog and camera position (the sky sets take none).</summary>
+        public readonly bool TakesFrameUniforms;
+        public bool loaded;
+        /// <summary>The view whose frame uniforms the set holds.</summary>
+        public int view = -1;
         public Shader shader;
         public Raylib_cs.Material material;
         public int lightDir, lightColor, fillDir, fillColor, ambient, fogColor, viewPos, fogStart, fogEnd, fogOn;
@@ -42,6 +61,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     private ShaderSet vertexLitPlain = null!, vertexLitPlainInstanced = null!, unlitPlain = null!, skyPlain = null!, skyDomePlain = null!;
     private Raylib_cs.Texture2D white, flatNormal, dot;
     private bool ready;
+    private int viewNumber;
     private Vector3 camPos, camRight, camUp;
 
     /// <summary>When set, the next frame is written to this PNG before it is shown.</summary>
@@ -59,31 +79,43 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void Init()
     {
-        lit = LoadSet(RaylibShaders.LitVs, RaylibShaders.LitFs);
-        litInstanced = LoadSet(RaylibShaders.LitInstancedVs, RaylibShaders.LitFs);
-        // raylib feeds the instance matrices to the attribute found at the model-matrix slot.
-        unsafe { litInstanced.shader.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(litInstanced.shader, "instanceTransform"); }
-        vertexLit = LoadSet(RaylibShaders.VertexLitVs, RaylibShaders.VertexLitFs);
-        vertexLitInstanced = LoadSet(RaylibShaders.VertexLitInstancedVs, RaylibShaders.VertexLitFs);
-        unsafe { vertexLitInstanced.shader.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(vertexLitInstanced.shader, "instanceTransform"); }
-        vertexLitPlain = LoadSet(RaylibShaders.VertexLitVs, RaylibShaders.VertexLitPlainFs);
-        vertexLitPlainInstanced = LoadSet(RaylibShaders.VertexLitInstancedVs, RaylibShaders.VertexLitPlainFs);
-        unsafe { vertexLitPlainInstanced.shader.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(vertexLitPlainInstanced.shader, "instanceTransform"); }
-        unlit = LoadSet(RaylibShaders.UnlitVs, RaylibShaders.UnlitFs);
-        unlitPlain = LoadSet(RaylibShaders.UnlitVs, RaylibShaders.UnlitPlainFs);
-        sky = LoadSet(RaylibShaders.SkyVs, RaylibShaders.SkyFs);
-        skyDome = LoadSet(RaylibShaders.SkyDomeVs, RaylibShaders.SkyFs);
-        skyPlain = LoadSet(RaylibShaders.SkyPlainVs, RaylibShaders.SkyPlainFs);
-        skyDomePlain = LoadSet(RaylibShaders.SkyDomePlainVs, RaylibShaders.SkyPlainFs);
+        lit = new(RaylibShaders.LitVs, RaylibShaders.LitFs, instanced: false, lit: true);
+        litInstanced = new(RaylibShaders.LitInstancedVs, RaylibShaders.LitFs, instanced: true, lit: true);
+        vertexLit = new(RaylibShaders.VertexLitVs, RaylibShaders.VertexLitFs, instanced: false, lit: true);
+        vertexLitInstanced = new(RaylibShaders.VertexLitInstancedVs, RaylibShaders.VertexLitFs, instanced: true, lit: true);
+        vertexLitPlain = new(RaylibShaders.VertexLitVs, RaylibShaders.VertexLitPlainFs, instanced: false, lit: true);
+        vertexLitPlainInstanced = new(RaylibShaders.VertexLitInstancedVs, RaylibShaders.VertexLitPlainFs, instanced: true, lit: true);
+        unlit = new(RaylibShaders.UnlitVs, RaylibShaders.UnlitFs, instanced: false, lit: true);
+        unlitPlain = new(RaylibShaders.UnlitVs, RaylibShaders.UnlitPlainFs, instanced: false, lit: true);
+        sky = new(RaylibShaders.SkyVs, RaylibShaders.SkyFs, instanced: false, lit: false);
+        skyDome = new(RaylibShaders.SkyDomeVs, RaylibShaders.SkyFs, instanced: false, lit: false);
+        skyPlain = new(RaylibShaders.SkyPlainVs, RaylibShaders.SkyPlainFs, instanced: false, lit: false);
+        skyDomePlain = new(RaylibShaders.SkyDomePlainVs, RaylibShaders.SkyPlainFs, instanced: false, lit: false);
         white = SolidTexture(new RlColor(255, 255, 255, 255));
         flatNormal = SolidTexture(new RlColor(128, 128, 255, 255));
         dot = SoftDotTexture(32);
         ready = true;
     }
 
-    private static ShaderSet LoadSet(string vs, string fs)
+    private IEnumerable<ShaderSet> Sets => new[] { lit, litInstanced, vertexLit, vertexLitInstanced, unlit, sky, skyDome, vertexLitPlain, vertexLitPlainInstanced, unlitPlain, skyPlain, skyDomePlain };
+
+    /// <summary>The set compiled, and for a lit set the current view's light, fog and camera on it.</summary>
+    private ShaderSet Use(ShaderSet s)
     {
-        var s = new ShaderSet { shader = LoadShaderFromMemory(vs, fs) };
+        if (!s.loaded) Load(s);
+        if (s.TakesFrameUniforms && s.view != viewNumber)
+        {
+            SetFrameUniforms(s);
+            s.view = viewNumber;
+        }
+        return s;
+    }
+
+    private static void Load(ShaderSet s)
+    {
+        s.shader = LoadShaderFromMemory(s.VertexSource, s.FragmentSource);
+        // raylib feeds the instance matrices to the attribute found at the model-matrix slot.
+        if (s.Instanced) unsafe { s.shader.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(s.shader, "instanceTransform"); }
         s.material = LoadMaterialDefault();
         s.material.Shader = s.shader;
         int L(string name) => GetShaderLocation(s.shader, name);
@@ -92,7 +124,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         s.fogEnd = L("fogEnd"); s.fogOn = L("fogOn"); s.bumpScale = L("bumpScale"); s.useBump = L("useBump");
         s.lowColor = L("lowColor"); s.highColor = L("highColor"); s.spaceColor = L("spaceColor"); s.blend = L("blend");
         s.starDensity = L("starDensity"); s.starScale = L("starScale");
-        return s;
+        s.loaded = true;
     }
 
     private static unsafe Raylib_cs.Texture2D SolidTexture(RlColor c)
@@ -168,14 +200,8 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.projectionMatrix));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.viewMatrix));
         camPos = view.position; camRight = view.right; camUp = view.up;
-        SetFrameUniforms(lit);
-        SetFrameUniforms(litInstanced);
-        SetFrameUniforms(vertexLit);
-        SetFrameUniforms(vertexLitInstanced);
-        SetFrameUniforms(unlit);
-        SetFrameUniforms(vertexLitPlain);
-        SetFrameUniforms(vertexLitPlainInstanced);
-        SetFrameUniforms(unlitPlain);
+        // Each lit set takes this view's uniforms when it is first used in it.
+        viewNumber++;
 
         // Front faces wind clockwise on screen in our left-handed world, so GL's "front" (CCW) is what we cull.
         Rlgl.EnableBackfaceCulling();
@@ -272,7 +298,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         bool twoSided = mat?.doubleSided == true;
         var (relief, scale) = kind == ShaderKind.Lit ? Relief(mat) : (null, 1f);
         bool plain = mat?.mainTexture is null;
-        var set = kind == ShaderKind.Unlit ? (plain ? unlitPlain : unlit) : relief is not null || twoSided ? lit : plain ? vertexLitPlain : vertexLit;
+        var set = Use(kind == ShaderKind.Unlit ? (plain ? unlitPlain : unlit) : relief is not null || twoSided ? lit : plain ? vertexLitPlain : vertexLit);
         var m = Bind(set, mat, relief, scale, perPixel: set == lit);
         if (twoSided) Rlgl.DisableBackfaceCulling();
         DrawMesh(gpuMesh, m, Matrix4x4.Transpose(world));
@@ -286,7 +312,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         var mat = b.material;
         bool twoSided = mat?.doubleSided == true;
         var (relief, scale) = Relief(mat);
-        var set = relief is not null || twoSided ? litInstanced : mat?.mainTexture is null ? vertexLitPlainInstanced : vertexLitInstanced;
+        var set = Use(relief is not null || twoSided ? litInstanced : mat?.mainTexture is null ? vertexLitPlainInstanced : vertexLitInstanced);
         var m = Bind(set, mat, relief, scale, perPixel: set == litInstanced);
         var copies = b.Transforms;
         if (instances.Length < copies.Length) instances = new Matrix4x4[Math.Max(copies.Length, instances.Length * 2)];
@@ -326,6 +352,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
 
     private unsafe void DrawSky(ShaderSet s, EMaterial mat, Raylib_cs.Mesh mesh, Matrix4x4 world)
     {
+        Use(s);
         SetShaderValue(s.shader, s.lowColor, Rgb(mat.HasColor(EMaterial.LowColor) ? mat.GetColor(EMaterial.LowColor) : new EColor(0.75f, 0.87f, 0.95f)), ShaderUniformDataType.Vec3);
         SetShaderValue(s.shader, s.highColor, Rgb(mat.HasColor(EMaterial.HighColor) ? mat.GetColor(EMaterial.HighColor) : new EColor(0.3f, 0.55f, 0.85f)), ShaderUniformDataType.Vec3);
         SetShaderValue(s.shader, s.spaceColor, Rgb(mat.HasColor(EMaterial.SpaceColor) ? mat.GetColor(EMaterial.SpaceColor) : new EColor(0.01f, 0.02f, 0.06f)), ShaderUniformDataType.Vec3);
@@ -411,8 +438,9 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         gpu.Dispose();
         if (ready)
         {
-            foreach (var s in new[] { lit, litInstanced, vertexLit, vertexLitInstanced, unlit, sky, skyDome, vertexLitPlain, vertexLitPlainInstanced, unlitPlain, skyPlain, skyDomePlain })
+            foreach (var s in Sets)
             {
+                if (!s.loaded) continue;
                 UnloadShader(s.shader);
                 unsafe { MemFree(s.material.Maps); }
             }

@@ -15,7 +15,8 @@ internal sealed class RaylibUiPass : IRenderPass, IDisposable
     private static int[] Codepoints() => Enumerable.Range(32, 95).Concat(UiFonts.ExtraGlyphs.EnumerateRunes().Select(r => r.Value)).Distinct().ToArray();
 
     /// <summary>Starts rasterising the faces in the background (call before the window opens).</summary>
-    public static void PrepareFonts() => FontBaker.Start(FontPixels, Codepoints(), UiFonts.PathOf(UiFont.Body), UiFonts.PathOf(UiFont.Title));
+    public static void PrepareFonts() =>
+        FontBaker.StartFinding(FontPixels, Codepoints, () => UiFonts.PathOf(UiFont.Body), () => UiFonts.PathOf(UiFont.Title));
 
     private void LoadFonts()
     {
