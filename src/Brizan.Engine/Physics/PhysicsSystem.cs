@@ -354,22 +354,29 @@ public sealed class PhysicsSystem : IEngineSystem, IDisposable
     /// <summary>Moves static colliders and bodies whose transforms game code changed.</summary>
     private void SyncFromTransforms()
     {
-        foreach (var c in statics)
+        // Indexed loops here and in the step: a list's enumerator is a call of its own in an ahead-of-time build.
+        for (int i = 0; i < statics.Count; i++)
         {
+            var c = statics[i];
             var t = c.transform;
             if (t.version == c.StaticVersion) continue;
             c.StaticVersion = t.version;
             var body = c.StaticBody!;
-            body.Position = t.position;
-            body.Orientation = t.rotation;
+            // Each setter moves the body in the broad phase: a static that only slides (the borders that follow the
+            // camera) keeps its orientation without being moved a second time.
+            var p = t.position;
+            var q = t.rotation;
+            if ((Vector3)body.Position != p) body.Position = p;
+            if ((Quaternion)body.Orientation != q) body.Orientation = q;
             if (t.lossyScale != c.BuiltScale)
             {
                 body.ClearShapes();
                 body.AddShape(MakeShape(c, t));
             }
         }
-        foreach (var rb in bodies)
+        for (int i = 0; i < bodies.Count; i++)
         {
+            var rb = bodies[i];
             var body = rb.Body;
             if (body is null || rb.transform.version == rb.SyncedVersion) continue;
             body.Position = rb.transform.position;
