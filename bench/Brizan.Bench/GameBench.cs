@@ -432,6 +432,38 @@ public static class GameBench
         var parsed = ParseFigures(output);
         if (parsed.Count == 0) { Console.Error.WriteLine($"game bench: the memory run failed (exit {code})."); return; }
         foreach (var kv in parsed) figures[kv.Key] = kv.Value;
+        foreach (var line in output.Split('\n'))
+            if (line.StartsWith("MEMNOTE ", StringComparison.Ordinal)) Console.Error.WriteLine("game bench: headless flight, " + line[8..]);
+    }
+
+    /// <summary>Where the resident memory is (Linux): the managed heap, the C heap, other anonymous memory, mapped files.</summary>
+    private static string Breakdown()
+    {
+        if (!OperatingSystem.IsLinux()) return "";
+        long heap = 0, anon = 0, files = 0;
+        string? name = null;
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/self/smaps"))
+            {
+                if (line.Length > 0 && char.IsAsciiHexDigit(line[0]) && line.Contains('-'))
+                {
+                    var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                    name = parts.Length > 5 ? parts[5] : null;
+                }
+                else if (line.StartsWith("Rss:", StringComparison.Ordinal))
+                {
+                    long kb = long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], Inv);
+                    if (name == "[heap]") heap += kb;
+                    else if (name is null) anon += kb;
+                    else files += kb;
+                }
+            }
+        }
+        catch (IOException) { return ""; }
+        var gc = GC.GetGCMemoryInfo();
+        return FormattableString.Invariant(
+            $"C heap {heap / 1024.0:0.0} MiB, other anonymous {anon / 1024.0:0.0} MiB (the GC's committed {gc.TotalCommittedBytes / 1048576.0:0.0} MiB, live {GC.GetTotalMemory(false) / 1048576.0:0.0} MiB), mapped files {files / 1024.0:0.0} MiB, {GC.CollectionCount(0)} gen0 / {GC.CollectionCount(2)} gen2 collections");
     }
 
     /// <summary>
@@ -463,6 +495,7 @@ public static class GameBench
                 {
                     me.Refresh();
                     double rss = me.WorkingSet64 / 1048576.0;
+                    Console.WriteLine($"MEMNOTE minute {frame * host.FrameTime / 60:0}: {Breakdown()}");
                     if (frame == two) { atTwo = rss; Console.WriteLine(FormattableString.Invariant($"FIG mem.head.2 {rss:R}")); }
                     if (frame == total)
                     {

@@ -137,7 +137,14 @@ public sealed class Transform : Component
     {
         // The version only ever grows, so nothing caching by it mistakes the reused pose for an old one.
         int seen = versionNumber;
+        var room = drivers;
         base.RestoreForReuse(asBuilt);
+        // A copy driven in play keeps the room for its drivers, emptied: its next start drives it without garbage.
+        if (drivers is null && room is not null)
+        {
+            Array.Clear(room);
+            drivers = room;
+        }
         versionNumber = Math.Max(seen, versionNumber) + 1;
         worldDirty = true;
         // The parent came back with the rest.

@@ -42,6 +42,31 @@ public class PoseDriverTests
     }
 
     [Fact]
+    public void APooledCopyComesBackUndrivenAndIsDrivenAgainWithoutGarbage()
+    {
+        using var host = new HeadlessHost(frameTime: Frame);
+        var template = Templates.RegisterPooled("Test/pose/pooled", () => new GameObject("drifter"));
+        var slide = new Slide();
+        var first = Object.Instantiate(template);
+        host.Step();
+        first.transform.Drive(slide);
+        Object.Destroy(first);
+        host.Step();
+
+        var again = Object.Instantiate(template);
+        host.Step();
+        bool drivenWhenBack = again.transform.isDriven;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        again.transform.Drive(slide);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Same(first, again);
+        Assert.False(drivenWhenBack);
+        Assert.Equal(0, allocated);
+        Assert.True(again.transform.isDriven);
+    }
+
+    [Fact]
     public void APoseIsWorkedOutOnceAFrameWhenReadAndNeverWhenNot()
     {
         using var host = new HeadlessHost(frameTime: Frame);
