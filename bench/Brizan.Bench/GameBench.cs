@@ -311,6 +311,7 @@ public static class GameBench
         var probe = opts.Sections ? FrameProbe.Attach(host.Host) : null;
         long allocated = 0, allocating = 0, counted = 0;
         int deaths = 0;
+        bool afterSample = false;
         // One untimed window first, so the first altitude isn't charged for the first calls (the JIT's tier 0).
         for (int a = -1; a < Altitudes.Length; a++)
         {
@@ -337,6 +338,9 @@ public static class GameBench
                     if (probe is not null) probe.Recording = false;
                     if (!pilot.Alive) { deaths++; break; }
                     if (a < 0) continue;
+                    // The frame after a bare copy was stepped and a collection forced starts with cold caches: not the
+                    // game's doing, and one frame in a hundred is exactly where the p99 sits.
+                    if (afterSample) { afterSample = false; continue; }
                     times.Add((t1 - t0) * 1e6 / Stopwatch.Frequency);
                     if (c0 >= 0) cpu.Add((c1 - c0) / 1e3);
                     allocated += bytes;
@@ -348,6 +352,7 @@ public static class GameBench
                     {
                         BarePhysics.Sample(host.Host, 5, bare);
                         GC.Collect();
+                        afterSample = true;
                     }
                 }
             }
