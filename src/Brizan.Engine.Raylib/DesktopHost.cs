@@ -24,10 +24,12 @@ public static class DesktopHost
             Log.Error("The window couldn't be opened. " + problem);
             return 1;
         }
-        if (!MayUseDataFolder(options)) return 0;
+        if (!MayUseDataFolder(options)) { DisplayCheck.Release(); return 0; }
         RaylibUiPass.PrepareFonts();
         var msaa = Multisampling.AtOpen(launch.Msaa);
-        if (DesktopWindow.Open(options, msaa.On) is not { } window) return 1;
+        var opened = DesktopWindow.Open(options, msaa.On);
+        DisplayCheck.Release();
+        if (opened is not { } window) return 1;
         msaa.Learn(window.GlName);
         Log.Info($"GL renderer: {window.GlName ?? "unknown"}; multisampling {(msaa.On ? "on" : "off")}; largest side {(window.GlMaxSide > 0 ? window.GlMaxSide : "unknown")}.");
         if (!QuickClicks.Install()) Log.Info("A click inside a single frame may be missed on this platform.");
@@ -71,6 +73,7 @@ public static class DesktopHost
                 Log.Error($"The first scene '{options.FirstScene}' doesn't exist.");
                 exitCode = 2;
             }
+            else host.SettleFirstScene();
 
             while (exitCode == 0 && !WindowShouldClose() && !host.QuitRequested)
             {

@@ -20,7 +20,20 @@ internal static class DisplayCheck
         if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close)) return null;
         var connection = ((delegate* unmanaged<byte*, IntPtr>)open)(null);
         if (connection == IntPtr.Zero) return $"The display '{display}' can't be reached: is the X server running?";
-        ((delegate* unmanaged<IntPtr, int>)close)(connection);
+        held = connection;
+        closeDisplay = close;
         return null;
+    }
+
+    // The check's connection stays open until the window has its own: an X server may refuse a connection asked for
+    // right after one closed (Xvfb refused a third of such reopens here), and then raylib crashes in InitWindow.
+    private static IntPtr held, closeDisplay;
+
+    /// <summary>Closes the check's connection; call once the window is open (or failed to open).</summary>
+    public static unsafe void Release()
+    {
+        if (held == IntPtr.Zero) return;
+        ((delegate* unmanaged<IntPtr, int>)closeDisplay)(held);
+        held = IntPtr.Zero;
     }
 }

@@ -480,13 +480,17 @@ internal sealed class SceneWorld
         }
 
         FlushDestroys();
+        LoadPending();
+    }
 
-        if (pendingLoads.Count > 0)
-        {
-            var loads = pendingLoads.ToArray();
-            pendingLoads.Clear();
-            foreach (var (path, mode) in loads) LoadNow(path, mode);
-        }
+    /// <summary>Loads the scenes asked for since the last end of frame; true if there were any.</summary>
+    public bool LoadPending()
+    {
+        if (pendingLoads.Count == 0) return false;
+        var loads = pendingLoads.ToArray();
+        pendingLoads.Clear();
+        foreach (var (path, mode) in loads) LoadNow(path, mode);
+        return true;
     }
 
     private void FlushDestroys()

@@ -114,6 +114,21 @@ public sealed class Host : IDisposable
         finally { Leave(outer); }
     }
 
+    /// <summary>
+    /// Runs the first scene's Starts, and loads the scene they switch to, before any frame: a first scene that moves
+    /// straight on (a boot screen with nothing to ask) is never drawn, and the window shows the next one at once.
+    /// </summary>
+    public void SettleFirstScene()
+    {
+        var outer = Enter();
+        try
+        {
+            World.RunStarts();
+            World.LoadPending();
+        }
+        finally { Leave(outer); }
+    }
+
     public void RequestQuit() => QuitRequested = true;
 
     /// <summary>Runs one frame of the given length (seconds). The caller has already set this frame's input.</summary>

@@ -25,6 +25,44 @@ public class SceneLoadingTests
         Assert.Equal("Test/b", SceneManager.GetActiveScene()!.path);
     }
 
+    private sealed class MovesOn : Behaviour
+    {
+        public string next = "";
+        public int starts, updates;
+
+        public override void Start()
+        {
+            starts++;
+            if (next.Length == 0) return;
+            DontDestroyOnLoad(new GameObject("madeByStart"));
+            SceneManager.LoadScene(next);
+        }
+
+        public override void Update() => updates++;
+    }
+
+    [Theory]
+    [InlineData("Test/b", "Test/b", new[] { "fromB", "madeByStart" })]
+    [InlineData("", "Test/first", new[] { "first" })]
+    public void AFirstSceneSettlesBeforeAnyFrame(string next, string activeAfter, string[] namesAfter)
+    {
+        MovesOn? boot = null;
+        Scenes.Register("Test/first", _ => boot = new GameObject("first").AddComponent<MovesOn>());
+        using var host = new HeadlessHost();
+        // The component's field is set as a scene builder would, before its Start.
+        host.Host.LoadFirstScene("Test/first");
+        boot!.next = next;
+        host.Host.SettleFirstScene();
+        Assert.Equal(activeAfter, SceneManager.GetActiveScene()!.path);
+        Assert.Equal(namesAfter, Names());
+        Assert.Equal(1, boot.starts);
+        Assert.Equal(0, boot.updates);
+        // The first frame goes on from there: no second Start for a scene that stayed.
+        host.Step();
+        Assert.Equal(1, boot.starts);
+        Assert.Equal(next.Length == 0 ? 1 : 0, boot.updates);
+    }
+
     [Fact]
     public void AdditiveLoadKeepsTheSceneAndSingleLoadReplacesAll()
     {
