@@ -7,7 +7,7 @@ namespace Brizan.Content.Templates.Scenery;
 /// Circles a decoration around where it was placed, banking into the turn (vultures riding a thermal). The pose is a
 /// function of the clock, handed to the transform as its pose driver: worked out only when something reads it.
 /// </summary>
-public sealed class SceneryCircle : Behaviour, IPoseDriver
+public sealed class SceneryCircle : PoseDrivenBehaviour
 {
     public float radius = 6f;
     public float period = 9f;
@@ -16,47 +16,25 @@ public sealed class SceneryCircle : Behaviour, IPoseDriver
     /// <summary>How far the circle is squashed in depth, so it reads as a circle seen from the side.</summary>
     public float depth = 0.4f;
     private Vector3 centre, restScale;
-    private bool ready, driving;
 
-    public override void Start()
+    protected override void TakeRest()
     {
         centre = transform.localPosition;
         restScale = transform.localScale;
-        ready = true;
-        Drive();
     }
 
-    public override void OnEnable()
-    {
-        if (ready) Drive();
-    }
-
-    private void Drive()
+    protected override PoseReach Reach()
     {
         float r = MathF.Abs(radius);
         float s = MathF.Max(MathF.Abs(restScale.X), MathF.Max(MathF.Abs(restScale.Y), MathF.Abs(restScale.Z)));
-        transform.Drive(this, PoseReach.Within(centre, new Vector3(r, r * 0.08f, r * MathF.Abs(depth)), s));
-        driving = true;
+        return PoseReach.Within(centre, new Vector3(r, r * 0.08f, r * MathF.Abs(depth)), s);
     }
 
-    // Switched off, it stays where it is now.
-    public override void OnDisable() => Stop(pose: true);
-
-    public override void OnDestroy() => Stop(pose: false);
-
-    private void Stop(bool pose)
-    {
-        if (!ready || !driving) return;
-        var t = transform;
-        phase = PhaseAfter(t.SecondsDriven(this));
-        t.StopDriving(this);
-        driving = false;
-        if (pose) Apply(t, phase);
-    }
+    protected override void Advance(float seconds) => phase = PhaseAfter(seconds);
 
     private float PhaseAfter(float seconds) => phase + seconds * MathF.Tau / MathF.Max(0.01f, period);
 
-    void IPoseDriver.Pose(Transform t, float seconds) => Apply(t, PhaseAfter(seconds));
+    protected override void PoseAt(Transform t, float seconds) => Apply(t, PhaseAfter(seconds));
 
     private void Apply(Transform t, float at)
     {

@@ -48,7 +48,7 @@ public struct BobWave
 /// renderer, for a decoration in view) and costs nothing otherwise; a widget's rectangle is written once a frame
 /// (by <see cref="WidgetBob"/>).
 /// </summary>
-public sealed class Bob : Behaviour, IPoseDriver
+public sealed class Bob : PoseDrivenBehaviour
 {
     public BobWave[] waves = Array.Empty<BobWave>();
     /// <summary>Sideways drift in local units per second; 0 for none.</summary>
@@ -69,11 +69,11 @@ public sealed class Bob : Behaviour, IPoseDriver
     private UiRect? rect;
     private WidgetBob? widget;
     private Vector3 restPosition, restAngles, restScale;
-    private bool moves, turns, scales, ready, driving;
+    private bool moves, turns, scales;
     // The clock reading the drift started from.
     private float driftFrom;
 
-    public override void Start()
+    protected override void TakeRest()
     {
         rect = GetComponent<UiRect>();
         var t = transform;
@@ -89,42 +89,18 @@ public sealed class Bob : Behaviour, IPoseDriver
             turns |= w.channel is >= BobChannel.AngleX and <= BobChannel.AngleZ;
             scales |= w.channel >= BobChannel.Scale;
         }
-        ready = true;
-        Drive();
     }
 
-    public override void OnEnable()
+    // A rectangle is laid out from its anchored position, which no read works out: a helper writes it each frame.
+    protected override bool DrivesItself()
     {
-        if (ready) Drive();
+        if (rect is null) return false;
+        widget ??= gameObject.AddComponent<WidgetBob>();
+        widget.bob = this;
+        return true;
     }
 
-    private void Drive()
-    {
-        if (rect is not null)
-        {
-            // A rectangle is laid out from its anchored position, which no read works out: a helper writes it each frame.
-            widget ??= gameObject.AddComponent<WidgetBob>();
-            widget.bob = this;
-            return;
-        }
-        transform.Drive(this, Reach());
-        driving = true;
-    }
-
-    // Switched off, it stays where it is now.
-    public override void OnDisable() => Stop(pose: true);
-
-    public override void OnDestroy() => Stop(pose: false);
-
-    private void Stop(bool pose)
-    {
-        if (rect is not null || !ready || !driving) return;
-        var t = transform;
-        clock += t.SecondsDriven(this);
-        t.StopDriving(this);
-        driving = false;
-        if (pose) Apply(t, clock);
-    }
+    protected override void Advance(float seconds) => clock += seconds;
 
     /// <summary>A widget's frame: the clock moves on and the rectangle is placed.</summary>
     internal void StepWidget(float dt)
@@ -133,10 +109,10 @@ public sealed class Bob : Behaviour, IPoseDriver
         Apply(transform, clock);
     }
 
-    void IPoseDriver.Pose(Transform t, float seconds) => Apply(t, clock + seconds);
+    protected override void PoseAt(Transform t, float seconds) => Apply(t, clock + seconds);
 
     /// <summary>Where the object can be: its band (or its waves' reach about its rest) and its largest scale.</summary>
-    private PoseReach Reach()
+    protected override PoseReach Reach()
     {
         Vector3 swing = default;
         float grow = 0f, growY = 0f;

@@ -7,7 +7,7 @@ namespace Brizan.Scenery;
 /// Turns an object about an axis at a steady rate (windmill sails, propellers, spinning rewards). The turn is a
 /// function of the clock, handed to the transform as its pose driver: worked out only when something reads it.
 /// </summary>
-public sealed class Turn : Behaviour, IPoseDriver
+public sealed class Turn : PoseDrivenBehaviour
 {
     /// <summary>The axis, in the object's own frame (or the world's, with <see cref="space"/>).</summary>
     public Vector3 axis = Vector3.UnitY;
@@ -18,42 +18,14 @@ public sealed class Turn : Behaviour, IPoseDriver
     private Quaternion rest = Quaternion.Identity;
     // Seconds turned before the turn last stopped.
     private float turned;
-    private bool ready, driving;
 
-    public override void Start()
-    {
-        rest = space == Space.Self ? transform.localRotation : transform.rotation;
-        ready = true;
-        Drive();
-    }
+    protected override void TakeRest() => rest = space == Space.Self ? transform.localRotation : transform.rotation;
 
-    public override void OnEnable()
-    {
-        if (ready) Drive();
-    }
+    protected override PoseReach Reach() => PoseReach.InPlace();
 
-    private void Drive()
-    {
-        transform.Drive(this, PoseReach.InPlace());
-        driving = true;
-    }
+    protected override void Advance(float seconds) => turned += seconds;
 
-    // Switched off, it stays as it is turned now.
-    public override void OnDisable() => Stop(pose: true);
-
-    public override void OnDestroy() => Stop(pose: false);
-
-    private void Stop(bool pose)
-    {
-        if (!ready || !driving) return;
-        var t = transform;
-        turned += t.SecondsDriven(this);
-        t.StopDriving(this);
-        driving = false;
-        if (pose) Apply(t, 0f);
-    }
-
-    void IPoseDriver.Pose(Transform t, float seconds) => Apply(t, seconds);
+    protected override void PoseAt(Transform t, float seconds) => Apply(t, seconds);
 
     private void Apply(Transform t, float seconds)
     {
