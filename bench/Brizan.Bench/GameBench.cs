@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text;
 using Brizan.DevTools.Pilots;
 using Brizan.Engine;
+using Brizan.Engine.Raylib;
 
 namespace Brizan.Bench;
 
@@ -89,7 +90,7 @@ public static class GameBench
             T("sim.alloc.bytes", "managed allocation per frame, headless steady flight (mean)", "B", 0, "0 B"),
             R("sim.alloc.frames", "  frames that allocate at all", "%"),
             R("sim.deaths", "deaths (restarted) during the timed flights", ""),
-            R("mem.head.2", "resident at minute 2 of a headless flight (no collection forced)", "MiB"),
+            R("mem.head.2", "resident at minute 2 of a headless flight (collected only as the game does)", "MiB"),
             R("mem.head.30", "  at the end (minute 30; 3 with --quick)", "MiB"),
             new("mem.head.drift", "  change from minute 2 to the end", "%", f => f.TryGetValue("mem.head.drift", out var d) ? Math.Abs(d) <= 5 : null, "within 5 %"),
             R("mem.head.peak", "  peak resident", "MiB"),
@@ -473,7 +474,8 @@ public static class GameBench
 
     /// <summary>
     /// A long scripted flight in a process of its own (thirty minutes of game time, far quicker headless), sampling
-    /// resident memory as it stands at minute 2 and at the end: no collection is forced, so what the GC leaves is counted.
+    /// resident memory as it stands at minute 2 and at the end. Nothing is collected beyond what the game's own frame
+    /// loop does (its settle after each scene change, and a restart is one), so what the GC leaves is counted.
     /// </summary>
     private static int MemoryChild(int minutes)
     {
@@ -481,6 +483,8 @@ public static class GameBench
         using var host = new HeadlessHost(1280, 720, 1f / 60f);
         ScriptedPilot.PrepareGlobals();
         if (!ScriptedPilot.FlightSceneExists) return 2;
+        // Settles after each scene change as the desktop game does: its restarts are scene loads.
+        host.Host.MemorySettle = new MemorySettle(NativeHeap.Trim);
         var pilot = new ScriptedPilot(host) { CatchesPowerups = true };
         long total = (long)(minutes * 60 / host.FrameTime), frame = 0;
         long two = (long)(2 * 60 / host.FrameTime);

@@ -44,7 +44,6 @@ public static class DesktopHost
         renderer.Overlays.Add(new NoticePass(uiPass)); // last: nothing may cover a notice
         var input = new RaylibInput();
         var automated = new AutomatedRun(launch, renderer);
-        var settle = new MemorySettle();
         int exitCode = 0;
         var afterInteractive = options.AfterInteractive;
         int interactiveFrames = 0;
@@ -60,6 +59,7 @@ public static class DesktopHost
         }))
         {
             host.Renderer = renderer;
+            host.MemorySettle = new MemorySettle(NativeHeap.Trim);
             host.AddSystem(display);
             if (DesktopFileManager.Find() is { } fileManager) host.AddSystem(fileManager);
             // Without a sound card raylib's sounds are invalid (and aliases of them crash): stay silent then.
@@ -91,7 +91,6 @@ public static class DesktopHost
                 host.Frame(launch.FrameTime ?? GetFrameTime());
                 if (frameRate.AfterFrame(renderer)) break;
                 if (automated.AfterFrame(host, out exitCode)) break;
-                settle.AfterFrame(host.World.ActiveScene);
                 if (afterInteractive is not null && host.Ui.AcceptsInput() && ++interactiveFrames >= SettleFrames)
                 {
                     afterInteractive();

@@ -50,6 +50,9 @@ public sealed class Host : IDisposable
         AddSystem(new RenderingSystem(World.Registries));
     }
 
+    /// <summary>Gives back what each scene change left, a few seconds after it (the desktop's frame loop); null for none.</summary>
+    public MemorySettle? MemorySettle { get; set; }
+
     /// <summary>The host current for the calling flow (made by it, or running this frame), or null when none is.</summary>
     public static Host? Current
     {
@@ -203,6 +206,7 @@ public sealed class Host : IDisposable
         Preferences.FlushIfDirty();
         Input.EndFrame();
         FrameCount++;
+        MemorySettle?.AfterFrame(World.ActiveScene);
     }
 
     /// <summary>Runs the quit callbacks and flushes preferences; safe to call more than once.</summary>
