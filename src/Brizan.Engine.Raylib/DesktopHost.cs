@@ -19,6 +19,7 @@ public static class DesktopHost
         var launch = options.Launch;
         // raylib's INFO chatter goes nowhere; warnings and errors reach the game's log.
         SetTraceLogLevel(TraceLogLevel.Warning);
+        GlDriverPreload.Start();
         if (DisplayCheck.Problem() is { } problem)
         {
             Log.Error("The window couldn't be opened. " + problem);
@@ -27,15 +28,21 @@ public static class DesktopHost
         if (!MayUseDataFolder(options)) { DisplayCheck.Release(); return 0; }
         RaylibUiPass.PrepareFonts();
         var msaa = Multisampling.AtOpen(launch.Msaa);
+        // The sound device opens beside the window: each waits on its own server, and neither needs the other.
+        var audio = Task.Run(InitAudioDevice);
         var opened = DesktopWindow.Open(options, msaa.On);
         DisplayCheck.Release();
-        if (opened is not { } window) return 1;
+        if (opened is not { } window)
+        {
+            audio.Wait();
+            CloseAudioDevice();
+            return 1;
+        }
         msaa.Learn(window.GlName);
         Log.Info($"GL renderer: {window.GlName ?? "unknown"}; multisampling {(msaa.On ? "on" : "off")}; largest side {(window.GlMaxSide > 0 ? window.GlMaxSide : "unknown")}.");
         if (!QuickClicks.Install()) Log.Info("A click inside a single frame may be missed on this platform.");
         var display = new DesktopDisplay(msaa.On, msaa.SoftwareGl, () => window.Largest);
         var frameRate = new FrameRate(launch.BenchRenderFrames, display);
-        InitAudioDevice();
 
         // A software GL rasterises only what it was handed: flushing between passes keeps its threads busy.
         var renderer = new RaylibRenderer { FlushBetweenPasses = msaa.SoftwareGl };
@@ -47,6 +54,7 @@ public static class DesktopHost
         int exitCode = 0;
         var afterInteractive = options.AfterInteractive;
         int interactiveFrames = 0;
+        bool firstScreenSettled = false;
         using (var host = new Host(new HostOptions
         {
             ScreenWidth = GetScreenWidth(),
@@ -62,6 +70,7 @@ public static class DesktopHost
             host.MemorySettle = new MemorySettle(NativeHeap.Trim);
             host.AddSystem(display);
             if (DesktopFileManager.Find() is { } fileManager) host.AddSystem(fileManager);
+            audio.Wait();
             // Without a sound card raylib's sounds are invalid (and aliases of them crash): stay silent then.
             host.Audio.Device = IsAudioDeviceReady() ? new RaylibAudioDevice() : new NullAudioDevice();
             window.Attach(host);
@@ -91,12 +100,14 @@ public static class DesktopHost
                 host.Frame(launch.FrameTime ?? GetFrameTime());
                 if (frameRate.AfterFrame(renderer)) break;
                 if (automated.AfterFrame(host, out exitCode)) break;
-                if (afterInteractive is not null && host.Ui.AcceptsInput() && ++interactiveFrames >= SettleFrames)
+                if (!firstScreenSettled && host.Ui.AcceptsInput() && ++interactiveFrames >= SettleFrames)
                 {
-                    afterInteractive();
-                    afterInteractive = null;
+                    firstScreenSettled = true;
+                    msaa.Remember();
+                    afterInteractive?.Invoke();
                 }
             }
+            msaa.Remember();
             host.Quit();
         }
         uiPass.Dispose();

@@ -22,10 +22,24 @@ internal sealed class Multisampling
     public static Multisampling AtOpen(bool? forced) =>
         new(AntiAliasing.WantedAtOpen(forced ?? DisplaySettings.StoredMultisampling(), GlRenderer.LikelySoftware));
 
+    private string? glName;
+    private bool remembered;
+
     /// <summary>Once the window is open, with the GL's renderer name.</summary>
     public void Learn(string? glName)
     {
-        AntiAliasing.Learn(glName);
+        this.glName = glName;
         SoftwareGl = AntiAliasing.IsSoftwareRenderer(glName);
+    }
+
+    /// <summary>
+    /// Keeps what was learnt for the next launch. Called once the first screen has settled (or at quit): on a first
+    /// launch the write would otherwise wait on the disk inside the first frame, and nothing on screen depends on it.
+    /// </summary>
+    public void Remember()
+    {
+        if (remembered) return;
+        remembered = true;
+        AntiAliasing.Learn(glName);
     }
 }
