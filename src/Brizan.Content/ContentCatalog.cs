@@ -34,11 +34,7 @@ public static class ContentCatalog
     /// </summary>
     public static void PaintInBackground()
     {
-        var pending = new List<Texture2D>();
-        string cards = Textures.WorldCards.PathOf("");
-        foreach (bool first in new[] { true, false })
-            foreach (var (path, resource) in Shipped.RecordedResources)
-                if (resource is Texture2D { IsPainted: false } t && path.StartsWith(cards, StringComparison.Ordinal) == first) pending.Add(t);
+        var pending = PicturesToPaintAhead(Shipped, SceneManager.GetActiveScene()?.path);
         if (pending.Count == 0) return;
         new Thread(() =>
         {
@@ -52,6 +48,22 @@ public static class ContentCatalog
                 }
             }
         }) { IsBackground = true, Name = "Picture warm-up", Priority = ThreadPriority.BelowNormal }.Start();
+    }
+
+    /// <summary>
+    /// The pictures of <paramref name="catalog"/> the warm-up paints when it starts on <paramref name="activeScene"/>:
+    /// those still unpainted, cards first. None from a flight: only the menus show them, and a run that opens straight into one (development, the
+    /// bench) would only carry their pixels along.
+    /// </summary>
+    public static IReadOnlyList<Texture2D> PicturesToPaintAhead(Catalog catalog, string? activeScene)
+    {
+        var pending = new List<Texture2D>();
+        if (activeScene == Scenes.BaseWorld.BaseWorldScene.Path) return pending;
+        string cards = Textures.WorldCards.PathOf("");
+        foreach (bool first in new[] { true, false })
+            foreach (var (path, resource) in catalog.RecordedResources)
+                if (resource is Texture2D { IsPainted: false } t && path.StartsWith(cards, StringComparison.Ordinal) == first) pending.Add(t);
+        return pending;
     }
 
     private static void RegisterContent()

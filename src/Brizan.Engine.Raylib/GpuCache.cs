@@ -110,7 +110,7 @@ internal sealed class GpuCache : IDisposable
             spareTextures.Push(entry);
         }
         Raylib_cs.Texture2D tex;
-        fixed (byte* p = t.pixels)
+        fixed (byte* p = t.pixelsToRead)
         {
             var img = new Raylib_cs.Image { Data = p, Width = t.width, Height = t.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             tex = LoadTextureFromImage(img);
@@ -122,6 +122,9 @@ internal sealed class GpuCache : IDisposable
         }
         else SetTextureFilter(tex, t.filterMode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
         SetTextureWrap(tex, t.repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        // The GL has its copy: a painted picture gives its pixels back, to be painted again should it come back into
+        // view after this entry was freed.
+        t.ReleasePixels();
         var held = spareTextures.Count > 0 ? spareTextures.Pop() : new GpuTexture();
         held.texture = tex;
         held.version = t.version;

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -8,7 +10,9 @@ namespace Brizan.Engine.Raylib;
 internal sealed class RaylibUiPass : IRenderPass, IDisposable
 {
     private const int FontPixels = 96;
-    private readonly Dictionary<Texture2D, (Raylib_cs.Texture2D gpu, int version)> textures = new();
+    private readonly Dictionary<Texture2D, (Raylib_cs.Texture2D gpu, int version, long lastUsed)> textures = new();
+    private readonly List<Texture2D> staleTextures = new();
+    private long frame;
     private Font body, title;
     private bool fontsLoaded;
 
@@ -49,6 +53,7 @@ internal sealed class RaylibUiPass : IRenderPass, IDisposable
     public void Draw()
     {
         if (!fontsLoaded) LoadFonts();
+        if (++frame % 60 == 0) ForgetUnusedTextures();
         var ui = Host.Current?.Ui;
         if (ui is null) return;
         int screenH = GetScreenHeight();
@@ -237,14 +242,20 @@ internal sealed class RaylibUiPass : IRenderPass, IDisposable
 
     private Raylib_cs.Texture2D Upload(Texture2D tex)
     {
-        if (textures.TryGetValue(tex, out var e) && e.version == tex.version) return e.gpu;
-        if (textures.ContainsKey(tex)) UnloadTexture(e.gpu);
+        ref var e = ref CollectionsMarshal.GetValueRefOrNullRef(textures, tex);
+        if (!Unsafe.IsNullRef(ref e))
+        {
+            e.lastUsed = frame;
+            if (e.version == tex.version) return e.gpu;
+            UnloadTexture(e.gpu);
+        }
         Raylib_cs.Texture2D gpu;
         // Our rows start at the bottom, the GPU's at the top: upload flipped so sources need no mirroring.
         int stride = tex.width * 4;
-        var flipped = new byte[tex.pixels.Length];
+        var pixels = tex.pixelsToRead;
+        var flipped = new byte[pixels.Length];
         for (int y = 0; y < tex.height; y++)
-            Array.Copy(tex.pixels, y * stride, flipped, (tex.height - 1 - y) * stride, stride);
+            pixels.Slice(y * stride, stride).CopyTo(flipped.AsSpan((tex.height - 1 - y) * stride, stride));
         unsafe
         {
             fixed (byte* p = flipped)
@@ -256,8 +267,23 @@ internal sealed class RaylibUiPass : IRenderPass, IDisposable
         if (tex.filterMode == FilterMode.Trilinear) GenTextureMipmaps(ref gpu);
         SetTextureFilter(gpu, tex.filterMode switch { FilterMode.Point => TextureFilter.Point, FilterMode.Bilinear => TextureFilter.Bilinear, _ => TextureFilter.Trilinear });
         SetTextureWrap(gpu, TextureWrap.Clamp);
-        textures[tex] = (gpu, tex.version);
+        textures[tex] = (gpu, tex.version, frame);
+        // The GPU has the picture now; a painted one is painted again if it is ever needed after being forgotten.
+        tex.ReleasePixels();
         return gpu;
+    }
+
+    // What the list no longer draws (a card after the menu closed) leaves the GPU, as the scene's textures do.
+    private void ForgetUnusedTextures()
+    {
+        staleTextures.Clear();
+        foreach (var (tex, e) in textures) if (frame - e.lastUsed > GpuCache.UnusedFrames) staleTextures.Add(tex);
+        foreach (var tex in staleTextures)
+        {
+            UnloadTexture(textures[tex].gpu);
+            textures.Remove(tex);
+        }
+        staleTextures.Clear();
     }
 
     private static Raylib_cs.Color Rl(Brizan.Engine.Color c)
@@ -268,7 +294,7 @@ internal sealed class RaylibUiPass : IRenderPass, IDisposable
 
     public void Dispose()
     {
-        foreach (var (gpu, _) in textures.Values) UnloadTexture(gpu);
+        foreach (var (gpu, _, _) in textures.Values) UnloadTexture(gpu);
         textures.Clear();
         if (fontsLoaded)
         {

@@ -43,4 +43,44 @@ public class PicturePaintingTests
             Assert.True(words.IndexOfAnyExcept(words[0]) >= 0, alone[i].name);
         }
     }
+
+    [Theory]
+    [MemberData(nameof(Registrations))]
+    public void GivenBackAfterUploadAndPaintedAgainByteForByte(string which)
+    {
+        foreach (var t in Record(which))
+        {
+            var first = t.pixelsToRead.ToArray();
+            Assert.True(t.ReleasePixels(), t.name);
+            Assert.True(first.AsSpan().SequenceEqual(t.pixelsToRead), t.name);
+        }
+    }
+
+    [Theory]
+    [InlineData("Scenes/menu", true)]
+    [InlineData("Scenes/kiteSelect", true)]
+    [InlineData(null, true)]
+    [InlineData("Scenes/baseWorld", false)]
+    public void TheWarmUpPaintsAheadForTheMenusNotInFlight(string? activeScene, bool paintsAhead)
+    {
+        var catalog = Catalog.Record(() =>
+        {
+            Models.Kites.KiteSkins.Register();
+            Textures.WorldCards.Register();
+        });
+        var pictures = catalog.RecordedResources.Select(kv => kv.Value).OfType<Texture2D>().ToArray();
+        pictures[0].Paint(); // one a screen already showed
+        var pending = ContentCatalog.PicturesToPaintAhead(catalog, activeScene);
+        if (!paintsAhead)
+        {
+            Assert.Empty(pending);
+            return;
+        }
+        Assert.Equal(pictures.Skip(1).OrderBy(t => t.name), pending.OrderBy(t => t.name));
+        // Cards first: the world list comes before the kite selection.
+        int lastCard = pending.ToList().FindLastIndex(t => t.name.StartsWith("Cards/", StringComparison.Ordinal));
+        int firstSkin = pending.ToList().FindIndex(t => t.name.StartsWith("Skins/", StringComparison.Ordinal));
+        Assert.Equal(4, lastCard);
+        Assert.Equal(5, firstSkin);
+    }
 }

@@ -81,6 +81,65 @@ public class TexturePaintingTests
         Assert.Equal(2, runs);
     }
 
+    [Fact]
+    public void GivenBackPixelsArePaintedAgainTheSame()
+    {
+        int runs = 0;
+        var t = new Texture2D(64, 32, t => { runs++; Gradient(t); });
+        Assert.False(t.ReleasePixels()); // nothing painted yet: nothing to give back
+        var first = t.pixelsToRead.ToArray();
+        int version = t.version;
+
+        Assert.True(t.ReleasePixels());
+        Assert.False(t.IsPainted);
+        Assert.Equal(1, runs);
+        Assert.Equal(first, t.pixelsToRead.ToArray());
+        Assert.Equal(2, runs);
+        // The same picture: whatever uploaded it need not upload it again.
+        Assert.Equal(version, t.version);
+        Assert.Equal(new Color(3 / 64f, 4 / 32f, 0.5f).ToBytes(), t.GetPixel(3, 4).ToBytes());
+        Assert.Equal(2, runs);
+    }
+
+    public static TheoryData<string> Writers => new() { "SetPixel", "pixels", "Pixels32", "plain texture" };
+
+    [Theory]
+    [MemberData(nameof(Writers))]
+    public void PixelsSomeoneMayHaveWrittenAreKept(string writer)
+    {
+        var t = writer == "plain texture" ? new Texture2D(4, 4) : new Texture2D(4, 4, t => t.Pixels32.Fill(Color.red.ToRgba32()));
+        switch (writer)
+        {
+            case "SetPixel": t.SetPixel(1, 1, Color.blue); break;
+            case "pixels": t.pixels[0] = 7; break;
+            case "Pixels32": t.Pixels32[2] = Color.green.ToRgba32(); break;
+            case "plain texture": t.SetPixel(1, 1, Color.blue); break;
+        }
+        t.Apply();
+        var before = t.pixelsToRead.ToArray();
+        Assert.False(t.ReleasePixels());
+        Assert.True(t.IsPainted);
+        Assert.Equal(before, t.pixelsToRead.ToArray());
+    }
+
+    [Fact]
+    public async Task GivingBackWhileAnotherThreadReadsLeavesEveryReadWhole()
+    {
+        var t = new Texture2D(128, 128, Gradient);
+        var expected = t.pixelsToRead.ToArray();
+        using var stop = new CancellationTokenSource(TimeSpan.FromMilliseconds(300));
+        int mismatches = 0, given = 0;
+        var readers = Enumerable.Range(0, 3).Select(_ => Task.Run(() =>
+        {
+            while (!stop.IsCancellationRequested)
+                if (!t.pixelsToRead.SequenceEqual(expected)) Interlocked.Increment(ref mismatches);
+        })).ToArray();
+        while (!stop.IsCancellationRequested) if (t.ReleasePixels()) given++;
+        await Task.WhenAll(readers);
+        Assert.Equal(0, mismatches);
+        Assert.True(given > 0);
+    }
+
     [Theory]
     [InlineData(0f, 0f, 0f, 0f)]
     [InlineData(1f, 0.5f, 0.25f, 1f)]
