@@ -20,7 +20,7 @@ internal sealed class FrameTimer
     private int seen, taken;
     private long start;
     private TimeSpan cpuAtFirst;
-    private long bytesAtFrame, allBytesAtFirst, allocatedTimed, drawsAtFirst, trianglesAtFirst;
+    private long bytesAtFrame, allBytesAtFirst, allBytesAtLast, allocatedTimed, drawsAtFirst, trianglesAtFirst;
     private int allocatingFrames, gcAtFirst;
     private bool counting;
     private double drawMs;
@@ -40,7 +40,9 @@ internal sealed class FrameTimer
             {
                 // CPU of all threads (the software GL's too): steadier than wall time on a busy machine.
                 cpuAtFirst = Process.GetCurrentProcess().TotalProcessorTime;
-                allBytesAtFirst = GC.GetTotalAllocatedBytes(false);
+                // Precise: the quick count leaves out what threads have taken for allocation and not used yet, so it can come
+                // out below the window thread's own bytes.
+                allBytesAtFirst = GC.GetTotalAllocatedBytes(true);
                 gcAtFirst = GC.CollectionCount(0);
                 drawsAtFirst = RenderCounters.DrawCalls;
                 trianglesAtFirst = RenderCounters.Triangles;
@@ -54,6 +56,9 @@ internal sealed class FrameTimer
                 if (frameBytes > 0) allocatingFrames++;
             }
             samples[taken++] = Stopwatch.GetElapsedTime(start, now).TotalMilliseconds;
+            // Every thread's bytes over the same frames as the window thread's: up to here, before the figures are
+            // worked out (which allocate).
+            if (taken == samples.Length) allBytesAtLast = GC.GetTotalAllocatedBytes(true);
         }
         start = now;
         bytesAtFrame = GC.GetAllocatedBytesForCurrentThread();
@@ -85,7 +90,7 @@ internal sealed class FrameTimer
         int frames = Math.Max(1, taken - 1);
         var me = Process.GetCurrentProcess();
         double cpu = (me.TotalProcessorTime - cpuAtFirst).TotalMilliseconds / frames;
-        long allBytes = GC.GetTotalAllocatedBytes(false) - allBytesAtFirst;
+        long allBytes = allBytesAtLast - allBytesAtFirst;
         var sorted = (double[])samples.Clone();
         Array.Sort(sorted);
         double median = sorted[sorted.Length / 2];

@@ -53,8 +53,10 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
 
     private readonly GpuCache gpu = new();
     private readonly RenderQueue queue = new();
-    // GL takes column vectors: an instanced batch's matrices are transposed into this.
-    private Matrix4x4[] instances = new Matrix4x4[16];
+    // GL takes column vectors: an instanced batch's matrices are transposed into this. Sized for the most copies
+    // of one thing a flight shows at once, so that no crowded moment of it grows the buffer.
+    private Matrix4x4[] instances = new Matrix4x4[InstancesAhead];
+    private const int InstancesAhead = 256;
 
     private ShaderSet lit = null!, litInstanced = null!, vertexLit = null!, vertexLitInstanced = null!, unlit = null!, sky = null!, skyDome = null!;
     // Without a texture to sample, and the sky without stars.

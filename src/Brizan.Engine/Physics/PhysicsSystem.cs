@@ -420,6 +420,7 @@ public sealed class PhysicsSystem : IEngineSystem, IDisposable
         }
 
         SweepFastBodies(dt);
+        NarrowPhaseWarmUp.Ensure();
         stepping = true;
         try { world.Step(dt, false); }
         finally { stepping = false; }

@@ -28,7 +28,8 @@ public struct Particle
 /// <summary>
 /// CPU particles drawn as camera-facing billboards. Emission runs at <see cref="rateOverTime"/> plus the
 /// <see cref="bursts"/> of each cycle of <see cref="duration"/> seconds while playing and emitting. The pool is
-/// allocated once (<see cref="maxParticles"/>), so stepping allocates nothing.
+/// allocated once, when <see cref="maxParticles"/> is set or the emitter joins the world, so neither the first burst
+/// nor stepping allocates.
 /// </summary>
 public sealed class ParticleEmitter : SwitchableComponent
 {
@@ -42,7 +43,17 @@ public sealed class ParticleEmitter : SwitchableComponent
     public bool isPlaying { get; private set; }
     /// <summary>Emission on or off; live particles keep flying either way.</summary>
     public bool emissionEnabled { get; set; } = true;
-    public int maxParticles { get; set; } = 200;
+    /// <summary>The pool's size: set while the emitter is built (loading, or a pool's spare copies), it is made then.</summary>
+    public int maxParticles
+    {
+        get => capacity;
+        set
+        {
+            capacity = value;
+            EnsurePool();
+        }
+    }
+    private int capacity = 200;
     public float rateOverTime { get; set; } = 10f;
     public float duration { get; set; } = 5f;
     public bool loop { get; set; } = true;
@@ -170,7 +181,7 @@ public sealed class ParticleEmitter : SwitchableComponent
 
     private void EnsurePool()
     {
-        int size = Math.Max(0, maxParticles);
+        int size = Math.Max(0, capacity);
         if (pool.Length == size) return;
         var next = new Particle[size];
         count = Math.Min(count, size);
@@ -217,6 +228,7 @@ public sealed class ParticleEmitter : SwitchableComponent
 
     internal override void OnAttached()
     {
+        EnsurePool();
         gameObject.World.Registries.particleEmitters.Add(this);
         if (playOnAwake) Play();
     }

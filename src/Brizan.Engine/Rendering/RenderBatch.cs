@@ -8,7 +8,9 @@ namespace Brizan.Engine;
 /// </summary>
 public sealed class RenderBatch
 {
-    private Matrix4x4[] transforms = new Matrix4x4[16];
+    // The queue's store of the view's copies, gathered batch by batch: this batch's are count of them from offset.
+    private Matrix4x4[] store = Array.Empty<Matrix4x4>();
+    private int offset;
 
     internal RenderBatch(Mesh mesh, Material? material)
     {
@@ -22,15 +24,17 @@ public sealed class RenderBatch
     /// <summary>How near the camera its nearest copy comes: batches are drawn front to back by it.</summary>
     public float nearest { get; private set; }
     /// <summary>The copies' object-to-world matrices (System.Numerics row vectors, not yet transposed for GL).</summary>
-    public ReadOnlySpan<Matrix4x4> Transforms => transforms.AsSpan(0, count);
+    public ReadOnlySpan<Matrix4x4> Transforms => store.AsSpan(offset, count);
     /// <summary>Drawn in one instanced call: more than one copy of a lit (or unset) material.</summary>
     public bool instanced => count > 1 && (material is null || material.shader == ShaderKind.Lit);
 
     internal long frame, view;
+    // While the queue gathers the copies: how many are in place.
+    internal int placed;
 
     internal void Clear() => count = 0;
 
-    /// <summary>Takes up another mesh and material (a forgotten batch reused): its copies' array is kept.</summary>
+    /// <summary>Takes up another mesh and material (a forgotten batch reused).</summary>
     internal void Reuse(Mesh newMesh, Material? newMaterial)
     {
         mesh = newMesh;
@@ -39,10 +43,20 @@ public sealed class RenderBatch
         frame = view = 0;
     }
 
-    internal void Add(in Matrix4x4 world, float near)
+    /// <summary>Counts another copy; the queue puts its matrix in place once the view is complete.</summary>
+    internal void Add(float near)
     {
         if (count == 0 || near < nearest) nearest = near;
-        if (count == transforms.Length) Array.Resize(ref transforms, count * 2);
-        transforms[count++] = world;
+        count++;
     }
+
+    /// <summary>Where this batch's copies go in the queue's store.</summary>
+    internal void Place(Matrix4x4[] into, int at)
+    {
+        store = into;
+        offset = at;
+        placed = 0;
+    }
+
+    internal void Put(in Matrix4x4 world) => store[offset + placed++] = world;
 }

@@ -8,7 +8,8 @@ namespace Brizan.Engine;
 /// Per camera: renderers outside the view or on a layer the camera leaves out are dropped; big meshes are cut into
 /// pieces culled one by one; opaque copies of one mesh and material are gathered into a batch, and the batches go
 /// front to back (the depth test then spares the pixels near things hide); transparent meshes, strips, sprites and
-/// particles go back to front. Nothing here allocates once the scene's batches and pieces exist.
+/// particles go back to front. Nothing here allocates once the scene's pieces exist: batches come from a reserve
+/// made with the queue, and every batch's copies share one store.
 /// </summary>
 public sealed class RenderQueue
 {
@@ -23,18 +24,39 @@ public sealed class RenderQueue
         public long lastUsed;
     }
 
-    private readonly Dictionary<(Mesh, Material?), RenderBatch> batches = new();
-    private readonly Dictionary<Mesh, Pieces> pieces = new(ReferenceEqualityComparer.Instance);
-    private readonly List<(Mesh, Material?)> staleBatches = new(64);
-    private readonly List<Mesh> stalePieces = new(16);
-    // Forgotten batches, for the next mesh and material met: a pooled thing back in view after a while makes no garbage.
-    private readonly Stack<RenderBatch> spareBatches = new();
+    /// <summary>
+    /// Batches made with the queue, before any frame: the busiest flight holds under a hundred (mesh, material) pairs
+    /// at once, so a kind of thing first met in flight takes one of these instead of making garbage.
+    /// </summary>
+    public const int ReservedBatches = 256;
+    /// <summary>Opaque copies one view holds before the queue's store grows (a flight's busiest views hold under a hundred).</summary>
+    public const int ReservedCopies = 512;
+
+    private readonly Dictionary<(Mesh, Material?), RenderBatch> batches = new(ReservedBatches);
+    private readonly Dictionary<Mesh, Pieces> pieces = new(64, ReferenceEqualityComparer.Instance);
+    private readonly List<(Mesh, Material?)> staleBatches = new(ReservedBatches);
+    private readonly List<Mesh> stalePieces = new(64);
+    // Unused batches, for the next mesh and material met: the reserve, then forgotten ones (a pooled thing back in
+    // view after a while makes no garbage).
+    private readonly Stack<RenderBatch> spareBatches = new(ReservedBatches * 2);
+    // Every opaque copy of the view being built, in the order found with its batch; then gathered batch by batch
+    // into the store the batches read their copies from. Three arrays for all batches, so no batch grows its own.
+    private Matrix4x4[] found = new Matrix4x4[ReservedCopies];
+    private RenderBatch[] foundIn = new RenderBatch[ReservedCopies];
+    private Matrix4x4[] gathered = new Matrix4x4[ReservedCopies];
+    private int foundCount;
     private readonly List<Camera> cams = new();
     private readonly RenderView view = new();
     private readonly Frustum frustum = new();
     private RenderSources sources;
     private long frame, viewCount;
     private Mesh? skySphere;
+
+    public RenderQueue()
+    {
+        var none = new Mesh();
+        for (int i = 0; i < ReservedBatches; i++) spareBatches.Push(new RenderBatch(none, null));
+    }
 
     private static readonly Comparison<Camera> ByDepth = (a, b) => a.depth.CompareTo(b.depth);
     private static readonly Comparison<RenderBatch> FrontToBack = (a, b) => a.nearest.CompareTo(b.nearest);
@@ -81,6 +103,7 @@ public sealed class RenderQueue
         v.transparent.Clear();
         v.culled = 0;
         v.opaqueCopies = 0;
+        foundCount = 0;
         viewCount++;
         int mask = cam.cullingMask;
 
@@ -115,6 +138,7 @@ public sealed class RenderQueue
             else AddOpaque(mesh, mat, world, camPos);
         }
         v.opaque.Sort(FrontToBack);
+        Gather(v.opaque);
 
         var cloths = sources.Cloths;
         for (int i = 0; i < cloths.Count; i++)
@@ -182,8 +206,29 @@ public sealed class RenderQueue
             view.opaque.Add(b);
         }
         float near = Vector3.Distance(Vector3.Transform(mesh.boundsCenter, world), camPos) - mesh.boundsRadius * Frustum.MaxScale(world);
-        b.Add(world, near);
+        b.Add(near);
+        if (foundCount == found.Length)
+        {
+            // A view busier than any before it: grown once, kept from then on.
+            Array.Resize(ref found, foundCount * 2);
+            Array.Resize(ref foundIn, foundCount * 2);
+        }
+        found[foundCount] = world;
+        foundIn[foundCount++] = b;
         view.opaqueCopies++;
+    }
+
+    /// <summary>Puts the view's copies in the store batch by batch, in drawing order, each batch's in the order found.</summary>
+    private void Gather(List<RenderBatch> opaque)
+    {
+        if (gathered.Length < found.Length) gathered = new Matrix4x4[found.Length];
+        int at = 0;
+        for (int i = 0; i < opaque.Count; i++)
+        {
+            opaque[i].Place(gathered, at);
+            at += opaque[i].count;
+        }
+        for (int i = 0; i < foundCount; i++) foundIn[i].Put(found[i]);
     }
 
     private Mesh[] PiecesOf(Mesh mesh)

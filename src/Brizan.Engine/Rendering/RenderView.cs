@@ -8,9 +8,10 @@ namespace Brizan.Engine;
 /// </summary>
 public sealed class RenderView
 {
-    internal readonly List<RenderBatch> opaque = new();
-    internal readonly List<RenderItem> cloths = new();
-    internal readonly List<RenderItem> transparent = new();
+    // Sized for a busy flight up front, so that its first crowded view grows nothing.
+    internal readonly List<RenderBatch> opaque = new(RenderQueue.ReservedBatches);
+    internal readonly List<RenderItem> cloths = new(16);
+    internal readonly List<RenderItem> transparent = new(256);
 
     public Camera camera { get; internal set; } = null!;
     /// <summary>Clear to the camera's background before drawing (the first camera's clear is the frame's).</summary>

@@ -140,4 +140,39 @@ public class ParticleEmitterTests
         Run(e, 1f);
         Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
     }
+
+    [Theory]
+    [InlineData(60)]
+    [InlineData(0)] // the default size
+    public void AnEmitterBuiltAheadBurstsTheFirstTimeWithoutAllocating(int size)
+    {
+        using var host = new HeadlessHost(frameTime: 0.02f);
+        void Setup(ParticleEmitter x)
+        {
+            if (size > 0) x.maxParticles = size;
+            x.rateOverTime = 0;
+            x.bursts.Add(new ParticleBurst(0f, 12));
+        }
+        // Another emitter first, so the runtime's own first-call work is not counted.
+        Run(Make(Setup), 0.1f);
+        var fresh = Make(Setup);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        fresh.Simulate(0.02f);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(12, fresh.particleCount);
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
+    public void ResizingThePoolKeepsTheLiveParticlesThatFit()
+    {
+        using var host = new HeadlessHost();
+        var e = Make(x => { x.rateOverTime = 0; x.maxParticles = 50; });
+        e.Emit(30);
+        e.maxParticles = 20;
+        Assert.Equal(20, e.particleCount);
+        e.maxParticles = 40;
+        e.Emit(30);
+        Assert.Equal(40, e.particleCount);
+    }
 }

@@ -432,4 +432,45 @@ public class RenderQueueTests
         }
         Assert.Equal(0, quietest);
     }
+
+    [Fact]
+    public void KindsOfThingFirstMetInFlightAndCrowdsOfOneKindMakeNoGarbage()
+    {
+        using var host = new HeadlessHost();
+        var scene = new Scene();
+        scene.Mesh(new Vector3(0, 0, 10));
+        // The first views pay for one-time work (type loading, tier-up).
+        for (int i = 0; i < 3; i++) scene.View();
+        // Then a hundred new meshes with materials of their own, and one mesh in 200 copies: more batches than a
+        // queue makes at first, and more copies of one thing than a batch holds at first.
+        var news = new List<MeshRenderer>();
+        for (int i = 0; i < 100; i++)
+        {
+            var r = scene.Mesh(new Vector3(i % 10 - 5, i / 10 - 5, 40), new Material(ShaderKind.Lit) { name = "new " + i },
+                MeshFactory.Box(Vector3.One * 0.5f));
+            r.enabled = false;
+            news.Add(r);
+        }
+        var crowdMesh = MeshFactory.Box(Vector3.One * 0.2f);
+        var crowd = new List<MeshRenderer>();
+        for (int i = 0; i < 200; i++)
+        {
+            var r = scene.Mesh(new Vector3(i % 20 - 10, i / 20 - 5, 30), mesh: crowdMesh);
+            r.enabled = false;
+            crowd.Add(r);
+        }
+
+        foreach (var r in news) r.enabled = true;
+        foreach (var r in crowd) r.enabled = true;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var view = scene.View();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        Assert.Equal(102, view.opaqueBatches.Count);
+        var many = Assert.Single(view.opaqueBatches, b => b.mesh == crowdMesh);
+        Assert.Equal(crowd.Select(r => r.transform.localToWorldMatrix), many.Transforms.ToArray());
+        Assert.All(news, r => Assert.Equal(new[] { r.transform.localToWorldMatrix },
+            Assert.Single(view.opaqueBatches, b => b.material == r.sharedMaterial).Transforms.ToArray()));
+    }
 }
