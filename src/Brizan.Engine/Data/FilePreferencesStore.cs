@@ -28,6 +28,7 @@ public sealed class FilePreferencesStore : MemoryPreferencesStore
         fullPath = Path.GetFullPath(path);
         folder = Path.GetDirectoryName(fullPath)!;
         tmpPath = fullPath + ".tmp";
+        encodedTmpPath = SyncedFileWrite.Available ? SyncedFileWrite.Encode(tmpPath) : Array.Empty<byte>();
         this.saving = saving;
         Load();
         files = new FolderPlayerFileStore(Path.GetDirectoryName(Path.GetFullPath(path))!, () => !ReadOnly);
@@ -35,6 +36,7 @@ public sealed class FilePreferencesStore : MemoryPreferencesStore
 
     private readonly bool saving;
     private readonly string fullPath, folder, tmpPath;
+    private readonly byte[] encodedTmpPath;
     private readonly FolderPlayerFileStore files;
 
     public string FilePath { get; }
@@ -266,11 +268,13 @@ public sealed class FilePreferencesStore : MemoryPreferencesStore
         try
         {
             if (!Directory.Exists(folder)) Directory.CreateDirectory(folder);
-            using (var handle = File.OpenHandle(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                RandomAccess.Write(handle, Serialise(), 0);
-                RandomAccess.FlushToDisk(handle);
-            }
+            if (SyncedFileWrite.Available) SyncedFileWrite.Write(encodedTmpPath, tmp, Serialise());
+            else
+                using (var handle = File.OpenHandle(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+                {
+                    RandomAccess.Write(handle, Serialise(), 0);
+                    RandomAccess.FlushToDisk(handle);
+                }
             File.Move(tmp, fullPath, overwrite: true);
             // The rename lives in the folder: until the folder is on disk too, a power cut can bring the old file back.
             FolderSync.Sync(folder);

@@ -56,7 +56,7 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
-    public void SavingAgainInPlayMakesNoGarbageButTheFileHandle()
+    public void SavingAgainInPlayMakesNoGarbage()
     {
         var store = new FilePreferencesStore(FilePath);
         for (int i = 0; i < 30; i++) store.SetInt("KPC" + i, i);
@@ -72,8 +72,9 @@ public sealed class PreferencesTests : IDisposable
         }
 
         Assert.Equal(2, new FilePreferencesStore(FilePath).GetInt("PLATA", 0));
-        // One handle object for the new file (the text, its order and the paths are made without garbage).
-        Assert.InRange(quietest, 0, 128);
+        // The text, its order and the paths are made without garbage; where the file is written through the
+        // managed API, its handle is one object.
+        Assert.InRange(quietest, 0, SyncedFileWrite.Available ? 0 : 128);
     }
 
     [Fact]
