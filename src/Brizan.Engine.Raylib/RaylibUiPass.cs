@@ -16,18 +16,29 @@ internal sealed class RaylibUiPass : IRenderPass, IDisposable
     private Font body, title;
     private bool fontsLoaded;
 
-    private static int[] Codepoints() => Enumerable.Range(32, 95).Concat(UiFonts.ExtraGlyphs.EnumerateRunes().Select(r => r.Value)).Distinct().ToArray();
+    private static readonly int[] AllCodepoints = Enumerable.Range(32, 95).Concat(UiFonts.ExtraGlyphs.EnumerateRunes().Select(r => r.Value)).Distinct().ToArray();
+
+    /// <summary>
+    /// What a face's atlas holds: the body face everything the UI may show; the title face only what its file has,
+    /// since a label draws the others with the body face.
+    /// </summary>
+    private static int[] Codepoints(UiFont face)
+    {
+        if (face == UiFont.Body) return AllCodepoints;
+        var metrics = UiFonts.Get(face);
+        return AllCodepoints.Where(c => metrics.HasGlyph((char)c)).ToArray();
+    }
+
+    private static (string? path, int[] codepoints) Face(UiFont face) => (UiFonts.PathOf(face), Codepoints(face));
 
     /// <summary>Starts rasterising the faces in the background (call before the window opens).</summary>
-    public static void PrepareFonts() =>
-        FontBaker.StartFinding(FontPixels, Codepoints, () => UiFonts.PathOf(UiFont.Body), () => UiFonts.PathOf(UiFont.Title));
+    public static void PrepareFonts() => FontBaker.StartFinding(FontPixels, () => Face(UiFont.Body), () => Face(UiFont.Title));
 
     private void LoadFonts()
     {
         fontsLoaded = true;
-        int[] cps = Codepoints();
-        body = LoadFace(UiFonts.PathOf(UiFont.Body), cps);
-        title = LoadFace(UiFonts.PathOf(UiFont.Title), cps);
+        body = LoadFace(Face(UiFont.Body));
+        title = LoadFace(Face(UiFont.Title));
     }
 
     /// <summary>The body face, loaded on first use (the notice banner shares it).</summary>
@@ -40,8 +51,9 @@ internal sealed class RaylibUiPass : IRenderPass, IDisposable
         }
     }
 
-    private static Font LoadFace(string? path, int[] cps)
+    private static Font LoadFace((string? path, int[] cps) face)
     {
+        var (path, cps) = face;
         if (path is null) return GetFontDefault();
         if (!FontBaker.TryTake(path, FontPixels, out var f)) f = LoadFontEx(path, FontPixels, cps, cps.Length);
         // A baked atlas brings its mip levels; making them on the GPU costs a software GL a shader compile at start-up.
