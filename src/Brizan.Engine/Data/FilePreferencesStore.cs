@@ -215,7 +215,7 @@ public sealed class FilePreferencesStore : MemoryPreferencesStore
     // The text is made in a buffer kept between saves: a coin picked up in flight is saved that frame, without garbage.
     private byte[] text = new byte[1024];
     private int textLength;
-    private readonly List<string> sortedKeys = new();
+    private readonly List<string> sortedKeys = new(KeyRoom);
     private static readonly Comparison<string> Ordinal = string.CompareOrdinal;
 
     private ReadOnlySpan<byte> Serialise()

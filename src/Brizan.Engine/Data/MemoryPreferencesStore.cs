@@ -6,8 +6,10 @@ namespace Brizan.Engine;
 /// <summary>Values kept in memory only (tests, and the fallback when no file can be used).</summary>
 public class MemoryPreferencesStore : IPreferencesStore
 {
-    private protected readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
-    private protected readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
+    // Room for every key a profile comes to hold (a few dozen), so that a first record set in flight grows nothing.
+    private protected readonly Dictionary<string, int> ints = new(KeyRoom, StringComparer.Ordinal);
+    private protected readonly Dictionary<string, float> floats = new(KeyRoom, StringComparer.Ordinal);
+    private protected const int KeyRoom = 256;
 
     public bool IsDirty { get; protected set; }
     public virtual IPlayerFileStore? Files { get; } = new MemoryPlayerFileStore();

@@ -122,7 +122,7 @@ public class GameController : Behaviour
             catch (Exception e) { Log.Warning("The world's ambient sound could not be created: " + e.Message); }
         }
         spawners = map.InstantiateSpawners();
-        foreach (var s in spawners) s.Prewarm();
+        Spawner.Prewarm(spawners);
         _ = HudTexts.AltitudeText(0f);
     }
 

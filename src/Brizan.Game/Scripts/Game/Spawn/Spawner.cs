@@ -52,16 +52,21 @@ public class Spawner
 
     public bool IsPastCeiling { get; private set; }
 
+    /// <summary>How many copies the column can hold at once.</summary>
+    public int MostAtOnce => (int)MathF.Min((y_spawnrange + LiveBelowKite) / y_mindist + 2f, 1000f);
+
     /// <summary>
-    /// Builds, ahead of the flight, as many spare copies as the column can hold at once (a pooled template only),
-    /// so that placing them in flight reuses copies instead of building new ones.
+    /// Builds, ahead of the flight, as many spare copies of each pooled template as its columns can hold at once
+    /// together (the two sides of a band place the same template), so that placing them in flight reuses copies
+    /// instead of building new ones.
     /// </summary>
-    public void Prewarm()
+    public static void Prewarm(IReadOnlyList<Spawner> spawners)
     {
-        if (template is null || !template.pooled) return;
-        float most = (y_spawnrange + LiveBelowKite) / y_mindist + 2f;
+        var most = new Dictionary<ObjectTemplate, int>();
+        foreach (var s in spawners)
+            if (s.template is { pooled: true } t) most[t] = most.GetValueOrDefault(t) + s.MostAtOnce;
         // The engine keeps no more spares than its own limit, however many are asked for.
-        template.Prewarm((int)MathF.Min(most, 1000f));
+        foreach (var (t, n) in most) t.Prewarm(Math.Min(n, 1000));
     }
 
     /// <summary>Where the next object will be placed.</summary>

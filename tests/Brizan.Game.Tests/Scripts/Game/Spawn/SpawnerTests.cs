@@ -43,6 +43,30 @@ public sealed class SpawnerTests : IDisposable
     }
 
     [Fact]
+    public void ColumnsOfOneTemplateArePrewarmedForAllOfThemAtOnce()
+    {
+        template.pooled = true;
+        int others = 0;
+        var other = new ObjectTemplate("Test/other", () => { others++; return new GameObject("other"); }) { pooled = true };
+        // The two sides of a band: 30 ahead plus what lives below the kite, over gaps of 10.
+        var left = new Spawner(template, -4, -2, 10, 10, 0, -1, 30, 0);
+        var right = new Spawner(template, 2, 4, 10, 10, 0, -1, 30, 0);
+        var alone = new Spawner(other, 0, 0, 10, 10, 0, -1, 30, 0);
+        Assert.Equal(8, left.MostAtOnce);
+
+        Spawner.Prewarm(new[] { left, right, alone });
+
+        Assert.Equal(16, made.Count);
+        Assert.Equal(8, others);
+        // Both columns filled at once build nothing more.
+        left.SpawnInRange(0);
+        right.SpawnInRange(0);
+        alone.SpawnInRange(0);
+        Assert.Equal(16, made.Count);
+        Assert.Equal(8, others);
+    }
+
+    [Fact]
     public void CeilingIsComparedWithTheKite()
     {
         var s = new Spawner(template, 0, 0, 10, 10, 0, 100, 30, 0);
