@@ -21,6 +21,8 @@ public sealed class FrameProbe : IEngineSystem, IRenderer
     private long lastTicks, lastBytes;
     private int phase;
     public int Frames { get; private set; }
+    /// <summary>Fixed steps seen so far.</summary>
+    public long Steps { get; private set; }
     public bool Recording { get; set; }
 
     public static FrameProbe Attach(Host host)
@@ -55,7 +57,7 @@ public sealed class FrameProbe : IEngineSystem, IRenderer
     }
 
     public void BeginFrame(float dt) => Mark(0);
-    public void FixedStep(float dt) => Mark(1); // several steps in a frame add up in the same phase
+    public void FixedStep(float dt) { Mark(1); Steps++; } // several steps in a frame add up in the same phase
     public void AfterUpdate(float dt) { if (phase < 2) phase = 2; Mark(2); }
     public void AfterLateUpdate(float dt) => Mark(3);
     public void Render() => Mark(4);

@@ -16,7 +16,24 @@ public static class SimSoak
 {
     private static readonly bool Verbose = Environment.GetEnvironmentVariable("SOAK_VERBOSE") == "1";
 
-    private readonly record struct Sample(double Micros, double Cpu, long Compiled, int Collections, long Made, double[] Phases);
+    private readonly record struct Sample(long Start, long End, double Micros, double Cpu, long Compiled, int Collections, long Made, double[] Phases, double[] Jitter, int Pairs, int Slots);
+
+    // Jitter's own timings of its last step (ms), world stages then broad-phase stages, charged to the frame that stepped.
+    private static readonly string[] JitterStages = Enum.GetNames<Jitter2.World.Timings>()[..^1].Select(n => "world " + n)
+        .Concat(Enum.GetNames<Jitter2.Collision.DynamicTree.Timings>()[..^1].Select(n => "tree " + n)).ToArray();
+
+    private static double[] JitterFrame(Host host, bool stepped)
+    {
+        var result = new double[JitterStages.Length];
+        if (!stepped) return result;
+        var world = host.Physics.JitterWorld;
+        var w = world.DebugTimings;
+        var t = world.DynamicTree.DebugTimings;
+        for (int i = 0; i < (int)Jitter2.World.Timings.Last; i++) result[i] = w[i] * 1000;
+        int o = (int)Jitter2.World.Timings.Last;
+        for (int i = 0; i < (int)Jitter2.Collision.DynamicTree.Timings.Last; i++) result[o + i] = t[i] * 1000;
+        return result;
+    }
 
     public static int Run(string[] args)
     {
@@ -44,6 +61,7 @@ public static class SimSoak
                 long jit = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: false);
                 int gc = GC.CollectionCount(0);
                 long made = host.Host.World.StructureStamp;
+                long steps = probe.Steps;
                 probe.Recording = true;
                 probe.Begin();
                 long c0 = GameBench.ThreadCpu.Nanoseconds();
@@ -52,8 +70,8 @@ public static class SimSoak
                 double micros = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
                 double cpu = (GameBench.ThreadCpu.Nanoseconds() - c0) / 1e3;
                 probe.Recording = false;
-                samples.Add(new Sample(micros, cpu, System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: false) - jit,
-                    GC.CollectionCount(0) - gc, host.Host.World.StructureStamp - made, probe.TakeFrame()));
+                samples.Add(new Sample(t0, t0 + (long)(micros * Stopwatch.Frequency / 1e6), micros, cpu, System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: false) - jit,
+                    GC.CollectionCount(0) - gc, host.Host.World.StructureStamp - made, probe.TakeFrame(), JitterFrame(host.Host, probe.Steps != steps), host.Host.Physics.JitterWorld.DynamicTree.HashSetInfo.Count, host.Host.Physics.JitterWorld.DynamicTree.HashSetInfo.TotalSize));
                 if (!pilot.Alive) break;
             }
             if (Verbose && samples.Count > first)
@@ -62,6 +80,10 @@ public static class SimSoak
                 Console.WriteLine(FormattableString.Invariant($"  window {windows++}: {w.Count} frames, median {w[w.Count / 2]:0.0} µs, p99 {w[(int)(w.Count * 0.99)]:0.0} µs, altitude {pilot.Body?.position.Y:0}"));
             }
         }
+        // SOAK_FRAMES=FILE: each frame's start and end (the monotonic clock, ns: what "perf record -k CLOCK_MONOTONIC"
+        // stamps its samples with), CPU µs and objects placed or taken away, to pick a profile's samples by frame.
+        if (Environment.GetEnvironmentVariable("SOAK_FRAMES") is { Length: > 0 } framesFile)
+            File.WriteAllLines(framesFile, samples.Select(s => FormattableString.Invariant($"{s.Start * (1_000_000_000 / Stopwatch.Frequency)} {s.End * (1_000_000_000 / Stopwatch.Frequency)} {s.Cpu:0.0} {s.Made} {s.Pairs} {s.Slots} {s.Jitter[(int)Jitter2.World.Timings.NarrowPhase]:0.0} {s.Phases[1]:0.0} {s.Phases[3]:0.0} {s.Phases[5]:0.0} {s.Phases[0]:0.0}")));
         var byWall = samples.Select(s => s.Micros).Order().ToList();
         var sorted = samples.OrderBy(s => s.Cpu).ToList();
         double median = sorted[sorted.Count / 2].Cpu, p99 = sorted[(int)(sorted.Count * 0.99)].Cpu;
@@ -73,17 +95,37 @@ public static class SimSoak
         Console.WriteLine(FormattableString.Invariant($"  slowest 1 % ({slow.Count} frames): {100.0 * slow.Count(s => s.Compiled > 0) / slow.Count:0} % compiled methods (all frames: {100.0 * samples.Count(s => s.Compiled > 0) / samples.Count:0.0} %), {100.0 * slow.Count(s => s.Collections > 0) / slow.Count:0} % had a collection (all frames: {samples.Sum(s => s.Collections)} collections)"));
         for (int i = 0; i < FrameProbe.Phases.Length; i++)
             Console.WriteLine(FormattableString.Invariant($"    {FrameProbe.Phases[i],-36} slow {slow.Average(s => s.Phases[i]),8:0.0} µs   middle {middle.Average(s => s.Phases[i]),8:0.0} µs"));
+        for (int i = 0; i < JitterStages.Length; i++)
+            Console.WriteLine(FormattableString.Invariant($"      {JitterStages[i],-34} slow {slow.Average(s => s.Jitter[i]),8:0.0} µs   middle {middle.Average(s => s.Jitter[i]),8:0.0} µs"));
         Console.WriteLine(FormattableString.Invariant($"  objects made, placed or taken away in a frame: slowest 1 % {slow.Average(s => s.Made):0.00}, middle {middle.Average(s => s.Made):0.00}, all {samples.Average(s => s.Made):0.00}; share of frames with any: slowest {100.0 * slow.Count(s => s.Made > 0) / slow.Count:0} %, all {100.0 * samples.Count(s => s.Made > 0) / samples.Count:0.0} %"));
         var placing = sorted.Where(s => s.Made > 0).ToList();
         var still = sorted.Where(s => s.Made == 0).ToList();
         if (placing.Count > 0 && still.Count > 0)
             Console.WriteLine(FormattableString.Invariant($"  median CPU of frames that place or take away objects {placing[placing.Count / 2].Cpu:0.0} µs ({placing.Count} frames), of the others {still[still.Count / 2].Cpu:0.0} µs"));
-        var quiet = slow.Where(s => s.Compiled == 0 && s.Collections == 0).ToList();
-        if (quiet.Count > 0)
+        // What a frame that places or takes away objects costs more than one that doesn't, phase by phase (medians of stepped frames).
         {
-            Console.WriteLine(FormattableString.Invariant($"  of those, {quiet.Count} with neither (of which {quiet.Count(s => s.Made > 0)} made or took away objects):"));
+            var made = samples.Where(s => s.Made > 0 && s.Jitter[(int)Jitter2.World.Timings.NarrowPhase] > 0).ToList();
+            var none = samples.Where(s => s.Made == 0 && s.Jitter[(int)Jitter2.World.Timings.NarrowPhase] > 0).ToList();
+            static double Med(List<Sample> l, Func<Sample, double> f) { var v = l.Select(f).Order().ToList(); return v.Count == 0 ? 0 : v[v.Count / 2]; }
+            Console.WriteLine(FormattableString.Invariant($"  stepped frames that place or take away objects ({made.Count}) against the others ({none.Count}), medians:"));
             for (int i = 0; i < FrameProbe.Phases.Length; i++)
-                Console.WriteLine(FormattableString.Invariant($"    {FrameProbe.Phases[i],-36} slow {quiet.Average(s => s.Phases[i]),8:0.0} µs"));
+                Console.WriteLine(FormattableString.Invariant($"    {FrameProbe.Phases[i],-36} {Med(made, s => s.Phases[i]),8:0.0} µs   {Med(none, s => s.Phases[i]),8:0.0} µs"));
+            Console.WriteLine(FormattableString.Invariant($"    {"Jitter's narrow phase",-36} {Med(made, s => s.Jitter[(int)Jitter2.World.Timings.NarrowPhase]),8:0.0} µs   {Med(none, s => s.Jitter[(int)Jitter2.World.Timings.NarrowPhase]),8:0.0} µs"));
+        }
+        {
+            var ends = samples.Where(s => s.Phases[5] > 2).Select(s => s.Phases[5]).Order().ToList();
+            if (ends.Count > 0)
+                Console.WriteLine(FormattableString.Invariant($"  frames whose end (destroys) took over 2 µs: {ends.Count}, median {ends[ends.Count / 2]:0.0} µs, p90 {ends[ends.Count * 9 / 10]:0.0} µs"));
+        }
+        // The slowest hundredth split by whether the frame placed or took away objects.
+        foreach (var (label, group) in new[] { ("placing or taking away", slow.Where(s => s.Made > 0).ToList()), ("neither", slow.Where(s => s.Made == 0).ToList()) })
+        {
+            if (group.Count == 0) continue;
+            Console.WriteLine(FormattableString.Invariant($"  slowest 1 % that {label}: {group.Count} frames, CPU mean {group.Average(s => s.Cpu):0.0} µs, {group.Count(s => s.Jitter[(int)Jitter2.World.Timings.NarrowPhase] > 0)} stepped physics"));
+            for (int i = 0; i < FrameProbe.Phases.Length; i++)
+                Console.WriteLine(FormattableString.Invariant($"    {FrameProbe.Phases[i],-36} {group.Average(s => s.Phases[i]),8:0.0} µs"));
+            for (int i = 0; i < JitterStages.Length; i++)
+                Console.WriteLine(FormattableString.Invariant($"      {JitterStages[i],-34} {group.Average(s => s.Jitter[i]),8:0.0} µs"));
         }
         return 0;
     }

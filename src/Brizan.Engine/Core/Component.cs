@@ -22,6 +22,9 @@ public abstract class Component : Object
             owner?.ComponentsChanged();
         }
     }
+    /// <summary>When the component joined its world's registry list (see <see cref="ComponentRegistries.Join{T}"/>).</summary>
+    internal long ListedAt;
+
     /// <summary>The host whose world this component lives in (null before it is attached).</summary>
     internal Host? OwnerHost => owner?.World.Host;
     internal SceneWorld? OwnerWorld => owner?.World;

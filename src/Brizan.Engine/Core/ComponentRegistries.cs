@@ -18,6 +18,20 @@ public sealed class ComponentRegistries
     internal readonly List<Canvas> canvases = new();
     internal readonly List<EventSystem> eventSystems = new();
     private int effectsCreated;
+    private long listings;
+
+    /// <summary>
+    /// Adds a component at the end of a list, marked with the order it joined in: such a list stays sorted by that
+    /// mark, so a component that leaves it (pooled pieces come and go all through a flight) is found without a scan.
+    /// </summary>
+    internal void Join<T>(List<T> list, T c) where T : Component
+    {
+        c.ListedAt = ++listings;
+        list.Add(c);
+    }
+
+    /// <summary>Takes a component that <see cref="Join{T}"/> added off its list, keeping the others' order.</summary>
+    internal static void Leave<T>(List<T> list, T c) where T : Component => MarkedList.Remove(list, c, c.ListedAt, static x => x.ListedAt);
 
     public IReadOnlyList<MeshRenderer> MeshRenderers => meshRenderers;
     /// <summary>In the order they joined; cameras draw by depth.</summary>

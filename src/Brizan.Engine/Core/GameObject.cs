@@ -60,6 +60,9 @@ public sealed class GameObject : Object
         }
     }
 
+    /// <summary>Drops the cached active-in-hierarchy flag of this object alone (a tree no other object hangs from or under).</summary>
+    internal void ForgetActiveInHierarchy() => activeStamp = -1;
+
     internal List<Component> Components => components;
 
     /// <summary>Bumped whenever a component joins, leaves, or is destroyed or revived: lookups cached by it stay right.</summary>
@@ -116,7 +119,8 @@ public sealed class GameObject : Object
         tagValue = builtTag;
         layer = builtLayer;
         activeSelfFlag = builtActive;
-        World.HierarchyChanged();
+        // A spare copy hangs from nothing and holds nothing else: only its own objects' cached flags go stale.
+        ForgetActiveInHierarchy();
         components.Clear();
         components.AddRange(builtComponents);
         ComponentsChanged();

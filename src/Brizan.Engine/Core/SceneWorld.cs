@@ -79,6 +79,11 @@ internal sealed class SceneWorld
         return scene;
     }
 
+    // The list stays in serial order (objects join it as their serial is given and leave it without reordering).
+    private static readonly Func<GameObject, long> serialOf = static go => go.Serial;
+
+    private void RemoveObject(GameObject go) => MarkedList.Remove(objects, go, go.Serial, serialOf);
+
     public void OnParentChanged(GameObject go)
     {
         // Only roots are listed by their scene; a child follows its root's scene.
@@ -250,7 +255,7 @@ internal sealed class SceneWorld
             for (int k = 0; k < comps.Count; k++) if (comps[k] is not Transform) DetachComponent(comps[k]);
             go.IsDestroyed = true;
             go.transform.IsDestroyed = true;
-            objects.Remove(go);
+            RemoveObject(go);
         }
         root.transform.SetParentSilently(null);
         foreach (var s in scenes) s.Roots.Remove(root);
@@ -311,7 +316,7 @@ internal sealed class SceneWorld
                 var part = entry.Objects[i];
                 part.IsDestroyed = true;
                 foreach (var c in entry.Components[i]) c.IsDestroyed = true;
-                objects.Remove(part);
+                RemoveObject(part);
             }
             foreach (var sc in scenes) sc.Roots.Remove(go);
             persistentScene.Roots.Remove(go);
@@ -538,7 +543,7 @@ internal sealed class SceneWorld
         foreach (var c in go.Components) if (c is not Transform) DetachComponent(c);
         go.IsDestroyed = true;
         go.transform.IsDestroyed = true;
-        objects.Remove(go);
+        RemoveObject(go);
     }
 
     private void DetachComponent(Component c)

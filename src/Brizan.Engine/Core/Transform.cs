@@ -128,6 +128,7 @@ public sealed class Transform : Component
     /// <summary>Unhooks from the parent without touching poses or scenes (destruction).</summary>
     internal void SetParentSilently(Transform? p)
     {
+        if (p == parentTransform) return;
         parentTransform?.children.Remove(this);
         parentTransform = p;
         gameObject.World.HierarchyChanged();
@@ -147,15 +148,15 @@ public sealed class Transform : Component
         }
         versionNumber = Math.Max(seen, versionNumber) + 1;
         worldDirty = true;
-        // The parent came back with the rest.
-        gameObject.World.HierarchyChanged();
+        // The parent came back with the rest: as with the object's own flag, only the spare copy's objects are touched.
+        gameObject.ForgetActiveInHierarchy();
     }
 
     internal void RestoreChildren(Transform[] built)
     {
         children.Clear();
         children.AddRange(built);
-        gameObject.World.HierarchyChanged();
+        gameObject.ForgetActiveInHierarchy();
     }
 
     private static float SafeDiv(float a, float b) => b == 0 ? 0 : a / b;

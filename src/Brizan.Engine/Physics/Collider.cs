@@ -35,6 +35,8 @@ public abstract class Collider : SwitchableComponent
     internal Vector3 BuiltScale;
     internal bool Registered;
     internal long PhysicsId;
+    // When it joined the physics system's list of colliders, and its list of static ones (see MarkedList).
+    internal long ListMark, StaticMark;
     internal bool ShapeDirty = true;
     // A shape made from the collider as it joined the world; a pooled copy placed again reuses it.
     internal bool ChangedSinceAttach;

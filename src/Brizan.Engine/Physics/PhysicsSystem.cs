@@ -37,6 +37,9 @@ public sealed class PhysicsSystem : IEngineSystem, IDisposable
     private HashSet<(long, long)> overlaps = new(64);
     private HashSet<(long, long)> previousOverlaps = new(64);
     private long nextColliderId;
+    // Colliders come and go all through a flight: both lists are kept in joining order and searched by that mark.
+    private long listMarks;
+    private static readonly Func<Collider, long> listMarkOf = static c => c.ListMark, staticMarkOf = static c => c.StaticMark;
     private readonly List<(ColliderShape a, ColliderShape b)> overlapList = new(64);
     private readonly List<(ColliderShape a, ColliderShape b)> enters = new(32);
     private List<(ColliderShape a, ColliderShape b, Vector3 relative)> contacts = new(32);
@@ -112,6 +115,7 @@ public sealed class PhysicsSystem : IEngineSystem, IDisposable
         if (c.Registered) return;
         c.Registered = true;
         if (c.PhysicsId == 0) c.PhysicsId = ++nextColliderId;
+        c.ListMark = ++listMarks;
         colliders.Add(c);
         structureDirty = true;
     }
@@ -132,7 +136,7 @@ public sealed class PhysicsSystem : IEngineSystem, IDisposable
     {
         if (!c.Registered) return;
         c.Registered = false;
-        colliders.Remove(c);
+        MarkedList.Remove(colliders, c, c.ListMark, listMarkOf);
         DetachCollider(c);
         structureDirty = true;
     }
@@ -228,7 +232,7 @@ public sealed class PhysicsSystem : IEngineSystem, IDisposable
         }
         if (c.StaticBody is { } sb)
         {
-            statics.Remove(c);
+            MarkedList.Remove(statics, c, c.StaticMark, staticMarkOf);
             c.StaticBody = null;
             if (!stepping && spareBodies.Count < MaxSpareBodies && sb.IsValid) Park(sb);
             else RemoveFromWorld(sb);
@@ -336,6 +340,7 @@ public sealed class PhysicsSystem : IEngineSystem, IDisposable
         body.AddShape(KeptOrNewShape(c, t));
         c.StaticBody = body;
         c.StaticVersion = t.version;
+        c.StaticMark = ++listMarks;
         statics.Add(c);
     }
 

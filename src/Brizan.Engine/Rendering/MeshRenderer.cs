@@ -28,6 +28,6 @@ public sealed class MeshRenderer : SwitchableComponent
     /// <summary>The renderers of the current host's world.</summary>
     public static IReadOnlyList<MeshRenderer> All => ComponentRegistries.Current.MeshRenderers;
 
-    internal override void OnAttached() => gameObject.World.Registries.meshRenderers.Add(this);
-    internal override void OnDetached() => gameObject.World.Registries.meshRenderers.Remove(this);
+    internal override void OnAttached() => gameObject.World.Registries.Join(gameObject.World.Registries.meshRenderers, this);
+    internal override void OnDetached() => ComponentRegistries.Leave(gameObject.World.Registries.meshRenderers, this);
 }

@@ -229,11 +229,11 @@ public sealed class ParticleEmitter : SwitchableComponent
     internal override void OnAttached()
     {
         EnsurePool();
-        gameObject.World.Registries.particleEmitters.Add(this);
+        gameObject.World.Registries.Join(gameObject.World.Registries.particleEmitters, this);
         if (playOnAwake) Play();
     }
 
-    internal override void OnDetached() => gameObject.World.Registries.particleEmitters.Remove(this);
+    internal override void OnDetached() => ComponentRegistries.Leave(gameObject.World.Registries.particleEmitters, this);
 
     internal override void RestoreForReuse(Component asBuilt)
     {

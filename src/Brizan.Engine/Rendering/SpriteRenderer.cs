@@ -22,6 +22,6 @@ public sealed class SpriteRenderer : SwitchableComponent
     /// <summary>The sprites of the current host's world.</summary>
     public static IReadOnlyList<SpriteRenderer> All => ComponentRegistries.Current.SpriteRenderers;
 
-    internal override void OnAttached() => gameObject.World.Registries.spriteRenderers.Add(this);
-    internal override void OnDetached() => gameObject.World.Registries.spriteRenderers.Remove(this);
+    internal override void OnAttached() => gameObject.World.Registries.Join(gameObject.World.Registries.spriteRenderers, this);
+    internal override void OnDetached() => ComponentRegistries.Leave(gameObject.World.Registries.spriteRenderers, this);
 }

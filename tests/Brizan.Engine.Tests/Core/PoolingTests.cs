@@ -350,4 +350,40 @@ public class PoolingTests
         Assert.Equal(1, host.Host.World.SpareCount(template));
         Assert.Same(first, Object.Instantiate(template));
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void CopiesLeavingAndComingBackKeepEveryOtherObjectAndRendererInCreationOrder(int leaving)
+    {
+        using var host = NewHost();
+        var template = Pooled("Test/pool/order");
+        var before = new GameObject("before");
+        before.AddComponent<MeshRenderer>();
+        var copies = Enumerable.Range(0, 3).Select(_ => Object.Instantiate(template)).ToArray();
+        var after = new GameObject("after");
+        after.AddComponent<MeshRenderer>();
+        host.Step();
+
+        Object.Destroy(copies[leaving]);
+        host.Step();
+        var staying = copies.Where((_, k) => k != leaving).ToArray();
+        var expected = new List<GameObject> { before };
+        foreach (var c in staying) expected.AddRange(new[] { c, c.transform.Find("face")!.gameObject });
+        expected.Add(after);
+        Assert.Equal(expected, host.Host.World.AllObjects);
+        Assert.Equal(expected.Where(g => g.GetComponent<MeshRenderer>() is not null).Select(g => g.GetComponent<MeshRenderer>()),
+            host.Host.World.Registries.MeshRenderers);
+
+        // Placed again, the copy joins at the end, as a new object would.
+        var again = Object.Instantiate(template);
+        host.Step();
+        Assert.Same(copies[leaving], again);
+        expected.AddRange(new[] { again, again.transform.Find("face")!.gameObject });
+        Assert.Equal(expected, host.Host.World.AllObjects);
+        Assert.Same(again.transform.Find("face")!.GetComponent<MeshRenderer>(), host.Host.World.Registries.MeshRenderers[^1]);
+        Assert.Same(before, GameObject.Find("before"));
+        Assert.Same(staying[0], GameObject.FindWithTag("Token"));
+    }
 }
