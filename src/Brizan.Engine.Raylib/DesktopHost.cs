@@ -30,6 +30,9 @@ public static class DesktopHost
         var msaa = Multisampling.AtOpen(launch.Msaa);
         // The sound device opens beside the window: each waits on its own server, and neither needs the other.
         var audio = Task.Run(InitAudioDevice);
+        // Found while the window opens: looking them up reads files.
+        QuickClicks.Prepare();
+        var fileManager = Task.Run(DesktopFileManager.Find);
         var opened = DesktopWindow.Open(options, msaa.On);
         DisplayCheck.Release();
         if (opened is not { } window)
@@ -69,7 +72,7 @@ public static class DesktopHost
             host.Renderer = renderer;
             host.MemorySettle = new MemorySettle(NativeHeap.Trim);
             host.AddSystem(display);
-            if (DesktopFileManager.Find() is { } fileManager) host.AddSystem(fileManager);
+            if (fileManager.Result is { } files) host.AddSystem(files);
             audio.Wait();
             // Without a sound card raylib's sounds are invalid (and aliases of them crash): stay silent then.
             host.Audio.Device = IsAudioDeviceReady() ? new RaylibAudioDevice() : new NullAudioDevice();

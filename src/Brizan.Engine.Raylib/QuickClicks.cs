@@ -19,35 +19,51 @@ internal static unsafe class QuickClicks
 
     public static bool Installed { get; private set; }
 
-    /// <summary>Chains the counter in front of raylib's callback; call once the window is open.</summary>
-    public static bool Install()
+    private static Task<(nint getCurrentContext, nint setCallback)?> found = Task.FromResult<(nint, nint)?>(null);
+
+    /// <summary>
+    /// Starts looking up the window library's two entry points on a worker (reading raylib's symbol table takes a
+    /// few milliseconds), so that <see cref="Install"/> only has to use them; call before the window opens.
+    /// </summary>
+    public static void Prepare()
     {
-        if (Installed) return true;
-        if (!OperatingSystem.IsLinux() || !BitConverter.IsLittleEndian || IntPtr.Size != 8) return false;
+        if (!OperatingSystem.IsLinux() || !BitConverter.IsLittleEndian || IntPtr.Size != 8) return;
+        found = Task.Run(Find);
+    }
+
+    private static (nint getCurrentContext, nint setCallback)? Find()
+    {
         try
         {
             if (!NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out var lib)
                 || !NativeLibrary.TryGetExport(lib, "InitWindow", out var initWindow)
                 || dladdr(initWindow, out var info) == 0 || info.fname == 0)
-                return false;
+                return null;
             var path = Marshal.PtrToStringUTF8(info.fname);
-            if (path is null) return false;
+            if (path is null) return null;
             var symbols = ElfSymbols.Read(path, "InitWindow", "glfwGetCurrentContext", "glfwSetMouseButtonCallback");
             // The table must describe the library that is loaded, or the addresses mean nothing.
-            if (symbols is null || info.fbase + (nint)symbols[0] != initWindow || symbols[1] == 0 || symbols[2] == 0) return false;
-
-            var getCurrentContext = (delegate* unmanaged[Cdecl]<nint>)(info.fbase + (nint)symbols[1]);
-            var setCallback = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, nint>)(info.fbase + (nint)symbols[2]);
-            var window = getCurrentContext();
-            if (window == 0) return false;
-            previous = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)setCallback(window, &OnButton);
-            Installed = true;
-            return true;
+            if (symbols is null || info.fbase + (nint)symbols[0] != initWindow || symbols[1] == 0 || symbols[2] == 0) return null;
+            return (info.fbase + (nint)symbols[1], info.fbase + (nint)symbols[2]);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException)
         {
-            return false;
+            return null;
         }
+    }
+
+    /// <summary>Chains the counter in front of raylib's callback; call once the window is open, after <see cref="Prepare"/>.</summary>
+    public static bool Install()
+    {
+        if (Installed) return true;
+        if (found.GetAwaiter().GetResult() is not var (getCurrentContextAt, setCallbackAt)) return false;
+        var getCurrentContext = (delegate* unmanaged[Cdecl]<nint>)getCurrentContextAt;
+        var setCallback = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, nint>)setCallbackAt;
+        var window = getCurrentContext();
+        if (window == 0) return false;
+        previous = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)setCallback(window, &OnButton);
+        Installed = true;
+        return true;
     }
 
     /// <summary>How many presses and releases of a button arrived since the last call, which clears them.</summary>
