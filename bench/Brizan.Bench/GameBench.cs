@@ -213,14 +213,25 @@ public static class GameBench
 
     private static void Startup(string exe, string bare, Options opts, Dictionary<string, double> figures)
     {
-        int pairs = opts.Quick ? 4 : 12;
+        // Each pair's ratio swings with the machine (1.1-2.1 in one series at load 15): a quick run still takes enough
+        // pairs for its median to hold, and the pairs alternate which program starts first.
+        int pairs = opts.Quick ? 10 : 20;
         var game = new List<double>(); var gameCpu = new List<double>(); var bareMs = new List<double>(); var bareCpu = new List<double>();
         var ratio = new List<double>(); var ratioCpu = new List<double>(); var peak = new List<double>();
         for (int i = -1; i < pairs; i++) // the first pair warms the disk cache and is not counted
         {
             using var data = new DataDir();
-            var g = Ready(exe, $"--data-dir \"{data.Path}\" --report-ready {MenuScene}");
-            var b = Ready(bare, "startup");
+            Dictionary<string, double>? g, b;
+            if (i % 2 == 0)
+            {
+                g = Ready(exe, $"--data-dir \"{data.Path}\" --report-ready {MenuScene}");
+                b = Ready(bare, "startup");
+            }
+            else
+            {
+                b = Ready(bare, "startup");
+                g = Ready(exe, $"--data-dir \"{data.Path}\" --report-ready {MenuScene}");
+            }
             if (g is null || b is null) return;
             if (i < 0) continue;
             game.Add(g["ms"]); bareMs.Add(b["ms"]);
