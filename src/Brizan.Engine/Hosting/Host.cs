@@ -128,6 +128,8 @@ public sealed class Host : IDisposable
         {
             World.RunStarts();
             World.LoadPending();
+            // Its load's garbage given back before the window's first frame adds that frame's own to it.
+            MemorySettle?.AfterLoad(World.ActiveScene);
         }
         finally { Leave(outer); }
     }

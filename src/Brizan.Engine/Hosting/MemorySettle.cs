@@ -3,7 +3,7 @@ using System.Runtime;
 namespace Brizan.Engine;
 
 /// <summary>
-/// Gives back what loading left behind, once, a few seconds after each scene change: building a scene and drawing its
+/// Gives back what loading left behind, as each scene starts and again a few seconds later: building a scene and drawing its
 /// things for the first time leave managed garbage and freed native blocks that nothing in play would ever collect
 /// (a flight allocates nothing, so no collection runs), and the process would keep them resident for as long as it
 /// flies — a run of restarts piles them up. One full, compacting collection that returns its free memory to the
@@ -21,15 +21,28 @@ public sealed class MemorySettle
     /// <param name="trimNative">Gives back native memory after the collection (a backend's heap); null for none.</param>
     public MemorySettle(Action? trimNative = null) => this.trimNative = trimNative;
 
-    /// <summary>Called once a frame after it ran; true on the frame it settled.</summary>
+    /// <summary>
+    /// Called once a frame after it ran (a scene asked for during the frame is loaded by then); true if it settled.
+    /// A new scene settles at once, before its first frame is drawn, so that its load's garbage is never resident
+    /// beside what that frame brings (first uploads, shaders built); then again <see cref="FramesAfterLoad"/> frames
+    /// later, for what its first frames left.
+    /// </summary>
     public bool AfterFrame(Scene? active)
     {
-        if (!ReferenceEquals(active, seen))
-        {
-            seen = active;
-            countdown = FramesAfterLoad;
-        }
+        if (AfterLoad(active)) return true;
         if (countdown < 0 || countdown-- > 0) return false;
+        Settle();
+        return true;
+    }
+
+    /// <summary>Called when a scene may have been loaded outside a frame (the first one); true if it settled.</summary>
+    public bool AfterLoad(Scene? active)
+    {
+        if (ReferenceEquals(active, seen)) return false;
+        seen = active;
+        // Counted from this settle: the next one comes that many frames after it.
+        countdown = FramesAfterLoad - 1;
+        if (active is null) return false;
         Settle();
         return true;
     }
