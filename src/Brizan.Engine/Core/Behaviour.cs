@@ -18,6 +18,8 @@ public abstract class Behaviour : SwitchableComponent
 {
     internal bool Awoken { get; set; }
     internal bool Started { get; set; }
+    /// <summary>When its world listed it (a count that grows with every listing).</summary>
+    internal long ListedSerial { get; set; }
 
     public virtual void Awake() { }
     public virtual void Start() { }
@@ -36,7 +38,7 @@ public abstract class Behaviour : SwitchableComponent
     internal override void OnActiveChanged()
     {
         // Switched on, it may be due its Start.
-        OwnerWorld?.StartsMaybeDue();
+        OwnerWorld?.StartsMaybeDue(this);
         if (!Awoken) return;
         bool live = isActiveAndEnabled;
         if (live == wasLive) return;
@@ -48,7 +50,7 @@ public abstract class Behaviour : SwitchableComponent
     {
         if (Awoken) return;
         Awoken = true;
-        OwnerWorld?.StartsMaybeDue();
+        OwnerWorld?.StartsMaybeDue(this);
         Awake();
         wasLive = isActiveAndEnabled;
         if (wasLive) OnEnable();

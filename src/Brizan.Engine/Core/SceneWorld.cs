@@ -38,13 +38,24 @@ internal sealed class SceneWorld
     {
         HierarchyStamp++;
         startsDue = true;
+        startsLookEverywhere = true;
     }
 
     // Set whenever a behaviour may have become ready to start (listed, awoken, switched on, its object activated):
     // between such changes there is no Start to look for.
     private bool startsDue = true;
+    // The waiting behaviours listed up to this count were all found unable to start at the last look, and nothing
+    // that could change that for one of them has happened since unless this flag is set: a look for Starts after
+    // copies were placed only needs to read the behaviours listed since (about 190 wait for good in a flight).
+    private long listings, lookedUpTo;
+    private bool startsLookEverywhere = true;
 
-    internal void StartsMaybeDue() => startsDue = true;
+    /// <summary>The behaviour may have become ready to start (awoken or switched on).</summary>
+    internal void StartsMaybeDue(Behaviour b)
+    {
+        startsDue = true;
+        if (b.ListedSerial <= lookedUpTo) startsLookEverywhere = true;
+    }
 
     /// <summary>Behaviours listed, and those of them still waiting for their Start (for figures).</summary>
     internal (int listed, int unstarted) BehaviourCounts => (behaviours.Count, unstarted.Count);
@@ -356,6 +367,7 @@ internal sealed class SceneWorld
 
     private void Track(Behaviour b)
     {
+        b.ListedSerial = ++listings;
         behaviours.Add(b);
         unstarted.Add(b);
         startsDue = true;
@@ -388,12 +400,16 @@ internal sealed class SceneWorld
     {
         if (!startsDue) return;
         startsDue = false;
+        // The list is in listing order: the first pass starts at the first behaviour listed since the last look,
+        // unless something could have readied an older one.
+        int from = startsLookEverywhere ? 0 : FirstListedAfter(lookedUpTo);
+        startsLookEverywhere = false;
         // Starts can create objects whose Start must also run before the first update.
         bool started = false;
         while (true)
         {
             bool any = false;
-            for (int i = 0; i < unstarted.Count; i++)
+            for (int i = from; i < unstarted.Count; i++)
             {
                 var b = unstarted[i];
                 if (b.Started || !b.Awoken || !b.isActiveAndEnabled) continue;
@@ -403,8 +419,24 @@ internal sealed class SceneWorld
             }
             if (!any) break;
             started = true;
+            // A Start may have readied anything: the next pass reads them all.
+            from = 0;
         }
         if (started) unstarted.RemoveAll(startedOrDestroyed);
+        // The last pass found none ready among those it read, and those before it were known not to be.
+        lookedUpTo = listings;
+    }
+
+    private int FirstListedAfter(long serial)
+    {
+        int lo = 0, hi = unstarted.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (unstarted[mid].ListedSerial <= serial) lo = mid + 1;
+            else hi = mid;
+        }
+        return lo;
     }
 
     // The three per-frame passes call only the behaviours that override the callback, and call them directly: a

@@ -163,6 +163,52 @@ public class LifecycleTests
         Assert.Equal(new[] { "p.Start", "p.FixedUpdate", "p.Update", "p.LateUpdate" }, journal.Where(e => e != "p.Awake"));
     }
 
+    // A behaviour listed after the last look for Starts readies only itself; one listed before must be looked at again
+    // when it is readied, and Starts run in listing order.
+    [Theory]
+    [InlineData("enabled")]
+    [InlineData("object activated")]
+    [InlineData("parent activated")]
+    [InlineData("taken out from under an inactive parent")]
+    public void AWaitingBehaviourReadiedInTheFrameANewOneIsListedStartsBeforeIt(string change)
+    {
+        Probe? probe = null;
+        GameObject? parent = null;
+        using var host = HostWithScene(_ =>
+        {
+            parent = new GameObject("parent");
+            var go = GameObject.CreateChild(parent.transform, "p");
+            probe = AddProbe(go, "p");
+            if (change == "enabled") probe.enabled = false;
+            else if (change == "object activated") go.SetActive(false);
+            else parent.SetActive(false);
+        });
+        ObjectTemplate Labelled(string label) => Templates.Register("Test/lifecycle/" + label, () =>
+        {
+            var go = new GameObject(label);
+            AddProbe(go, label);
+            return go;
+        });
+        var later = Labelled("n");
+        // Others listed and started since, so the last look ended past the waiting one.
+        Object.Instantiate(Labelled("e"));
+        host.Step(3);
+        Assert.DoesNotContain("p.Start", journal);
+
+        switch (change)
+        {
+            case "enabled": probe!.enabled = true; break;
+            case "object activated": probe!.gameObject.SetActive(true); break;
+            case "parent activated": parent!.SetActive(true); break;
+            default: probe!.transform.SetParent(null); break;
+        }
+        Object.Instantiate(later);
+        journal.Clear();
+        host.Step();
+        Assert.Equal(new[] { "p.Start", "n.Start" }, journal.Where(e => e.EndsWith(".Start", StringComparison.Ordinal)));
+        Assert.Contains("p.Update", journal);
+    }
+
     /// <summary>Overrides the frame's callbacks in a base class of its own; the class below declares none.</summary>
     internal abstract class Counting : Behaviour
     {
