@@ -66,6 +66,18 @@ public static class ContentCatalog
         return pending;
     }
 
+    /// <summary>
+    /// Gives back the pixels of <paramref name="catalog"/>'s pictures painted ahead for the menus and still held
+    /// (a menu will have them painted again, the same, when it shows them); returns how many.
+    /// </summary>
+    public static int GivePicturesBack(Catalog catalog)
+    {
+        int given = 0;
+        foreach (var (_, resource) in catalog.RecordedResources)
+            if (resource is Texture2D t && t.ReleasePixels()) given++;
+        return given;
+    }
+
     private static void RegisterContent()
     {
         PlayerNotices.Translate = Ui.NoticeTexts.Lookup;

@@ -83,4 +83,24 @@ public class PicturePaintingTests
         Assert.Equal(4, lastCard);
         Assert.Equal(5, firstSkin);
     }
+
+    [Fact]
+    public void AFlightGivesBackThePicturesPaintedAheadButKeepsAnEditedOne()
+    {
+        var catalog = Catalog.Record(() =>
+        {
+            Models.Kites.KiteSkins.Register();
+            Textures.WorldCards.Register();
+        });
+        var pictures = catalog.RecordedResources.Select(kv => kv.Value).OfType<Texture2D>().ToArray();
+        foreach (var t in pictures.Take(6)) t.Paint();
+        pictures[1].SetPixel(0, 0, Color.black);
+        pictures[1].Apply();
+
+        Assert.Equal(5, ContentCatalog.GivePicturesBack(catalog));
+        Assert.True(pictures[1].IsPainted);
+        Assert.Equal(Color.black, pictures[1].GetPixel(0, 0));
+        Assert.Equal(1, pictures.Count(t => t.IsPainted));
+        Assert.Equal(0, ContentCatalog.GivePicturesBack(catalog));
+    }
 }

@@ -37,6 +37,9 @@ public static class BaseWorldScene
 
     public static void Build(Scene scene)
     {
+        // A flight shows no card and one skin (painted again when first drawn): the kite selection's and the warm-up's
+        // pictures would only be carried along.
+        ContentCatalog.GivePicturesBack(ContentCatalog.Shipped);
         var map = Global.map!;
         // Availability is never stored: recomputed here, a kite counts as newly unlocked only by this flight's score.
         foreach (var k in Global.kites!) k.CheckAvailability(Global.savegame!, Global.worlds!);
