@@ -30,14 +30,24 @@ internal sealed class GpuCache : IDisposable
         public long lastUsed;
     }
 
-    private readonly Dictionary<EMesh, GpuMesh> meshes = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<ETexture, GpuTexture> textures = new(ReferenceEqualityComparer.Instance);
-    private readonly List<object> stale = new(64);
-    // Entries freed when their mesh or texture went out of use, for the next upload: a pooled thing that comes back
-    // into view after a while is uploaded again without new garbage.
-    private readonly Stack<GpuMesh> spareMeshes = new();
-    private readonly Stack<GpuTexture> spareTextures = new();
+    // Entries made with the cache, before any frame, and room in its tables: a flight uploads a few hundred meshes
+    // (every pooled copy has its own) and a few dozen textures, so the first of each met in flight makes no garbage.
+    private const int MeshesAhead = 512, TexturesAhead = 128;
+
+    private readonly Dictionary<EMesh, GpuMesh> meshes = new(MeshesAhead, ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<ETexture, GpuTexture> textures = new(TexturesAhead, ReferenceEqualityComparer.Instance);
+    private readonly List<object> stale = new(MeshesAhead);
+    // Entries not in use, for the next upload: the ones made ahead, then those freed when their mesh or texture went
+    // out of use (a pooled thing that comes back into view after a while is uploaded again without new garbage).
+    private readonly Stack<GpuMesh> spareMeshes = new(MeshesAhead * 2);
+    private readonly Stack<GpuTexture> spareTextures = new(TexturesAhead * 2);
     private long frame;
+
+    public GpuCache()
+    {
+        for (int i = 0; i < MeshesAhead; i++) spareMeshes.Push(new GpuMesh());
+        for (int i = 0; i < TexturesAhead; i++) spareTextures.Push(new GpuTexture());
+    }
 
     public int MeshCount => meshes.Count;
     public int TextureCount => textures.Count;
