@@ -53,6 +53,16 @@ public sealed class MemorySettle
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         trimNative?.Invoke();
-        Log.Info(FormattableString.Invariant($"Memory left by loading given back in {System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds:0.0} ms."));
+        // Written into a span: the settle after a load may fall in a frame of play, which makes no garbage.
+        long tenths = (long)Math.Round(System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds * 10, MidpointRounding.AwayFromZero);
+        Span<char> message = stackalloc char[80];
+        const string Lead = "Memory left by loading given back in ";
+        Lead.CopyTo(message);
+        (tenths / 10).TryFormat(message[Lead.Length..], out int n, default, System.Globalization.CultureInfo.InvariantCulture);
+        n += Lead.Length;
+        message[n++] = '.';
+        message[n++] = (char)('0' + tenths % 10);
+        " ms.".CopyTo(message[n..]);
+        Log.Info(message[..(n + 4)]);
     }
 }

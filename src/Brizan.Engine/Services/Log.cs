@@ -78,15 +78,32 @@ public static class Log
     public static void Error(string message) => Write(LogLevel.Error, message);
     public static void Exception(Exception e, string context) => Write(LogLevel.Error, $"{context}: {e}");
 
-    public static void Write(LogLevel level, string message)
+    /// <summary>A line built without a string (in a span): logged without garbage unless someone listens.</summary>
+    public static void Info(ReadOnlySpan<char> message) => Write(LogLevel.Info, message, null);
+
+    public static void Write(LogLevel level, string message) => Write(level, message, message);
+
+    private static readonly string[] LevelNames = { "Info", "Warning", "Error" };
+    // The line is put together here (under the gate) rather than as a new string: a line logged in flight (a
+    // settle after a load, a warning) then makes no garbage.
+    private static char[] line = new char[256];
+
+    private static void Write(LogLevel level, ReadOnlySpan<char> message, string? asString)
     {
-        string line = $"{DateTime.Now:HH:mm:ss.fff} [{level}] {message}";
         lock (gate)
         {
-            if (WriteToConsole) Console.Error.WriteLine(line);
-            try { file?.WriteLine(line); }
+            string name = (uint)level < (uint)LevelNames.Length ? LevelNames[(int)level] : level.ToString();
+            int room = 32 + name.Length + message.Length;
+            if (line.Length < room) line = new char[Math.Max(room, line.Length * 2)];
+            DateTime.Now.TryFormat(line, out int n, "HH:mm:ss.fff", System.Globalization.CultureInfo.CurrentCulture);
+            var rest = line.AsSpan(n);
+            " [".CopyTo(rest); name.CopyTo(rest[2..]); "] ".CopyTo(rest[(2 + name.Length)..]);
+            message.CopyTo(rest[(4 + name.Length)..]);
+            var text = line.AsSpan(0, n + 4 + name.Length + message.Length);
+            if (WriteToConsole) Console.Error.WriteLine(text);
+            try { file?.WriteLine(text); }
             catch (IOException) { file = null; }
         }
-        FlowSetup.Current.LogListeners?.Invoke(level, message);
+        if (FlowSetup.Current.LogListeners is { } listeners) listeners(level, asString ?? message.ToString());
     }
 }

@@ -45,4 +45,27 @@ public sealed class LogFileTests : IDisposable
         Log.CloseFile();
         Assert.Equal(new[] { "brizan.log" }, Directory.GetFiles(dir).Select(Path.GetFileName));
     }
+
+    [Fact]
+    public void ALineIsTimeLevelAndMessageAndCostsNoGarbage()
+    {
+        Log.OpenFile(LogPath);
+        Log.Info("warm"); // the writer's own buffers
+        Span<char> built = stackalloc char[16];
+        "settled".CopyTo(built);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Log.Info(built[..7]);
+        Log.Warning("a warning");
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        string longer = new('x', 1000);
+        Log.Error(longer);
+        Log.CloseFile();
+
+        var lines = File.ReadAllLines(LogPath);
+        Assert.Equal(0, bytes);
+        Assert.Matches(@"^\d\d.\d\d.\d\d\.\d{3} \[Info\] settled$", lines[1]);
+        Assert.Matches(@"^\d\d.\d\d.\d\d\.\d{3} \[Warning\] a warning$", lines[2]);
+        Assert.EndsWith(" [Error] " + longer, lines[3]);
+        Assert.Equal(4, lines.Length);
+    }
 }
