@@ -766,6 +766,8 @@ public static class GameBench
         public void Dispose()
         {
             if (xvfb is { HasExited: false }) { xvfb.Kill(); xvfb.WaitForExit(); }
+            // A display of our own is gone with it: what runs next (the other build of --compare) finds its own.
+            if (xvfb is not null) Environment.SetEnvironmentVariable("DISPLAY", null);
             xvfb?.Dispose();
         }
     }

@@ -18,7 +18,8 @@ internal sealed class SceneWorld
     // Each entry carries the serial its object had when asked for, so a pooled copy reused since is left alone.
     private readonly List<(Object obj, long serial)> pendingDestroy = new();
     private readonly List<(Object obj, long serial)> destroyBatch = new();
-    private readonly List<(Object obj, float remaining, long serial)> delayedDestroy = new();
+    // Room for the effects a busy flight times out at once, so that none grows it in play.
+    private readonly List<(Object obj, float remaining, long serial)> delayedDestroy = new(64);
     private readonly List<Component> attachBatch = new();
     private readonly Dictionary<ObjectTemplate, TemplatePool> pools = new();
     private int templateDepth;
