@@ -129,6 +129,38 @@ public class LifecycleTests
         Assert.Null(GameObject.Find("victim"));
     }
 
+    // A probe "p" under a parent, kept from starting by the given change undone: disabled, its object or its parent inactive.
+    private sealed class WaitingProbe
+    {
+        public Probe? probe;
+        public GameObject? parent;
+
+        public void Ready(string change)
+        {
+            switch (change)
+            {
+                case "enabled": probe!.enabled = true; break;
+                case "object activated": probe!.gameObject.SetActive(true); break;
+                case "parent activated": parent!.SetActive(true); break;
+                default: probe!.transform.SetParent(null); break;
+            }
+        }
+    }
+
+    private static HeadlessHost HostWithWaitingProbe(string change, out WaitingProbe waiting)
+    {
+        var w = waiting = new WaitingProbe();
+        return HostWithScene(_ =>
+        {
+            w.parent = new GameObject("parent");
+            var go = GameObject.CreateChild(w.parent.transform, "p");
+            w.probe = AddProbe(go, "p");
+            if (change == "enabled") w.probe.enabled = false;
+            else if (change == "object activated") go.SetActive(false);
+            else w.parent.SetActive(false);
+        });
+    }
+
     // Start is looked for only after something that can make a behaviour ready: each such change on its own.
     [Theory]
     [InlineData("enabled")]
@@ -137,27 +169,11 @@ public class LifecycleTests
     [InlineData("taken out from under an inactive parent")]
     public void AWaitingBehaviourStartsTheFrameAfterTheOneChangeThatReadiesIt(string change)
     {
-        Probe? probe = null;
-        GameObject? parent = null;
-        using var host = HostWithScene(_ =>
-        {
-            parent = new GameObject("parent");
-            var go = GameObject.CreateChild(parent.transform, "p");
-            probe = AddProbe(go, "p");
-            if (change == "enabled") probe.enabled = false;
-            else if (change == "object activated") go.SetActive(false);
-            else parent.SetActive(false);
-        });
+        using var host = HostWithWaitingProbe(change, out var waiting);
         host.Step(5);
         Assert.DoesNotContain("p.Start", journal);
 
-        switch (change)
-        {
-            case "enabled": probe!.enabled = true; break;
-            case "object activated": probe!.gameObject.SetActive(true); break;
-            case "parent activated": parent!.SetActive(true); break;
-            default: probe!.transform.SetParent(null); break;
-        }
+        waiting.Ready(change);
         journal.Clear();
         host.Step();
         Assert.Equal(new[] { "p.Start", "p.FixedUpdate", "p.Update", "p.LateUpdate" }, journal.Where(e => e != "p.Awake"));
@@ -172,17 +188,7 @@ public class LifecycleTests
     [InlineData("taken out from under an inactive parent")]
     public void AWaitingBehaviourReadiedInTheFrameANewOneIsListedStartsBeforeIt(string change)
     {
-        Probe? probe = null;
-        GameObject? parent = null;
-        using var host = HostWithScene(_ =>
-        {
-            parent = new GameObject("parent");
-            var go = GameObject.CreateChild(parent.transform, "p");
-            probe = AddProbe(go, "p");
-            if (change == "enabled") probe.enabled = false;
-            else if (change == "object activated") go.SetActive(false);
-            else parent.SetActive(false);
-        });
+        using var host = HostWithWaitingProbe(change, out var waiting);
         ObjectTemplate Labelled(string label) => Templates.Register("Test/lifecycle/" + label, () =>
         {
             var go = new GameObject(label);
@@ -195,13 +201,7 @@ public class LifecycleTests
         host.Step(3);
         Assert.DoesNotContain("p.Start", journal);
 
-        switch (change)
-        {
-            case "enabled": probe!.enabled = true; break;
-            case "object activated": probe!.gameObject.SetActive(true); break;
-            case "parent activated": parent!.SetActive(true); break;
-            default: probe!.transform.SetParent(null); break;
-        }
+        waiting.Ready(change);
         Object.Instantiate(later);
         journal.Clear();
         host.Step();
