@@ -35,6 +35,14 @@ public abstract class Behaviour : SwitchableComponent
 
     private bool wasLive;
 
+    internal override void RestoreForReuse(Component asBuilt)
+    {
+        // The world's lists may still hold it, found by this mark until they let it go: the mark as built is stale.
+        long listed = ListedSerial;
+        base.RestoreForReuse(asBuilt);
+        ListedSerial = listed;
+    }
+
     internal override void OnActiveChanged()
     {
         // Switched on, it may be due its Start.

@@ -29,8 +29,11 @@ internal sealed class SceneWorld
     private Scene? buildingScene;
     private int buildDepth;
     private int nextHandle = 1;
-    private long nextSerial, destroys;
+    private long nextSerial, laidOutGone, destroys;
     private bool behavioursRemoved;
+    // The behaviours taken out of the world since the lists last let them go: a few of the ~530 listed go at a
+    // time (a pooled copy's), found by their listing marks instead of a read of every listed behaviour.
+    private readonly List<Behaviour> leaving = new(64);
 
     /// <summary>Changes whenever an object is switched on or off or changes parent (cached active-in-hierarchy flags ask).</summary>
     internal long HierarchyStamp { get; private set; }
@@ -61,8 +64,19 @@ internal sealed class SceneWorld
     /// <summary>Behaviours listed, and those of them still waiting for their Start (for figures).</summary>
     internal (int listed, int unstarted) BehaviourCounts => (behaviours.Count, unstarted.Count);
 
-    /// <summary>Changes whenever an object is made, taken from a pool, destroyed or returned (the UI's layout asks).</summary>
-    internal long StructureStamp => nextSerial + destroys;
+    /// <summary>
+    /// Changes whenever an object is made or taken from a pool, or one that the UI has laid out is destroyed or
+    /// returned (the UI's layout asks: a coin going at the end of a frame leaves the screen's layout as it was).
+    /// </summary>
+    internal long StructureStamp => nextSerial + laidOutGone;
+
+    /// <summary>Objects made or taken from a pool, and destructions asked for (for figures).</summary>
+    internal long Turnover => nextSerial + destroys;
+
+    private void Gone(GameObject go)
+    {
+        if (go.UiParts is not null) laidOutGone++;
+    }
 
     public SceneWorld(Host host)
     {
@@ -267,6 +281,7 @@ internal sealed class SceneWorld
             for (int k = 0; k < comps.Count; k++) if (comps[k] is not Transform) DetachComponent(comps[k]);
             go.IsDestroyed = true;
             go.transform.IsDestroyed = true;
+            Gone(go);
             RemoveObject(go);
         }
         root.transform.SetParentSilently(null);
@@ -327,7 +342,11 @@ internal sealed class SceneWorld
             {
                 var part = entry.Objects[i];
                 part.IsDestroyed = true;
-                foreach (var c in entry.Components[i]) c.IsDestroyed = true;
+                foreach (var c in entry.Components[i])
+                {
+                    c.IsDestroyed = true;
+                    if (c is Behaviour b) leaving.Add(b);
+                }
                 RemoveObject(part);
             }
             foreach (var sc in scenes) sc.Roots.Remove(go);
@@ -380,14 +399,27 @@ internal sealed class SceneWorld
 
     private static readonly Predicate<Behaviour> startedOrDestroyed = static b => b.Started || b.IsDestroyed;
 
+    private static readonly Func<Behaviour, long> listedOf = static b => b.ListedSerial;
+    private static readonly Comparison<Behaviour> byListing = static (a, b) => a.ListedSerial.CompareTo(b.ListedSerial);
+
     private void PurgeDestroyed()
     {
-        behaviours.RemoveAll(isDestroyed);
-        unstarted.RemoveAll(isDestroyed);
-        fixedUpdaters.RemoveAll(isDestroyed);
-        updaters.RemoveAll(isDestroyed);
-        lateUpdaters.RemoveAll(isDestroyed);
+        leaving.Sort(byListing);
+        Purge(behaviours);
+        Purge(unstarted);
+        Purge(fixedUpdaters);
+        Purge(updaters);
+        Purge(lateUpdaters);
+        leaving.Clear();
         behavioursRemoved = false;
+    }
+
+    // Every destroyed behaviour a list holds is among those leaving; when they are many (a scene unloaded), one
+    // sweep of the list costs less than finding each.
+    private void Purge(List<Behaviour> list)
+    {
+        if (leaving.Count * 8 > list.Count) list.RemoveAll(isDestroyed);
+        else MarkedList.RemoveEach(list, leaving, listedOf);
     }
 
     private void TakeSnapshot(List<Behaviour> of)
@@ -561,6 +593,7 @@ internal sealed class SceneWorld
                 DestroyNow(t.gameObject);
                 break;
             case Component c when !c.IsDestroyed:
+                Gone(c.gameObject);
                 DetachComponent(c);
                 c.gameObject.RemoveComponent(c);
                 break;
@@ -576,6 +609,7 @@ internal sealed class SceneWorld
         foreach (var c in go.Components) if (c is not Transform) DetachComponent(c);
         go.IsDestroyed = true;
         go.transform.IsDestroyed = true;
+        Gone(go);
         RemoveObject(go);
     }
 
@@ -585,7 +619,11 @@ internal sealed class SceneWorld
         if (c is Behaviour b && b.Awoken) Invoke(b, static x => x.OnDestroy());
         c.IsDestroyed = true;
         c.OnDetached();
-        if (c is Behaviour) behavioursRemoved = true;
+        if (c is Behaviour gone)
+        {
+            leaving.Add(gone);
+            behavioursRemoved = true;
+        }
     }
 
     // ---- scenes ----
@@ -666,6 +704,7 @@ internal sealed class SceneWorld
         fixedUpdaters.Clear();
         updaters.Clear();
         lateUpdaters.Clear();
+        leaving.Clear();
         pools.Clear();
     }
 }

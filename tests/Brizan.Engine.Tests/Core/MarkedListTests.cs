@@ -41,4 +41,31 @@ public class MarkedListTests
         Assert.Equal("abcde", string.Concat(list.Select(i => i.Name)));
         Assert.False(MarkedList.Remove(new List<Item>(), stranger, mark, markOf));
     }
+
+    [Theory]
+    [InlineData("", "abcde", 0)]
+    [InlineData("a", "bcde", 1)]
+    [InlineData("e", "abcd", 1)]
+    [InlineData("bd", "ace", 2)]
+    [InlineData("acd", "be", 3)]
+    [InlineData("de", "abc", 2)]
+    [InlineData("abcde", "", 5)]
+    public void SeveralItemsAreTakenOffInOneGoAndTheOthersKeepTheirOrder(string names, string left, int removed)
+    {
+        var list = Items();
+        var items = list.Where(i => names.Contains(i.Name)).ToList();
+        Assert.Equal(removed, MarkedList.RemoveEach(list, items, markOf));
+        Assert.Equal(left, string.Concat(list.Select(i => i.Name)));
+    }
+
+    [Fact]
+    public void ItemsTheListDoesNotHoldAreSkippedAmongThoseItDoes()
+    {
+        var list = Items();
+        // In mark order: a stranger below all, one under a listed item's mark, one between, one above all.
+        var items = new List<Item> { new(1, "x"), list[0], new(3, "y"), new(5, "z"), list[3], list[4], new(30, "w") };
+        Assert.Equal(3, MarkedList.RemoveEach(list, items, markOf));
+        Assert.Equal("bc", string.Concat(list.Select(i => i.Name)));
+        Assert.Equal(0, MarkedList.RemoveEach(new List<Item>(), items, markOf));
+    }
 }

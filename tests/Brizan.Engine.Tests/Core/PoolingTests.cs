@@ -386,4 +386,89 @@ public class PoolingTests
         Assert.Same(before, GameObject.Find("before"));
         Assert.Same(staying[0], GameObject.FindWithTag("Token"));
     }
+
+    /// <summary>Writes each of its frame callbacks into the journal under its object's name.</summary>
+    private sealed class Caller : Behaviour
+    {
+        public override void Start() => journal.Add(gameObject.name + " start");
+        public override void FixedUpdate() => journal.Add(gameObject.name + " fixed");
+        public override void Update() => journal.Add(gameObject.name + " update");
+        public override void LateUpdate() => journal.Add(gameObject.name + " late");
+    }
+
+    /// <summary>Listed for every frame callback, as the many behaviours of a flight are, and silent.</summary>
+    private sealed class Crowd : Behaviour
+    {
+        public int calls;
+        public override void FixedUpdate() => calls++;
+        public override void Update() => calls++;
+        public override void LateUpdate() => calls++;
+    }
+
+    public static TheoryData<string, int> Leavings => new()
+    {
+        // Which copies (by index) leave at the end of the first frame, and how many are placed again the frame after
+        // (the spares are the copies that left and one placed and destroyed in the first frame).
+        { "1", 1 },
+        { "1", 2 },
+        { "02", 3 },
+        { "012", 4 },
+        { "2", 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Leavings))]
+    public void EveryBehaviourLeftInTheWorldIsCalledOnceAFrameInTheOrderItWasListedWhileCopiesComeAndGo(string leave, int placeAgain)
+    {
+        using var host = NewHost();
+        var template = Templates.RegisterPooled("Test/pool/callers", () =>
+        {
+            var root = new GameObject("copy");
+            root.AddComponent<Caller>();
+            GameObject.CreateChild(root.transform, "copy child").AddComponent<Caller>();
+            return root;
+        });
+        template.Prewarm(2);
+        // Enough others around that the few leaving are found among them rather than swept for.
+        var crowd = Enumerable.Range(0, 80).Select(i => new GameObject("crowd " + i).AddComponent<Crowd>()).ToList();
+        new GameObject("first").AddComponent<Caller>();
+        var copies = new List<GameObject>();
+        for (int i = 0; i < 3; i++)
+        {
+            var copy = Object.Instantiate(template);
+            copy.name = "copy " + i;
+            copy.transform.GetChild(0).gameObject.name = "child " + i;
+            copies.Add(copy);
+        }
+        new GameObject("last").AddComponent<Caller>();
+        host.Step();
+        foreach (char c in leave) Object.Destroy(copies[c - '0']);
+        // A copy that leaves in the frame it was placed, before its Start, goes too.
+        var brief = Object.Instantiate(template);
+        brief.name = "brief";
+        Object.Destroy(brief);
+        host.Step();
+
+        var order = new List<string> { "first" };
+        for (int i = 0; i < 3; i++)
+            if (!leave.Contains((char)('0' + i))) order.AddRange(new[] { "copy " + i, "child " + i });
+        order.Add("last");
+        var again = new List<string>();
+        for (int i = 0; i < placeAgain; i++)
+        {
+            var copy = Object.Instantiate(template);
+            copy.name = "again " + i;
+            copy.transform.GetChild(0).gameObject.name = "again child " + i;
+            again.AddRange(new[] { copy.name, "again child " + i });
+        }
+        journal.Clear();
+        host.Step();
+
+        var expected = again.Select(n => n + " start").ToList();
+        foreach (var phase in new[] { "fixed", "update", "late" })
+            expected.AddRange(order.Concat(again).Select(n => n + " " + phase));
+        Assert.Equal(expected, journal);
+        Assert.DoesNotContain(journal, e => e.StartsWith("brief", StringComparison.Ordinal));
+        Assert.All(crowd, c => Assert.Equal(9, c.calls));
+    }
 }

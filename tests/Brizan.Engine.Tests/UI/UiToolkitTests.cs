@@ -165,8 +165,17 @@ public class UiToolkitTests
     [InlineData("made between frames")]
     [InlineData("window resized between frames")]
     [InlineData("destroyed at the end of a frame")]
+    [InlineData("its graphic destroyed at the end of a frame")]
+    [InlineData("returned to its pool at the end of a frame")]
     public void AChangeBetweenFramesIsLaidOutBeforeThePointerIsTested(string change)
     {
+        int pooledClicks = 0;
+        var pooled = Templates.RegisterPooled("Tests/ui/pooledButton", () =>
+        {
+            var holder = new GameObject("Holder");
+            NewButton(holder.transform, "Pooled", new Vector2(480, 0), new(400, 200), () => pooledClicks++);
+            return holder;
+        });
         int clicks = 0, others = 0;
         Transform? canvas = null;
         Button? first = null;
@@ -198,6 +207,24 @@ public class UiToolkitTests
                 host.Step();
                 host.Click(new Vector2(960 + 480, 540));
                 Assert.Equal((1, 0), (clicks, others));
+                break;
+            case "its graphic destroyed at the end of a frame":
+                NewButton(canvas!, "Under", new Vector2(480, 0), new(400, 200), () => clicks++).transform.SetAsFirstSibling();
+                host.Step();
+                Object.Destroy(first!.targetGraphic!);
+                host.Step();
+                host.Click(new Vector2(960 + 480, 540));
+                Assert.Equal((1, 0), (clicks, others));
+                break;
+            case "returned to its pool at the end of a frame":
+                var copy = Object.Instantiate(pooled, canvas);
+                host.Step();
+                host.Click(new Vector2(960 + 480, 540));
+                Assert.Equal((1, 0), (pooledClicks, others));
+                Object.Destroy(copy);
+                host.Step();
+                host.Click(new Vector2(960 + 480, 540));
+                Assert.Equal((1, 1), (pooledClicks, others));
                 break;
         }
     }
