@@ -5,6 +5,7 @@ public static class Program
 {
     private static readonly Dictionary<string, Func<string[], int>> benches = new(StringComparer.Ordinal)
     {
+        ["alloc-soak"] = AllocSoak.Run,
         ["catalogue"] = CatalogueBench.Run,
         ["game"] = GameBench.Run,
         ["physics"] = PhysicsBench.Run,

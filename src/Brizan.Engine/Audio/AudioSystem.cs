@@ -58,6 +58,9 @@ public sealed class AudioSystem : IEngineSystem, IDisposable
     internal void Add(AudioSource s) { if (!sources.Contains(s)) sources.Add(s); }
     internal void Remove(AudioSource s) => sources.Remove(s);
 
+    /// <summary>Room for this many more sources than are listed now (pooled copies to come).</summary>
+    internal void MakeRoom(int more) => sources.EnsureCapacity(sources.Count + more);
+
     internal int StartVoice(AudioClip clip, float volume, float pitch, bool loop, float startTime)
     {
         int voice = nextVoice++;

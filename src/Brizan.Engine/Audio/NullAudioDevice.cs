@@ -15,7 +15,7 @@ public sealed class NullAudioDevice : IAudioDevice
 
     // Stopped voices are kept for the next one, and a flight's worth is made up front: a coin's chime in a long
     // flight makes no garbage, nor does the busiest moment of one.
-    private const int Voices = 32;
+    private const int Voices = 256;
     private readonly Stack<Voice> spare = new(Enumerable.Range(0, Voices).Select(_ => new Voice()));
 
     /// <summary>Every voice ever started, in order: (clip name, volume, pitch, loop).</summary>

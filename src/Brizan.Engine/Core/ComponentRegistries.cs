@@ -31,7 +31,11 @@ public sealed class ComponentRegistries
     }
 
     /// <summary>Takes a component that <see cref="Join{T}"/> added off its list, keeping the others' order.</summary>
-    internal static void Leave<T>(List<T> list, T c) where T : Component => MarkedList.Remove(list, c, c.ListedAt, static x => x.ListedAt);
+    internal static void Leave<T>(List<T> list, T c) where T : Component => MarkedList.Remove(list, c, c.ListedAt, listedAt);
+
+    // One delegate for every kind of list, made with the registries: a lambda inside the generic method would make its
+    // own the first time each kind leaves, which is in the middle of a flight when a pooled copy first goes back.
+    private static readonly Func<Component, long> listedAt = static x => x.ListedAt;
 
     public IReadOnlyList<MeshRenderer> MeshRenderers => meshRenderers;
     /// <summary>In the order they joined; cameras draw by depth.</summary>

@@ -103,6 +103,7 @@ public sealed class GameObject : Object
         if (c is Transform) throw new ArgumentException("An object has exactly one transform.");
         components.Add(c);
         ComponentsChanged();
+        if (c is IPoseDriver) transform.MakeRoomForDriver();
         c.Attach(this);
         World.OnComponentAdded(c);
     }

@@ -4,7 +4,7 @@ namespace Brizan.Engine;
 /// Every live object and behaviour of one host, the loaded scenes, and the deferred work of a frame
 /// (awakening after builders, destruction and scene loads at the end of the frame).
 /// </summary>
-internal sealed class SceneWorld
+internal sealed partial class SceneWorld
 {
     private readonly Host host;
     private readonly List<GameObject> objects = new();
@@ -217,7 +217,7 @@ internal sealed class SceneWorld
                 finally { templateDepth--; }
                 if (outermost && go.transform.parent is null && !go.IsDestroyed)
                 {
-                    _ = new PooledInstance(template, go, pendingAttach.GetRange(mark, pendingAttach.Count - mark).ToArray());
+                    CountRoom(new PooledInstance(template, go, pendingAttach.GetRange(mark, pendingAttach.Count - mark).ToArray()));
                     var grown = PoolOf(template);
                     grown.Copies++;
                     // Room for every copy to come back, so a return never grows the stack in play.
@@ -338,6 +338,7 @@ internal sealed class SceneWorld
             pool.Copies++;
             pool.Spares.EnsureCapacity(pool.Copies);
             host.Physics.ReadyForPool(entry.Components);
+            CountRoom(entry);
             for (int i = 0; i < entry.Objects.Length; i++)
             {
                 var part = entry.Objects[i];
@@ -354,6 +355,7 @@ internal sealed class SceneWorld
             behavioursRemoved = true;
             pool.Spares.Push(entry);
         }
+        MakeRoom();
         if (buildDepth == 0) FlushAttach();
     }
 
@@ -683,6 +685,8 @@ internal sealed class SceneWorld
         // Pooled copies placed in play join the roots: room for them now, not in the middle of a flight.
         scene.Roots.EnsureCapacity(scene.Roots.Count + 64);
         if (buildDepth == 0) FlushAttach();
+        // Now that the scene's own pieces are listed.
+        MakeRoom();
         SceneManager.RaiseLoaded(host, scene, mode);
         return scene;
     }

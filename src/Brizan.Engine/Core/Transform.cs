@@ -141,7 +141,7 @@ public sealed class Transform : Component
         var room = drivers;
         base.RestoreForReuse(asBuilt);
         // A copy driven in play keeps the room for its drivers, emptied: its next start drives it without garbage.
-        if (drivers is null && room is not null)
+        if (room is not null)
         {
             Array.Clear(room);
             drivers = room;
@@ -348,6 +348,16 @@ public sealed class Transform : Component
         if (driverCount == drivers.Length) Array.Resize(ref drivers, driverCount * 2);
         drivers[driverCount++] = entry;
         if (driverCount == 1) ShiftDriven(1);
+    }
+
+    /// <summary>
+    /// Room for one more driver, made when a driving component joins the object: a pooled copy's first start in the
+    /// middle of a flight then drives it without garbage.
+    /// </summary>
+    internal void MakeRoomForDriver()
+    {
+        int wanted = (drivers?.Length ?? 0) + 1;
+        Array.Resize(ref drivers, wanted);
     }
 
     /// <summary>Takes the pose back from <paramref name="driver"/>: it stays as it was last worked out.</summary>

@@ -2,8 +2,9 @@ using System.Numerics;
 
 namespace Brizan.Engine;
 
-/// <summary>What a behaviour learns about a contact in OnCollisionEnter.</summary>
-public sealed class Collision
+/// <summary>What a behaviour learns about a contact in OnCollisionEnter; a value, so that a contact in flight (the kite
+/// scraping a canyon wall) makes no garbage.</summary>
+public readonly struct Collision
 {
     public Collision(Collider collider, Vector3 relativeVelocity)
     {

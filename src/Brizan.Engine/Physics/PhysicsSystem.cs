@@ -24,8 +24,8 @@ public sealed class PhysicsSystem : IEngineSystem, IDisposable
     private readonly List<JBody> pendingRemovals = new();
     // Bodies left without a shape, parked in the world as static for the next collider or rigid body: coins,
     // rocks and the like come and go all through a flight, and a new Jitter body each time would be garbage.
-    private readonly Stack<JBody> spareBodies = new();
     private const int MaxSpareBodies = 256;
+    private readonly Stack<JBody> spareBodies = new(MaxSpareBodies);
     // What a fresh Jitter body starts with, to put a parked one back to before it is reused.
     private (float, float) freshDamping;
     private TimeSpan freshDeactivationTime;
@@ -51,7 +51,7 @@ public sealed class PhysicsSystem : IEngineSystem, IDisposable
     private readonly Action<Behaviour> callTrigger;
     private readonly Action<Behaviour> callCollision;
     private Collider? argumentCollider;
-    private Collision? argumentCollision;
+    private Collision argumentCollision;
     private int rayMask;
     private bool rayHitsTriggers;
     private bool structureDirty;
@@ -68,6 +68,7 @@ public sealed class PhysicsSystem : IEngineSystem, IDisposable
             // Sleeping bodies miss trigger overlaps; the scenes hold few bodies.
             AllowDeactivation = false,
         };
+        TreeWarmUp.Grow(world.DynamicTree);
         var filters = new Filters(this);
         world.NarrowPhaseFilter = filters;
         world.BroadPhaseFilter = filters;
@@ -75,7 +76,7 @@ public sealed class PhysicsSystem : IEngineSystem, IDisposable
         onBeginCollide = OnBeginCollide;
         rayFilter = RayFilter;
         callTrigger = b => b.OnTriggerEnter(argumentCollider!);
-        callCollision = b => b.OnCollisionEnter(argumentCollision!);
+        callCollision = b => b.OnCollisionEnter(argumentCollision);
         // The pair sets' comparer is made on a first lookup; now, not in the middle of the first flight.
         previousOverlaps.Add(default);
         _ = previousOverlaps.Contains(default);
@@ -118,6 +119,13 @@ public sealed class PhysicsSystem : IEngineSystem, IDisposable
         c.ListMark = ++listMarks;
         colliders.Add(c);
         structureDirty = true;
+    }
+
+    /// <summary>Room for this many more colliders and rigid bodies than are registered now (pooled copies to come).</summary>
+    internal void MakeRoom(int moreColliders, int moreBodies)
+    {
+        colliders.EnsureCapacity(colliders.Count + moreColliders);
+        bodies.EnsureCapacity(bodies.Count + moreBodies);
     }
 
     internal void MarkDirty(Rigidbody rb) => structureDirty = true;
@@ -219,8 +227,15 @@ public sealed class PhysicsSystem : IEngineSystem, IDisposable
         }
         body.MotionType = MotionType.Static;
         body.BeginCollide += onBeginCollide;
+        // A Jitter body's list of shapes starts with room for one and grows as shapes come: given a few and had them
+        // taken back now, the body gets the shapes of the copy it is parked for in play without garbage.
+        foreach (var shape in shapeListWarmers) body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        RemoveShapes(body);
         return body;
     }
+
+    // On one body of this world at a time, only for that moment (a shape belongs to the world it was first added in).
+    private readonly SphereShape[] shapeListWarmers = { new(0.5f), new(0.5f), new(0.5f), new(0.5f) };
 
     private void DetachCollider(Collider c)
     {
@@ -608,13 +623,12 @@ public sealed class PhysicsSystem : IEngineSystem, IDisposable
     {
         if (self.IsDestroyed || self.gameObject.IsDestroyed) return;
         var go = self.gameObject;
-        Collision? collision = null;
-        SendTo(go, other, isCollision, relative, ref collision);
+        SendTo(go, other, isCollision, relative);
         var rbObject = self.Owner?.gameObject;
-        if (rbObject is not null && rbObject != go) SendTo(rbObject, other, isCollision, relative, ref collision);
+        if (rbObject is not null && rbObject != go) SendTo(rbObject, other, isCollision, relative);
     }
 
-    private void SendTo(GameObject go, Collider other, bool isCollision, Vector3 relative, ref Collision? collision)
+    private void SendTo(GameObject go, Collider other, bool isCollision, Vector3 relative)
     {
         if (go.IsDestroyed || !go.activeInHierarchy) return;
         // A copy, as callbacks may add components; callbacks never dispatch physics themselves.
@@ -628,8 +642,7 @@ public sealed class PhysicsSystem : IEngineSystem, IDisposable
             if (b.IsDestroyed) continue;
             if (isCollision)
             {
-                // Made only when someone listens.
-                argumentCollision = collision ??= new Collision(other, relative);
+                argumentCollision = new Collision(other, relative);
                 host.World.Invoke(b, callCollision);
             }
             else

@@ -201,4 +201,19 @@ public class AudioSourceTests
         var wrong = AudioClip.CreateLazy("wrong", 10, () => new float[5]);
         Assert.Throws<InvalidOperationException>(() => wrong.Data);
     }
+
+    [Theory]
+    [InlineData(32)]
+    [InlineData(200)] // a storm world's clouds keep about 150 thunder voices going high up
+    public void TheSilentDeviceSoundsAStormsWorthOfVoicesAtOnceWithoutGarbage(int voices)
+    {
+        var dev = new NullAudioDevice();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int v = 1; v <= voices; v++) dev.StartVoice(v, HalfSecond, 1f, 1f, false, 0f);
+        int sounding = dev.Active.Count;
+        for (int v = 1; v <= voices; v++) dev.StopVoice(v);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(voices, sounding);
+        Assert.Equal(0, allocated);
+    }
 }

@@ -254,6 +254,7 @@ public static class HazardTemplates
         var lc = root.AddComponent<LightningController>();
         lc.minimumTimeBetweenFiring = 1.2f;
         lc.maximumTimeBetweenFiring = 2.6f;
+        lc.FindEmitters();
         HighContrastMark.Add(root, HighContrastMark.Diamond, 4.6f, new Vector3(0f, -0.2f, -1.5f));
         return root;
     }

@@ -206,6 +206,7 @@ public static partial class SceneryTemplates
         lc.sceneryFlash = true;
         lc.minimumTimeBetweenFiring = 1.5f + n % 3;
         lc.maximumTimeBetweenFiring = 4.5f + n % 3;
+        lc.FindEmitters();
         return go;
     }
 

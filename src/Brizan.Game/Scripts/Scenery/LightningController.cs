@@ -10,7 +10,8 @@ public class LightningController : Behaviour
     public ParticleEmitter[] ps = System.Array.Empty<ParticleEmitter>();
     public ParticleEmitter? nextPs;
     public float timeUntilNext;
-    private RandomSource? sysrand;
+    // Made with the controller, not at each Start: a pooled cloud starts again every time it is placed.
+    private readonly RandomSource sysrand = new();
     private readonly List<ParticleEmitter> candidates = new();
     // Private state outlives a pooled cloud's revival, so a reused cloud keeps the array it made last time.
     private readonly Emitters kept = new();
@@ -30,11 +31,20 @@ public class LightningController : Behaviour
 
     public override void Start()
     {
+        FindEmitters();
+        Schedule();
+    }
+
+    /// <summary>
+    /// Lists the emitters below it. Its builder calls it once they are in place, so that a pooled cloud's first Start
+    /// in the middle of a flight finds the lists it needs already made.
+    /// </summary>
+    public void FindEmitters()
+    {
         GetComponentsInChildren(kept.found);
         if (!kept.Same()) kept.array = kept.found.ToArray();
         ps = kept.array;
-        sysrand ??= new RandomSource();
-        Schedule();
+        candidates.EnsureCapacity(ps.Length);
     }
 
     /// <summary>The flashes are scenery (a distant storm), not a hazard's strike.</summary>
@@ -58,7 +68,7 @@ public class LightningController : Behaviour
             if (e != nextPs) candidates.Add(e);
         // With a single emitter there is nothing else to pick, so it strikes again rather than going quiet.
         if (candidates.Count == 0 && ps.Length > 0) candidates.Add(ps[0]);
-        if (candidates.Count == 0 || sysrand is null)
+        if (candidates.Count == 0)
         {
             nextPs = null;
             return;

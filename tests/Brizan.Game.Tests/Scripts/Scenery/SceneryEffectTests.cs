@@ -101,6 +101,48 @@ public class SceneryEffectTests
         Assert.InRange(lc.timeUntilNext, 1f, 2f);
     }
 
+    /// <summary>Notes what its Start cost.</summary>
+    private sealed class CountedLightning : LightningController
+    {
+        public long startBytes = -1;
+
+        public override void Start()
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            base.Start();
+            startBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void APooledCloudWhoseBuilderListedItsEmittersStartsInFlightWithoutGarbage(bool listedByBuilder)
+    {
+        using var host = new HeadlessHost(frameTime: Frame);
+        var template = Templates.RegisterPooled($"Test/lightning/listed{listedByBuilder}", () =>
+        {
+            var go = new GameObject("cloud");
+            for (int i = 0; i < 3; i++) GameObject.CreateChild(go.transform, "bolt").AddComponent<ParticleEmitter>().playOnAwake = false;
+            var lc = go.AddComponent<CountedLightning>();
+            if (listedByBuilder) lc.FindEmitters();
+            return go;
+        });
+        template.Prewarm(2);
+        host.Step();
+        var clouds = new[] { Engine.Object.Instantiate(template), Engine.Object.Instantiate(template) };
+        host.Step();
+
+        foreach (var cloud in clouds)
+        {
+            var lc = cloud.GetComponent<CountedLightning>()!;
+            Assert.Equal(3, lc.ps.Length);
+            Assert.NotNull(lc.nextPs);
+            if (listedByBuilder) Assert.Equal(0, lc.startBytes);
+            else Assert.True(lc.startBytes > 0, "a cloud that lists its emitters at its first start makes its lists then");
+        }
+    }
+
     [Fact]
     public void ACloudWithOneEmitterKeepsStrikingWithIt()
     {

@@ -12,7 +12,9 @@ public class Viento
     public Viento(WindCfg configuration, bool randomStart)
     {
         config = configuration;
-        modifiers = new List<IVientoModifier>();
+        // A wind is made with each flight: its first airplanes' gusts find room and spare gusts ready, not garbage.
+        modifiers = new List<IVientoModifier>(GustsAhead * 2);
+        for (int i = 0; i < GustsAhead; i++) spareSpikes.Push(new VientoLinearSpike(0f, 0f, 0f) { ownedByWind = true });
         // A pattern without a positive length never advances, so it starts at 0 too.
         if (randomStart && config.patternTime > 0f && float.IsFinite(config.patternTime)) time = GameRandom.value * config.patternTime;
     }
@@ -48,7 +50,10 @@ public class Viento
     public void AddModifier(IVientoModifier modifier) => modifiers.Add(modifier);
 
     // Expired gusts made by AddSpike, for the next one: airplanes cross all through a flight.
-    private readonly Stack<VientoLinearSpike> spareSpikes = new();
+    private readonly Stack<VientoLinearSpike> spareSpikes = new(GustsAhead * 2);
+
+    /// <summary>Gusts made with the wind, well over the airplanes that blow at once.</summary>
+    internal const int GustsAhead = 8;
 
     /// <summary>Adds a new triangular gust (as AddModifier with a new VientoLinearSpike), reusing an expired one.</summary>
     public void AddSpike(float spikeValue, float spikePosition, float spikeLength)

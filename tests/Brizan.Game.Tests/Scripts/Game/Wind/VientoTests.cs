@@ -124,4 +124,20 @@ public class VientoTests
         while (wind.ModifierCount > 0) wind.Update(0.2f, 0);
         Assert.Equal(fresh, Blow(wind, -3f));
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(Viento.GustsAhead)]
+    public void ANewWindsFirstGustsMakeNoGarbage(int atOnce)
+    {
+        var flat = new WindCfg { pattern = Curve.Linear(0, 0, 1, 0), intensityOverAltitude = Curve.Linear(0, 1, 1, 1), patternTime = 1 };
+        var wind = new Viento(flat, false);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < atOnce; i++) wind.AddSpike(1f, 0.5f, 1f);
+        int blowing = wind.ModifierCount;
+        while (wind.ModifierCount > 0) wind.Update(0.2f, 0);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(atOnce, blowing);
+        Assert.Equal(0, allocated);
+    }
 }
