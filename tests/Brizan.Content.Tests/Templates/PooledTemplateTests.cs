@@ -97,4 +97,23 @@ public sealed class PooledTemplateTests : IDisposable
         Assert.Equal(-Drift(next[0]), Drift(next[1]));
         Assert.Equal(-Drift(next[1]), Drift(next[2]));
     }
+
+    // Every hazard a spawner places goes once the climbing view has left it far behind (a storm flight once kept all
+    // its clouds, each still thundering, until the pool ran dry), and not while it can still be met.
+    [Theory]
+    [InlineData("Templates/burningRock", 24f)]
+    [InlineData("Templates/stormCloud", 24f)]
+    public void APlacedHazardGoesOnceFarBelowTheFloorAndNotBefore(string path, float margin)
+    {
+        var template = Engine.Resources.Load<ObjectTemplate>(path)!;
+        var hazard = Engine.Object.Instantiate(template, new Vector3(0f, 20f, 0f), Quaternion.Identity);
+        foreach (var rb in hazard.GetComponentsInChildren<Rigidbody>()) rb.isKinematic = true;
+        Global.floorHeight = 20f + margin - 2f;
+        host.Step(10);
+        Assert.True(Engine.Object.IsAlive(hazard), path + " went while still near the floor");
+        Global.floorHeight = 20f + margin + 2f;
+        host.Step(10);
+        Assert.False(Engine.Object.IsAlive(hazard), path + " stayed far below the floor");
+        Assert.Empty(errors);
+    }
 }

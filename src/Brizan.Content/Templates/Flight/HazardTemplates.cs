@@ -255,6 +255,7 @@ public static class HazardTemplates
         lc.minimumTimeBetweenFiring = 1.2f;
         lc.maximumTimeBetweenFiring = 2.6f;
         lc.FindEmitters();
+        root.AddComponent<BelowFloorRemoval>();
         HighContrastMark.Add(root, HighContrastMark.Diamond, 4.6f, new Vector3(0f, -0.2f, -1.5f));
         return root;
     }
