@@ -62,15 +62,18 @@ public class StormWarningTests
         host.RunSeconds(1f);
         Assert.Equal(0f, warning.Level, 3);
         Assert.Equal(0f, crackle.volume, 3);
+        // Its thunder is only a faint rumble from that far; a bolt's own sound is one of the cloud's thunder sources.
+        Assert.Equal(3, warning.thunder.Length);
+        Assert.All(warning.thunder, t => Assert.Equal(warning.thunderVolume * StormWarning.ThunderFloor, t.volume, 3));
         float restAlpha = glow.color.a, restSize = glow.size.Y;
 
         // Climb straight up into the zone (bottom at y = 20 − 0.7 − 1.2 = 18.1), a second at each height.
-        var rows = new List<(float gap, float level, float volume, float size)>();
+        var rows = new List<(float gap, float level, float volume, float size, float thunder)>();
         foreach (float y in new[] { 8f, 12.5f, 14f, 15.5f, 17f, 19f })
         {
             body.position = new Vector3(0f, y, 0f);
             host.RunSeconds(1f);
-            rows.Add((warning.Distance, warning.Level, crackle.volume, glow.size.Y));
+            rows.Add((warning.Distance, warning.Level, crackle.volume, glow.size.Y, warning.thunder[1].volume));
         }
         Assert.Equal(18.1f - 8f - StormWarning.KiteRadius, rows[0].gap, 3);
         Assert.Equal(0f, rows[0].level, 3);
@@ -79,12 +82,14 @@ public class StormWarningTests
             Assert.True(rows[i].level > rows[i - 1].level, $"row {i}: {rows[i].level} after {rows[i - 1].level}");
             Assert.True(rows[i].volume > rows[i - 1].volume);
             Assert.True(rows[i].size > rows[i - 1].size);
+            Assert.True(rows[i].thunder > rows[i - 1].thunder);
             // Settled after a second: the level is the table's intensity for that gap.
             Assert.Equal(StormWarning.Intensity(rows[i].gap), rows[i].level, 2);
             Assert.Equal(warning.maxVolume * rows[i].level * rows[i].level, rows[i].volume, 3);
         }
         Assert.True(rows[^1].gap < 0f);
         Assert.Equal(1f, rows[^1].level, 2);
+        Assert.Equal(warning.thunderVolume, rows[^1].thunder, 3);
         Assert.True(glow.color.a > restAlpha * 2f && glow.size.Y > restSize * 1.3f);
         // A cue, not a rule: nothing here touched the kite.
         Assert.NotEqual(PlayerState.Dead, kite.State);

@@ -229,6 +229,7 @@ public static class HazardTemplates
 
         var thunder = Resources.Load<AudioClip>("Sounds/thunder");
         var strikes = new[] { new Vector3(-0.8f, -0.75f, -0.4f), new Vector3(0.15f, -0.8f, -0.4f), new Vector3(0.9f, -0.7f, -0.4f) };
+        var rolls = new AudioSource[strikes.Length];
         for (int i = 0; i < strikes.Length; i++)
         {
             var bolt = Emitter(root.transform, "bolt " + i, 140, 0f);
@@ -249,8 +250,10 @@ public static class HazardTemplates
             var src = bolt.gameObject.AddComponent<AudioSource>();
             src.playOnAwake = false;
             src.clip = thunder;
-            src.volume = 0.6f;
+            src.volume = warning.thunderVolume * StormWarning.ThunderFloor;
+            rolls[i] = src;
         }
+        warning.thunder = rolls;
         var lc = root.AddComponent<LightningController>();
         lc.minimumTimeBetweenFiring = 1.2f;
         lc.maximumTimeBetweenFiring = 2.6f;

@@ -26,6 +26,12 @@ public sealed class StormWarning : Behaviour
     /// <summary>The source the crackle loops on, made with the cloud (copies are reused, so Start adds nothing).</summary>
     public AudioSource? crackle;
     public float maxVolume = 0.55f;
+    /// <summary>The bolts' thunder: full right by the cloud, a faint rumble from one far up the climb or below it.</summary>
+    public AudioSource[] thunder = System.Array.Empty<AudioSource>();
+    public float thunderVolume = 0.6f;
+    /// <summary>From this gap on a cloud's thunder is only the rumble's floor.</summary>
+    public const float ThunderRange = 40f;
+    public const float ThunderFloor = 0.15f;
 
     private PlayerController? player;
     private float clock;
@@ -85,6 +91,9 @@ public sealed class StormWarning : Behaviour
         float rate = target > Level ? 10f : 3f;
         Level += (target - Level) * MathF.Min(1f, dt * rate);
         Paint();
+        float near = 1f - Math.Clamp(Distance, 0f, ThunderRange) / ThunderRange;
+        float thunderHeard = thunderVolume * (ThunderFloor + (1f - ThunderFloor) * near * near);
+        foreach (var t in thunder) t.volume = thunderHeard;
         if (crackle is not null)
         {
             // Squared: a faint tick at the rim of the range, loud only right at the zone.
