@@ -16,7 +16,7 @@ public static class SimSoak
 {
     private static readonly bool Verbose = Environment.GetEnvironmentVariable("SOAK_VERBOSE") == "1";
 
-    private readonly record struct Sample(long Start, long End, double Micros, double Cpu, long Compiled, int Collections, long Made, double[] Phases, double[] Jitter, int Pairs, int Slots, int Processor);
+    private readonly record struct Sample(long Start, long End, double Micros, double Cpu, long Compiled, int Collections, long Made, double[] Phases, double[] Jitter, int Pairs, int Slots, int Processor, long Gone);
 
     // Jitter's own timings of its last step (ms), world stages then broad-phase stages, charged to the frame that stepped.
     private static readonly string[] JitterStages = Enum.GetNames<Jitter2.World.Timings>()[..^1].Select(n => "world " + n)
@@ -60,7 +60,7 @@ public static class SimSoak
                 pilot.Fly();
                 long jit = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: false);
                 int gc = GC.CollectionCount(0);
-                long made = host.Host.World.Turnover;
+                long made = host.Host.World.Turnover, gone = host.Host.World.Destructions;
                 long steps = probe.Steps;
                 probe.Recording = true;
                 probe.Begin();
@@ -72,7 +72,7 @@ public static class SimSoak
                 double cpu = (GameBench.ThreadCpu.Nanoseconds() - c0) / 1e3;
                 probe.Recording = false;
                 samples.Add(new Sample(t0, t0 + (long)(micros * Stopwatch.Frequency / 1e6), micros, cpu, System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: false) - jit,
-                    GC.CollectionCount(0) - gc, host.Host.World.Turnover - made, probe.TakeFrame(), JitterFrame(host.Host, probe.Steps != steps), host.Host.Physics.JitterWorld.DynamicTree.HashSetInfo.Count, host.Host.Physics.JitterWorld.DynamicTree.HashSetInfo.TotalSize, processor));
+                    GC.CollectionCount(0) - gc, host.Host.World.Turnover - made, probe.TakeFrame(), JitterFrame(host.Host, probe.Steps != steps), host.Host.Physics.JitterWorld.DynamicTree.HashSetInfo.Count, host.Host.Physics.JitterWorld.DynamicTree.HashSetInfo.TotalSize, processor, host.Host.World.Destructions - gone));
                 if (!pilot.Alive) break;
             }
             if (Verbose && samples.Count > first)
@@ -84,7 +84,7 @@ public static class SimSoak
         // SOAK_FRAMES=FILE: each frame's start and end (the monotonic clock, ns: what "perf record -k CLOCK_MONOTONIC"
         // stamps its samples with), CPU µs and objects placed or taken away, to pick a profile's samples by frame.
         if (Environment.GetEnvironmentVariable("SOAK_FRAMES") is { Length: > 0 } framesFile)
-            File.WriteAllLines(framesFile, samples.Select(s => FormattableString.Invariant($"{s.Start * (1_000_000_000 / Stopwatch.Frequency)} {s.End * (1_000_000_000 / Stopwatch.Frequency)} {s.Cpu:0.0} {s.Made} {s.Pairs} {s.Slots} {s.Jitter[(int)Jitter2.World.Timings.NarrowPhase]:0.0} {s.Phases[1]:0.0} {s.Phases[3]:0.0} {s.Phases[5]:0.0} {s.Phases[0]:0.0} {s.Processor}")));
+            File.WriteAllLines(framesFile, samples.Select(s => FormattableString.Invariant($"{s.Start * (1_000_000_000 / Stopwatch.Frequency)} {s.End * (1_000_000_000 / Stopwatch.Frequency)} {s.Cpu:0.0} {s.Made} {s.Pairs} {s.Slots} {s.Jitter[(int)Jitter2.World.Timings.NarrowPhase]:0.0} {s.Phases[1]:0.0} {s.Phases[3]:0.0} {s.Phases[5]:0.0} {s.Phases[0]:0.0} {s.Processor} {s.Gone}")));
         var byWall = samples.Select(s => s.Micros).Order().ToList();
         var sorted = samples.OrderBy(s => s.Cpu).ToList();
         double median = sorted[sorted.Count / 2].Cpu, p99 = sorted[(int)(sorted.Count * 0.99)].Cpu;

@@ -35,11 +35,11 @@ public abstract class Behaviour : SwitchableComponent
 
     private bool wasLive;
 
-    internal override void RestoreForReuse(Component asBuilt)
+    internal override void RestoreForReuse(Component asBuilt, Action<object, object>[] copiers)
     {
         // The world's lists may still hold it, found by this mark until they let it go: the mark as built is stale.
         long listed = ListedSerial;
-        base.RestoreForReuse(asBuilt);
+        base.RestoreForReuse(asBuilt, copiers);
         ListedSerial = listed;
     }
 

@@ -54,6 +54,9 @@ public abstract class Component : Object
     /// <summary>A shallow copy of the component's state, kept by a pool to put a reused copy back as built.</summary>
     internal virtual Component CloneState() => (Component)MemberwiseClone();
 
-    /// <summary>Takes back the state it had when built (a pooled copy about to be reused).</summary>
-    internal virtual void RestoreForReuse(Component asBuilt) => ComponentCopiers.Copy(this, asBuilt);
+    /// <summary>Takes back the state it had when built (a pooled copy about to be reused), by its class's field copiers.</summary>
+    internal virtual void RestoreForReuse(Component asBuilt, Action<object, object>[] copiers)
+    {
+        foreach (var copy in copiers) copy(this, asBuilt);
+    }
 }

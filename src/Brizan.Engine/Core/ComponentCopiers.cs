@@ -38,22 +38,22 @@ public static class ComponentCopiers
     }
 
     /// <summary>
-    /// Finds the copiers of a component class ahead of its first copy (a pool snapshots its copies while the scene
-    /// loads), so that the first copy made in play makes no garbage.
+    /// The copiers of a component class, its own and its base classes', found ahead of its first copy (a pool keeps
+    /// them with each copy it snapshots while the scene loads): putting a copy back is then a walk of them, with no
+    /// lookup and no garbage in play. Null for a class without a copier, which is refused when a copy is asked for.
     /// </summary>
-    internal static void Prepare(Type type)
+    internal static Action<object, object>[]? Prepare(Type type)
     {
         lock (declared)
         {
-            if (chains.ContainsKey(type)) return;
-            // A class without a copier is refused when a copy is asked for, not here.
+            if (chains.TryGetValue(type, out var known)) return known;
             for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
-                if (!declared.ContainsKey(t)) return;
-            chains[type] = Chain(type);
+                if (!declared.ContainsKey(t)) return null;
+            return chains[type] = Chain(type);
         }
     }
 
-    private static Action<object, object>[] ChainOf(Type type)
+    internal static Action<object, object>[] ChainOf(Type type)
     {
         lock (declared)
         {

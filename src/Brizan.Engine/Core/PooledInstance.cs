@@ -16,6 +16,11 @@ internal sealed class PooledInstance
     public readonly Transform[][] Children;        // per object
     public readonly Component[][] Built;           // the state of each of those components as built
     public readonly Component[] AttachOrder;       // every component but the transforms, in the order they were added
+    // Per object and component: its class's field copiers (null until needed for a class that has none).
+    private readonly Action<object, object>[]?[][] copiers;
+
+    /// <summary>Returned to its pool but not yet put back as built (that waits for a quiet frame, or its next placing).</summary>
+    public bool Unrestored;
 
     public PooledInstance(ObjectTemplate template, GameObject root, Component[] attachOrder)
     {
@@ -31,6 +36,7 @@ internal sealed class PooledInstance
         Components = new Component[n][];
         Children = new Transform[n][];
         Built = new Component[n][];
+        copiers = new Action<object, object>[]?[n][];
         for (int i = 0; i < n; i++)
         {
             var go = Objects[i];
@@ -42,10 +48,11 @@ internal sealed class PooledInstance
             Components[i] = go.Components.ToArray();
             Children[i] = go.transform.Children.ToArray();
             Built[i] = new Component[Components[i].Length];
+            copiers[i] = new Action<object, object>[]?[Components[i].Length];
             for (int k = 0; k < Components[i].Length; k++)
             {
                 Built[i][k] = Components[i][k].CloneState();
-                ComponentCopiers.Prepare(Components[i][k].GetType());
+                copiers[i][k] = ComponentCopiers.Prepare(Components[i][k].GetType());
             }
         }
         AttachOrder = attachOrder;
@@ -80,8 +87,20 @@ internal sealed class PooledInstance
             var go = Objects[i];
             go.RestoreBuilt(Names[i], Tags[i], Layers[i], Active[i], Components[i]);
             var comps = Components[i];
-            for (int k = 0; k < comps.Length; k++) comps[k].RestoreForReuse(Built[i][k]);
+            for (int k = 0; k < comps.Length; k++)
+                comps[k].RestoreForReuse(Built[i][k], copiers[i][k] ??= ComponentCopiers.ChainOf(comps[k].GetType()));
             go.transform.RestoreChildren(Children[i]);
+        }
+        Unrestored = false;
+    }
+
+    /// <summary>Marks every object and component destroyed, as a spare looks to anyone still holding a part of it.</summary>
+    public void LookDestroyed()
+    {
+        for (int i = 0; i < Objects.Length; i++)
+        {
+            Objects[i].IsDestroyed = true;
+            foreach (var c in Components[i]) c.IsDestroyed = true;
         }
     }
 }

@@ -48,6 +48,9 @@ internal sealed partial class SceneWorld
         snapshot.EnsureCapacity(Math.Max(fixedUpdaters.Capacity, Math.Max(updaters.Capacity, lateUpdaters.Capacity)));
         Reserve(pendingAttach, roomAttach);
         attachBatch.EnsureCapacity(pendingAttach.Capacity);
+        // Every copy may leave in one frame: its behaviours wait in leaving, the copy itself to be put back as built.
+        leaving.EnsureCapacity(roomBehaviours);
+        unrestored.EnsureCapacity(roomCopies);
         Reserve(pendingDestroy, roomCopies);
         destroyBatch.EnsureCapacity(pendingDestroy.Capacity);
         Reserve((buildingScene ?? ActiveScene).Roots, roomCopies);

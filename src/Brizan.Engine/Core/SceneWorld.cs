@@ -22,6 +22,13 @@ internal sealed partial class SceneWorld
     private readonly List<(Object obj, float remaining, long serial)> delayedDestroy = new(64);
     private readonly List<Component> attachBatch = new();
     private readonly Dictionary<ObjectTemplate, TemplatePool> pools = new();
+    // Returned copies still to be put back as built, the latest last: the frame that returns one has paid for its
+    // leaving already, so the rest waits for a frame that steps no physics and places or returns nothing.
+    private readonly List<PooledInstance> unrestored = new(MaxSpares);
+    private bool steppedThisFrame, placedOrReturnedThisFrame;
+    private int framesRestoreWaited;
+    // A frame rate at or below the physics rate steps in every frame: a spare then waits this many frames at most.
+    private const int MostFramesARestoreWaits = 10;
     private int templateDepth;
     private readonly List<(string path, LoadSceneMode mode)> pendingLoads = new();
     private readonly List<Scene> scenes = new();
@@ -72,6 +79,7 @@ internal sealed partial class SceneWorld
 
     /// <summary>Objects made or taken from a pool, and destructions asked for (for figures).</summary>
     internal long Turnover => nextSerial + destroys;
+    internal long Destructions => destroys;
 
     private void Gone(GameObject go)
     {
@@ -201,6 +209,7 @@ internal sealed partial class SceneWorld
         buildDepth++;
         try
         {
+            if (templateDepth == 0) placedOrReturnedThisFrame = true;
             if (templateDepth == 0 && pools.TryGetValue(template, out var pool) && pool.Spares.Count > 0)
             {
                 var entry = pool.Spares.Pop();
@@ -239,6 +248,15 @@ internal sealed partial class SceneWorld
     {
         // Destroyed behaviours still listed must go first, or the revived ones would be listed twice.
         if (behavioursRemoved) PurgeDestroyed();
+        if (entry.Unrestored)
+        {
+            // Spares are taken latest first: it is most often the last one waiting. (By reference: a first
+            // LastIndexOf would make the type's comparer in the middle of a flight.)
+            int at = unrestored.Count - 1;
+            while (!ReferenceEquals(unrestored[at], entry)) at--;
+            unrestored.RemoveAt(at);
+            entry.Restore();
+        }
         var scene = buildingScene ?? ActiveScene;
         for (int i = 0; i < entry.Objects.Length; i++)
         {
@@ -287,16 +305,31 @@ internal sealed partial class SceneWorld
         root.transform.SetParentSilently(null);
         foreach (var s in scenes) s.Roots.Remove(root);
         persistentScene.Roots.Remove(root);
-        entry.Restore();
-        // Spares look destroyed to anyone still holding them.
-        for (int i = 0; i < entry.Objects.Length; i++)
-        {
-            entry.Objects[i].IsDestroyed = true;
-            foreach (var c in entry.Components[i]) c.IsDestroyed = true;
-        }
+        // Every part is marked destroyed, as a spare looks to anyone still holding it; it is put back as built later.
+        entry.Unrestored = true;
+        unrestored.Add(entry);
+        placedOrReturnedThisFrame = true;
         behavioursRemoved = true;
         spares.Push(entry);
         return true;
+    }
+
+    /// <summary>Returned copies not yet put back as built (for tests and figures).</summary>
+    internal int UnrestoredCount => unrestored.Count;
+
+    /// <summary>Puts the latest returned copy back as built, in a frame with room for it.</summary>
+    private void RestoreOneSpare()
+    {
+        bool stepped = steppedThisFrame, busy = placedOrReturnedThisFrame;
+        steppedThisFrame = placedOrReturnedThisFrame = false;
+        if (unrestored.Count == 0) return;
+        framesRestoreWaited++;
+        if (busy || (stepped && framesRestoreWaited < MostFramesARestoreWaits)) return;
+        framesRestoreWaited = 0;
+        var entry = unrestored[^1];
+        unrestored.RemoveAt(unrestored.Count - 1);
+        entry.Restore();
+        entry.LookDestroyed();
     }
 
     /// <summary>Spare copies of a template waiting for reuse (for tests and figures).</summary>
@@ -479,6 +512,7 @@ internal sealed partial class SceneWorld
     // enumerator over a reference type is a call of its own in an ahead-of-time build.
     public void RunFixedUpdate()
     {
+        steppedThisFrame = true;
         TakeSnapshot(fixedUpdaters);
         for (int i = 0; i < snapshot.Count; i++)
         {
@@ -552,6 +586,7 @@ internal sealed partial class SceneWorld
         }
 
         FlushDestroys();
+        RestoreOneSpare();
         LoadPending();
     }
 
@@ -709,6 +744,7 @@ internal sealed partial class SceneWorld
         updaters.Clear();
         lateUpdaters.Clear();
         leaving.Clear();
+        unrestored.Clear();
         pools.Clear();
     }
 }

@@ -134,12 +134,12 @@ public sealed class Transform : Component
         gameObject.World.HierarchyChanged();
     }
 
-    internal override void RestoreForReuse(Component asBuilt)
+    internal override void RestoreForReuse(Component asBuilt, Action<object, object>[] copiers)
     {
         // The version only ever grows, so nothing caching by it mistakes the reused pose for an old one.
         int seen = versionNumber;
         var room = drivers;
-        base.RestoreForReuse(asBuilt);
+        base.RestoreForReuse(asBuilt, copiers);
         // A copy driven in play keeps the room for its drivers, emptied: its next start drives it without garbage.
         if (room is not null)
         {

@@ -60,12 +60,12 @@ public abstract class Collider : SwitchableComponent
         OwnerHost?.Physics.Register(this);
     }
 
-    internal override void RestoreForReuse(Component asBuilt)
+    internal override void RestoreForReuse(Component asBuilt, Action<object, object>[] copiers)
     {
         var kept = KeptShape;
         var keptScale = KeptShapeScale;
         var keptRotation = KeptShapeRotation;
-        base.RestoreForReuse(asBuilt);
+        base.RestoreForReuse(asBuilt, copiers);
         KeptShape = kept;
         KeptShapeScale = keptScale;
         KeptShapeRotation = keptRotation;

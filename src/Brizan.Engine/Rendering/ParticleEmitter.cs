@@ -235,11 +235,11 @@ public sealed class ParticleEmitter : SwitchableComponent
 
     internal override void OnDetached() => ComponentRegistries.Leave(gameObject.World.Registries.particleEmitters, this);
 
-    internal override void RestoreForReuse(Component asBuilt)
+    internal override void RestoreForReuse(Component asBuilt, Action<object, object>[] copiers)
     {
         // Keep the grown particle buffer; the restored count of zero makes it empty.
         var buffer = pool;
-        base.RestoreForReuse(asBuilt);
+        base.RestoreForReuse(asBuilt, copiers);
         pool = buffer;
         count = 0;
     }

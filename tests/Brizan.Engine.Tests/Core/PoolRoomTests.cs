@@ -74,9 +74,10 @@ public class PoolRoomTests
         var template = Templates.RegisterPooled($"Test/room/crowded{copies}", Crowded);
         template.Prewarm(copies);
         host.Step();
-        // A few placed and put away first, so that only the crowd is new.
+        // A few placed and put away first, and put back as built, so that only the crowd is new.
         foreach (var go in Place(template, 1)) Object.Destroy(go);
         host.Step(2);
+        for (int i = 0; i < 20 && host.Host.World.UnrestoredCount > 0; i++) host.Step();
         var placed = new List<GameObject>(copies);
 
         long before = GC.GetAllocatedBytesForCurrentThread();

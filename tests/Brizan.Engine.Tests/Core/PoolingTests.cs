@@ -471,4 +471,115 @@ public class PoolingTests
         Assert.DoesNotContain(journal, e => e.StartsWith("brief", StringComparison.Ordinal));
         Assert.All(crowd, c => Assert.Equal(9, c.calls));
     }
+
+    public static TheoryData<string, float, int, bool> PutBackLater => new()
+    {
+        // How the frames after the return run, how many run before the copy is placed again, and whether it is
+        // still waiting to be put back as built then (and so is put back as it is placed).
+        { "every frame steps physics, placed the next frame", Host.FixedStep, 1, true },
+        { "frames that step no physics follow", 1f / 120f, 4, false },
+        { "every frame steps physics, placed much later", Host.FixedStep, 12, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(PutBackLater))]
+    public void AReturnedCopyIsPutBackAsBuiltInALaterFrameOrWhenPlacedBeforeThat(string what, float frameTime, int frames, bool waiting)
+    {
+        using var host = NewHost();
+        var template = Pooled("Test/pool/later");
+        var go = Object.Instantiate(template, new Vector3(5f, 0f, 0f), Quaternion.Identity);
+        var token = go.GetComponent<Token>()!;
+        var face = go.transform.Find("face")!;
+        host.Step(3);
+        go.transform.localScale = Vector3.One;
+        go.tag = "Changed";
+        face.gameObject.SetActive(false);
+        face.GetComponent<MeshRenderer>()!.enabled = false;
+        var stray = GameObject.CreateChild(go.transform, "stray");
+        Object.Destroy(go);
+        host.FrameTime = frameTime;
+        host.Step(frames);
+
+        Assert.True(host.Host.World.UnrestoredCount == (waiting ? 1 : 0), what);
+        // Waiting or put back, a spare looks destroyed to anyone holding a part of it.
+        Assert.False(Object.IsAlive(go) || Object.IsAlive(face.gameObject) || Object.IsAlive(token));
+        Assert.Null(GameObject.FindWithTag("Token") ?? GameObject.FindWithTag("Changed"));
+        journal.Clear();
+        var again = Object.Instantiate(template, new Vector3(-4f, 1f, 0f), Quaternion.Identity);
+        Assert.Same(go, again);
+        Assert.Equal(0, host.Host.World.UnrestoredCount);
+        Assert.Equal(("Token", new Vector3(2f, 2f, 2f)), (again.tag, again.transform.localScale));
+        Assert.Equal(new Vector3(-4f, 3f, 0f), face.position);
+        Assert.True(face.gameObject.activeSelf && face.GetComponent<MeshRenderer>()!.enabled);
+        Assert.Null(again.transform.Find("stray"));
+        Assert.False(Object.IsAlive(stray));
+        Assert.Equal((3f, 0, false), (token.speed, token.updates, token.started));
+        Assert.Equal(new[] { "Awake", "OnEnable" }, journal);
+        host.Step();
+        Assert.Equal((true, 1), (token.started, token.updates));
+    }
+
+    [Fact]
+    public void AFrameThatPlacesOrReturnsACopyLeavesTheWaitingOnesForTheNext()
+    {
+        using var host = NewHost();
+        var template = Pooled("Test/pool/busy");
+        var first = Object.Instantiate(template);
+        var second = Object.Instantiate(template);
+        host.Step();
+        // No physics step in these frames: only placing and returning keep a frame busy.
+        host.FrameTime = 0f;
+        Object.Destroy(first);
+        host.Step();
+        Assert.Equal(1, host.Host.World.UnrestoredCount);
+        Object.Destroy(second);
+        host.Step();
+        Assert.Equal(2, host.Host.World.UnrestoredCount);
+        var third = Object.Instantiate(Pooled("Test/pool/busy other"));
+        host.Step();
+        Assert.Equal(2, host.Host.World.UnrestoredCount);
+        // Then one a frame, the latest returned first: it is the next to be placed.
+        host.Step();
+        Assert.Equal(1, host.Host.World.UnrestoredCount);
+        Assert.Same(second, Object.Instantiate(template));
+        Assert.Equal(1, host.Host.World.UnrestoredCount);
+        host.Step();
+        host.Step();
+        Assert.Equal(0, host.Host.World.UnrestoredCount);
+        Assert.True(Object.IsAlive(third));
+    }
+
+    [Fact]
+    public void CopiesGoingBackAndBeingPutBackAsBuiltMakeNoGarbage()
+    {
+        using var host = NewHost();
+        var template = Templates.RegisterPooled("Test/pool/clean", () =>
+        {
+            var root = new GameObject("clean");
+            root.AddComponent<Crowd>();
+            root.AddComponent<SphereCollider>().isTrigger = true;
+            GameObject.CreateChild(root.transform, "face").AddComponent<MeshRenderer>();
+            return root;
+        });
+        template.Prewarm(4);
+        host.Step();
+        long allocated = 0;
+        int waiting = -1;
+        var placed = new GameObject[4];
+        for (int round = 0; round < 2; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.FrameTime = Host.FixedStep;
+            for (int i = 0; i < placed.Length; i++) placed[i] = Object.Instantiate(template, new Vector3(3f * i, 0f, 0f), Quaternion.Identity);
+            host.Step(2);
+            foreach (var go in placed) Object.Destroy(go);
+            host.Step();
+            host.FrameTime = 0f;
+            host.Step(placed.Length);
+            waiting = host.Host.World.UnrestoredCount;
+            // The first round grows what the first returns grow; the second must find room for everything.
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.Equal((0, 0L), (waiting, allocated));
+    }
 }
