@@ -16,8 +16,12 @@ internal sealed class PooledInstance
     public readonly Transform[][] Children;        // per object
     public readonly Component[][] Built;           // the state of each of those components as built
     public readonly Component[] AttachOrder;       // every component but the transforms, in the order they were added
+    public readonly FrameCallbacks[] AttachCallbacks; // the frame callbacks each of those overrides (none but behaviours')
     // Per object and component: its class's field copiers (null until needed for a class that has none).
     private readonly Action<object, object>[]?[][] copiers;
+
+    /// <summary>The pool it goes back to, once known (a lookup by template is a miss in a frame's cold caches).</summary>
+    public SceneWorld.TemplatePool? Pool;
 
     /// <summary>Returned to its pool but not yet put back as built (that waits for a quiet frame, or its next placing).</summary>
     public bool Unrestored;
@@ -56,6 +60,9 @@ internal sealed class PooledInstance
             }
         }
         AttachOrder = attachOrder;
+        AttachCallbacks = new FrameCallbacks[attachOrder.Length];
+        for (int j = 0; j < attachOrder.Length; j++)
+            if (attachOrder[j] is Behaviour b) AttachCallbacks[j] = BehaviourCallbacks.Of(b);
     }
 
     private static void Collect(GameObject go, List<GameObject> into)

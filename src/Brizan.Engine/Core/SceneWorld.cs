@@ -268,10 +268,11 @@ internal sealed partial class SceneWorld
             objects.Add(go);
         }
         scene.Roots.Add(entry.Root);
-        foreach (var c in entry.AttachOrder)
+        var attach = entry.AttachOrder;
+        for (int j = 0; j < attach.Length; j++)
         {
-            if (c is Behaviour b) Track(b);
-            pendingAttach.Add(c);
+            if (attach[j] is Behaviour b) Track(b, entry.AttachCallbacks[j]);
+            pendingAttach.Add(attach[j]);
         }
     }
 
@@ -279,7 +280,7 @@ internal sealed partial class SceneWorld
     private bool TryReturn(PooledInstance entry)
     {
         if (!entry.IsWhole()) return false;
-        var spares = PoolOf(entry.Template).Spares;
+        var spares = (entry.Pool ??= PoolOf(entry.Template)).Spares;
         if (spares.Count >= MaxSpares) return false;
         var root = entry.Root;
         // Children first, as in a destruction; what game code added to the tree goes for good.
@@ -392,7 +393,7 @@ internal sealed partial class SceneWorld
         if (buildDepth == 0) FlushAttach();
     }
 
-    private sealed class TemplatePool
+    internal sealed class TemplatePool
     {
         public readonly Stack<PooledInstance> Spares = new();
         public int Copies;
@@ -420,13 +421,14 @@ internal sealed partial class SceneWorld
 
     // ---- frame phases ----
 
-    private void Track(Behaviour b)
+    private void Track(Behaviour b) => Track(b, BehaviourCallbacks.Of(b));
+
+    private void Track(Behaviour b, FrameCallbacks callbacks)
     {
         b.ListedSerial = ++listings;
         behaviours.Add(b);
         unstarted.Add(b);
         startsDue = true;
-        var callbacks = BehaviourCallbacks.Of(b);
         if ((callbacks & FrameCallbacks.FixedUpdate) != 0) fixedUpdaters.Add(b);
         if ((callbacks & FrameCallbacks.Update) != 0) updaters.Add(b);
         if ((callbacks & FrameCallbacks.LateUpdate) != 0) lateUpdaters.Add(b);
@@ -476,6 +478,9 @@ internal sealed partial class SceneWorld
         bool started = false;
         while (true)
         {
+            // Those this pass reads, and those before it that were known not to be ready: a Start that readies
+            // any of them (awakes, switches on, moves) sets the flag, and only then does the next pass read them all.
+            lookedUpTo = listings;
             bool any = false;
             for (int i = from; i < unstarted.Count; i++)
             {
@@ -487,12 +492,11 @@ internal sealed partial class SceneWorld
             }
             if (!any) break;
             started = true;
-            // A Start may have readied anything: the next pass reads them all.
-            from = 0;
+            // Otherwise only what the Starts listed needs reading.
+            from = startsLookEverywhere ? 0 : FirstListedAfter(lookedUpTo);
+            startsLookEverywhere = false;
         }
         if (started) unstarted.RemoveAll(startedOrDestroyed);
-        // The last pass found none ready among those it read, and those before it were known not to be.
-        lookedUpTo = listings;
     }
 
     private int FirstListedAfter(long serial)

@@ -130,7 +130,7 @@ public class LifecycleTests
     }
 
     // A probe "p" under a parent, kept from starting by the given change undone: disabled, its object or its parent inactive.
-    private sealed class WaitingProbe
+    internal sealed class WaitingProbe
     {
         public Probe? probe;
         public GameObject? parent;
@@ -207,6 +207,39 @@ public class LifecycleTests
         host.Step();
         Assert.Equal(new[] { "p.Start", "n.Start" }, journal.Where(e => e.EndsWith(".Start", StringComparison.Ordinal)));
         Assert.Contains("p.Update", journal);
+    }
+
+    /// <summary>Readies the waiting probe from its own Start.</summary>
+    private sealed class Readier : Behaviour
+    {
+        public WaitingProbe waiting = null!;
+        public string change = "";
+        public override void Start()
+        {
+            journal.Add("r.Start");
+            waiting.Ready(change);
+        }
+    }
+
+    // The Start of a behaviour just listed readies one that was waiting since long before: that one is looked at
+    // again in the same look, and starts before the first step like the one that readied it.
+    [Theory]
+    [InlineData("enabled")]
+    [InlineData("object activated")]
+    [InlineData("parent activated")]
+    [InlineData("taken out from under an inactive parent")]
+    public void AWaitingBehaviourReadiedByAnotherOnesStartStartsInTheSameLook(string change)
+    {
+        using var host = HostWithWaitingProbe(change, out var waiting);
+        host.Step(3);
+        Assert.DoesNotContain("p.Start", journal);
+
+        var readier = new GameObject("r").AddComponent<Readier>();
+        readier.waiting = waiting;
+        readier.change = change;
+        journal.Clear();
+        host.Step();
+        Assert.Equal(new[] { "r.Start", "p.Start", "p.FixedUpdate" }, journal.Where(e => e != "p.Awake").Take(3));
     }
 
     /// <summary>Overrides the frame's callbacks in a base class of its own; the class below declares none.</summary>
