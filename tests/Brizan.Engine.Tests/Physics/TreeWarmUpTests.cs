@@ -9,11 +9,16 @@ namespace Brizan.Engine.Tests.PhysicsWorld;
 public class TreeWarmUpTests
 {
     [Fact]
-    public void ANewWorldsTreeHoldsNothing()
+    public void ANewWorldHoldsNoMoreThanABareOneAfterItsWarmUps()
     {
         using var host = NewHost();
-        var tree = host.Host.Physics.JitterWorld.DynamicTree;
-        Assert.Equal((0, DynamicTree.NullNode, 0), (tree.Proxies.Count, tree.Root, tree.HashSetInfo.Count));
+        var world = host.Host.Physics.JitterWorld;
+        var bare = new Jitter2.World();
+        static (int, int, int, int, int, int) Contents(Jitter2.World w) =>
+            (w.DynamicTree.Proxies.Count, w.DynamicTree.Root, w.DynamicTree.HashSetInfo.Count, w.DynamicTree.HashSetInfo.TotalSize, w.RigidBodies.Count, w.Islands.Count);
+        Assert.Equal(Contents(bare), Contents(world));
+        Assert.Equal((0, DynamicTree.NullNode), (world.DynamicTree.Proxies.Count, world.DynamicTree.Root));
+        bare.Dispose();
     }
 
     [Theory]

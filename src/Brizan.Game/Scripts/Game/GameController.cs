@@ -519,13 +519,23 @@ public class GameController : Behaviour
     private void ShowCounters(ResultsTimeline t)
     {
         float v = t.Total;
-        SetLabel(resultsTotal, ((int)v).ToString(CultureInfo.InvariantCulture));
+        resultsTotal?.SetNumber((int)v);
         SetBar(resultsSliderBronze, v);
         SetBar(resultsSliderSilver, v);
         SetBar(resultsSliderGold, v);
         SetLabel(results01, HudTexts.AltitudeText(t.AltitudeShown));
-        if (t.PowerupsCounting) SetLabel(results02, "x" + MathF.Floor(t.PowerupsShown).ToString(CultureInfo.InvariantCulture));
-        if (t.MoneyCounting) SetLabel(results03, "$" + MathF.Floor(t.MoneyShown).ToString(CultureInfo.InvariantCulture));
+        if (t.PowerupsCounting) SetCounter(results02, 'x', t.PowerupsShown);
+        if (t.MoneyCounting) SetCounter(results03, '$', t.MoneyShown);
+    }
+
+    // The counters change every frame of the count: each is written into its label's own buffer, not a new string.
+    private static void SetCounter(Text? label, char sign, float shown)
+    {
+        if (label is null) return;
+        Span<char> chars = stackalloc char[24];
+        chars[0] = sign;
+        ((long)MathF.Floor(shown)).TryFormat(chars[1..], out int digits, default, CultureInfo.InvariantCulture);
+        label.SetText(chars[..(1 + digits)]);
     }
 
     // The end of the count: the counter sound stops, a medal's victory sound plays, the title shows.

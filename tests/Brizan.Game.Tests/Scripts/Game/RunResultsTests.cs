@@ -65,6 +65,44 @@ public class RunResultsTests
         Assert.Equal(shown, MessageText(f));
     }
 
+    /// <summary>The frames of a count-up after a crash at 200 m with two power-ups caught, and which of them allocated.</summary>
+    private static (int frames, List<int> allocating, int values, string powerups) CountUp()
+    {
+        using var f = Flight.Start(new TestWorld { Gravity = 0f });
+        f.LaunchUp();
+        f.Body.position = new Vector3(0f, 200f, 0f);
+        f.Host.Step();
+        var powerup = new GameObject("Power-up") { tag = "Tag_Powerup" };
+        f.Game.PlayerCollected(powerup);
+        f.Game.PlayerCollected(powerup);
+        f.Player.Die();
+        f.Host.Step(3);
+        var total = f.Game.resultsTotal!;
+        int frames = 0;
+        var allocating = new List<int>();
+        var seen = new HashSet<string>();
+        for (float s = 0f; s < 1.8f; s += 1f / 60f, frames++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            f.Host.Step();
+            if (GC.GetAllocatedBytesForCurrentThread() - before > 0) allocating.Add(frames);
+            seen.Add(total.chars.ToString());
+        }
+        return (frames, allocating, seen.Count, f.Game.results02!.chars.ToString());
+    }
+
+    [Fact]
+    public void TheCountUpMakesNoGarbageFrameByFrame()
+    {
+        CountUp(); // every path of the results run once before
+        var (frames, allocating, values, powerups) = CountUp();
+        Assert.True(values > frames / 2, $"the total should count up ({values} values in {frames} frames)");
+        Assert.Equal("x2", powerups);
+        // Two frames are events, not counting (the altitude's count ends, the medal comes up with its sound); every
+        // frame that only shows new numbers makes nothing.
+        Assert.True(allocating.Count <= 2, $"frames that allocated: {string.Join(", ", allocating)} of {frames}");
+    }
+
     [Fact]
     public void TheCountersRunOneAfterAnotherAndTheButtonsWaitForTheTail()
     {
