@@ -706,6 +706,15 @@ internal sealed partial class SceneWorld
             }
             scenes.Clear();
             FlushDestroys();
+            // A load is a long frame anyway: the copies it sent back are put back as built now, not one a frame
+            // (or as they are placed) in the first seconds of the next scene.
+            while (unrestored.Count > 0)
+            {
+                var entry = unrestored[^1];
+                unrestored.RemoveAt(unrestored.Count - 1);
+                entry.Restore();
+                entry.LookDestroyed();
+            }
         }
 
         var scene = new Scene(path, nextHandle++);

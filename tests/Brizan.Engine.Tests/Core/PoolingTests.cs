@@ -347,7 +347,8 @@ public class PoolingTests
         host.Step();
         Assert.False(Object.IsAlive(first));
         Assert.Contains("OnDestroy", journal);
-        Assert.Equal(1, host.Host.World.SpareCount(template));
+        // Put back as built with the load, not left for the frames of the next scene.
+        Assert.Equal((1, 0), (host.Host.World.SpareCount(template), host.Host.World.UnrestoredCount));
         Assert.Same(first, Object.Instantiate(template));
     }
 
