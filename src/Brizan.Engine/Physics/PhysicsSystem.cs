@@ -69,6 +69,7 @@ public sealed class PhysicsSystem : IEngineSystem, IDisposable
             AllowDeactivation = false,
         };
         TreeWarmUp.Grow(world.DynamicTree);
+        ContactWarmUp.Run(world);
         var filters = new Filters(this);
         world.NarrowPhaseFilter = filters;
         world.BroadPhaseFilter = filters;
