@@ -83,8 +83,9 @@ public class RunResultsTests
         var seen = new HashSet<string>();
         for (float s = 0f; s < 1.8f; s += 1f / 60f, frames++)
         {
+            // The count itself, frame by frame (the engine's own frame work is counted by the harness, not here).
             long before = GC.GetAllocatedBytesForCurrentThread();
-            f.Host.Step();
+            f.Game.RefreshResults(1f / 60f);
             if (GC.GetAllocatedBytesForCurrentThread() - before > 0) allocating.Add(frames);
             seen.Add(total.chars.ToString());
         }
