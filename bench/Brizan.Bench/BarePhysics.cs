@@ -18,6 +18,39 @@ public static class BarePhysics
     /// <summary>Copies the host's world, steps the copy twice (its pairs and contacts found), then times <paramref name="steps"/> steps into <paramref name="into"/> (µs).</summary>
     public static void Sample(Host host, int steps, List<double> into)
     {
+        var world = Copy(host);
+        for (int i = 0; i < steps; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            world.Step(Host.FixedStep, false);
+            into.Add(Stopwatch.GetElapsedTime(t0).TotalMicroseconds);
+        }
+        world.Dispose();
+    }
+
+    /// <summary>
+    /// Copies the host's world as <see cref="Sample"/> does and times <paramref name="units"/> runs of
+    /// <paramref name="stepsPerUnit"/> steps each, every run's thread CPU time (µs) added to <paramref name="into"/>: a
+    /// fixed piece of work about as long as a game frame, timed next to the game's frames, so its spread is what the
+    /// machine alone does to a frame's worth of stepping at that moment. (The machine's hiccups cost about the same
+    /// microseconds whatever runs, so a shorter piece of work would show a wider spread.)
+    /// </summary>
+    public static void Floor(Host host, int units, int stepsPerUnit, List<double> into)
+    {
+        var world = Copy(host);
+        for (int i = 0; i < units; i++)
+        {
+            long c0 = GameBench.ThreadCpu.Nanoseconds();
+            for (int s = 0; s < stepsPerUnit; s++) world.Step(Host.FixedStep, false);
+            long c1 = GameBench.ThreadCpu.Nanoseconds();
+            if (c0 < 0) break;
+            into.Add((c1 - c0) / 1e3);
+        }
+        world.Dispose();
+    }
+
+    private static World Copy(Host host)
+    {
         var source = host.Physics.JitterWorld;
         var triggers = new HashSet<RigidBodyShape>();
         var world = new World
@@ -58,13 +91,7 @@ public static class BarePhysics
             copy.AffectedByGravity = false;
         }
         for (int i = 0; i < 2; i++) world.Step(Host.FixedStep, false);
-        for (int i = 0; i < steps; i++)
-        {
-            long t0 = Stopwatch.GetTimestamp();
-            world.Step(Host.FixedStep, false);
-            into.Add(Stopwatch.GetElapsedTime(t0).TotalMicroseconds);
-        }
-        world.Dispose();
+        return world;
     }
 
     private static RigidBodyShape? Inner(RigidBodyShape shape) => shape switch

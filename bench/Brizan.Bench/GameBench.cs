@@ -82,6 +82,7 @@ public static class GameBench
             rows.Add(R($"sim.{k}.cpu.median", "  the stepping thread's CPU time, median", "µs"));
             rows.Add(R($"sim.{k}.cpu.p99", "  the stepping thread's CPU time, p99", "µs"));
             rows.Add(T($"ratio.sim.{k}.cpu.p99", "  CPU time p99 / median (JIT and GC spikes)", "x", 2, "≤ 2"));
+            rows.Add(R($"ratio.floor.{k}.cpu.p99", "  a frame's length of bare steps, CPU p99 / median (the machine's floor)", "x"));
             rows.Add(R($"bare.phys.{k}.median", "  the flight's physics world stepped bare, median", "µs"));
             rows.Add(T($"ratio.sim.{k}.bare", "  median / bare step", "x", 3, "≤ 3"));
         }
@@ -331,6 +332,7 @@ public static class GameBench
             var times = new List<double>();
             var cpu = new List<double>();
             var bare = new List<double>();
+            var floor = new List<double>();
             for (int w = 0; w < (a < 0 ? 1 : windows); w++)
             {
                 if (!pilot.StartFlight()) { Console.Error.WriteLine("game bench: the kite wouldn't launch."); return; }
@@ -367,6 +369,15 @@ public static class GameBench
                         afterSample = true;
                     }
                 }
+                // As many bare runs after the window as it had frames, each about a frame's length of bare steps, for
+                // the spread the machine gives a fixed piece of work then (after, so no game frame starts with the
+                // copy's caches).
+                if (a >= 0 && pilot.Alive)
+                {
+                    int stepsPerUnit = cpu.Count > 0 && bare.Count > 0 ? Math.Max(1, (int)Math.Round(MedianOf(cpu) / MedianOf(bare))) : 1;
+                    BarePhysics.Floor(host.Host, framesPerWindow, stepsPerUnit, floor);
+                    GC.Collect();
+                }
             }
             if (a < 0 || times.Count == 0) continue;
             times.Sort();
@@ -382,6 +393,11 @@ public static class GameBench
                 figures[$"sim.{key}.cpu.median"] = Median(cpu);
                 figures[$"sim.{key}.cpu.p99"] = Percentile(cpu, 0.99);
                 figures[$"ratio.sim.{key}.cpu.p99"] = Percentile(cpu, 0.99) / Median(cpu);
+            }
+            if (floor.Count > 0)
+            {
+                floor.Sort();
+                figures[$"ratio.floor.{key}.cpu.p99"] = Percentile(floor, 0.99) / Median(floor);
             }
             if (bare.Count > 0)
             {
@@ -628,6 +644,13 @@ public static class GameBench
 
     private static double Median(List<double> sorted) => sorted.Count == 0 ? double.NaN
         : sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[sorted.Count / 2 - 1] + sorted[sorted.Count / 2]) / 2;
+
+    private static double MedianOf(List<double> unsorted)
+    {
+        var sorted = new List<double>(unsorted);
+        sorted.Sort();
+        return Median(sorted);
+    }
 
     private static double Percentile(List<double> sorted, double p) => sorted[Math.Clamp((int)Math.Ceiling(sorted.Count * p) - 1, 0, sorted.Count - 1)];
 
