@@ -318,15 +318,21 @@ internal sealed partial class SceneWorld
     /// <summary>Returned copies not yet put back as built (for tests and figures).</summary>
     internal int UnrestoredCount => unrestored.Count;
 
-    /// <summary>Puts the latest returned copy back as built, in a frame with room for it.</summary>
+    /// <summary>
+    /// Puts the latest returned copy back as built, and takes the shapes of parked bodies out of Jitter's tree, in a
+    /// frame with room for it.
+    /// </summary>
     private void RestoreOneSpare()
     {
         bool stepped = steppedThisFrame, busy = placedOrReturnedThisFrame;
         steppedThisFrame = placedOrReturnedThisFrame = false;
-        if (unrestored.Count == 0) return;
+        bool shapesWait = host.Physics.RetiredCount > 0;
+        if (unrestored.Count == 0 && !shapesWait) return;
         framesRestoreWaited++;
         if (busy || (stepped && framesRestoreWaited < MostFramesARestoreWaits)) return;
         framesRestoreWaited = 0;
+        if (shapesWait) host.Physics.EmptyRetired();
+        if (unrestored.Count == 0) return;
         var entry = unrestored[^1];
         unrestored.RemoveAt(unrestored.Count - 1);
         entry.Restore();
@@ -715,6 +721,7 @@ internal sealed partial class SceneWorld
                 entry.Restore();
                 entry.LookDestroyed();
             }
+            host.Physics.EmptyRetired();
         }
 
         var scene = new Scene(path, nextHandle++);

@@ -13,4 +13,10 @@ internal sealed class ColliderShape : TransformedShape
     }
 
     public Collider Collider { get; }
+
+    /// <summary>
+    /// Its collider has left the world, but the body still carries it in Jitter's tree until a frame with room takes
+    /// it out: no pair, contact, trigger or ray sees it meanwhile.
+    /// </summary>
+    public bool Retired;
 }

@@ -26,6 +26,12 @@ public sealed class PhysicsSystem : IEngineSystem, IDisposable
     // rocks and the like come and go all through a flight, and a new Jitter body each time would be garbage.
     private const int MaxSpareBodies = 256;
     private readonly Stack<JBody> spareBodies = new(MaxSpareBodies);
+    // Parked bodies whose shapes are still in Jitter's tree (filtered out of everything): taking a shape out of the
+    // tree and the body's lists is most of what a returned copy costs, so it waits for a frame with room
+    // (EmptyRetired), or for the body or its shape to be wanted again. Each is on the spare stack already, in the
+    // order it was parked, so the bodies are reused in the same order as if emptied at once.
+    private readonly List<JBody> retired = new(MaxSpareBodies);
+    private static readonly object RetiredTag = new();
     // What a fresh Jitter body starts with, to put a parked one back to before it is reused.
     private (float, float) freshDamping;
     private TimeSpan freshDeactivationTime;
@@ -167,7 +173,10 @@ public sealed class PhysicsSystem : IEngineSystem, IDisposable
         else RemoveFromWorld(body);
     }
 
-    /// <summary>Empties a body and keeps it in the world as a static one without shapes, for reuse.</summary>
+    /// <summary>
+    /// Stops a body and keeps it in the world as a static one for reuse; its shapes leave Jitter's tree later
+    /// (<see cref="EmptyRetired()"/>), filtered out of every pair and query until then.
+    /// </summary>
     private void Park(JBody body)
     {
         if (body.MotionType != MotionType.Static)
@@ -175,14 +184,57 @@ public sealed class PhysicsSystem : IEngineSystem, IDisposable
             body.Velocity = JVector.Zero;
             body.AngularVelocity = JVector.Zero;
         }
-        RemoveShapes(body);
+        var shapes = body.Shapes;
+        for (int i = 0; i < shapes.Count; i++) if (shapes[i] is ColliderShape cs) cs.Retired = true;
+        // Its contacts end now, as they would with its shapes gone.
         body.ClearContactCache();
         body.MotionType = MotionType.Static;
+        if (shapes.Count > 0)
+        {
+            body.Tag = RetiredTag;
+            retired.Add(body);
+        }
+        else Reset(body);
+        spareBodies.Push(body);
+    }
+
+    /// <summary>What a fresh body starts with, for a parked one without shapes.</summary>
+    private void Reset(JBody body)
+    {
         body.AllowedMotion = MotionAxes.All;
         body.Damping = freshDamping;
         body.DeactivationTime = freshDeactivationTime;
         body.Tag = null;
-        spareBodies.Push(body);
+    }
+
+    /// <summary>Parked bodies whose shapes are still in Jitter's tree.</summary>
+    internal int RetiredCount => retired.Count;
+
+    /// <summary>Takes the shapes of every parked body out of Jitter's tree, in a frame with room for it.</summary>
+    internal void EmptyRetired()
+    {
+        if (stepping) return;
+        for (int i = retired.Count - 1; i >= 0; i--) Empty(retired[i]);
+        retired.Clear();
+    }
+
+    /// <summary>Takes one parked body's shapes out now: it, or a shape it holds, is wanted again.</summary>
+    private void EmptyRetired(JBody body)
+    {
+        // Most often the latest parked. (By reference: a first IndexOf would make the type's comparer in play.)
+        int at = retired.Count - 1;
+        while (at >= 0 && !ReferenceEquals(retired[at], body)) at--;
+        if (at < 0) return;
+        retired.RemoveAt(at);
+        Empty(body);
+    }
+
+    private void Empty(JBody body)
+    {
+        var shapes = body.Shapes;
+        for (int i = 0; i < shapes.Count; i++) if (shapes[i] is ColliderShape cs) cs.Retired = false;
+        RemoveShapes(body);
+        Reset(body);
     }
 
     // One shape at a time: clearing them all makes garbage.
@@ -193,7 +245,13 @@ public sealed class PhysicsSystem : IEngineSystem, IDisposable
     }
 
     /// <summary>A parked body, or a new one; static, without shapes, listening for contacts.</summary>
-    private JBody TakeBody() => spareBodies.Count > 0 ? spareBodies.Pop() : NewBody();
+    private JBody TakeBody()
+    {
+        if (spareBodies.Count == 0) return NewBody();
+        var body = spareBodies.Pop();
+        if (body.Tag == RetiredTag) EmptyRetired(body);
+        return body;
+    }
 
     /// <summary>
     /// Readies a pooled copy while it waits: a parked body for each of its colliders and rigid bodies, and its
@@ -329,8 +387,9 @@ public sealed class PhysicsSystem : IEngineSystem, IDisposable
     /// A shape depends only on the collider's size, centre and scale; an unchanged one (a pooled copy placed
     /// again) is reused, posed for the body that takes it now.
     /// </summary>
-    private static ColliderShape KeptOrNewShape(Collider c, Transform frame)
+    private ColliderShape KeptOrNewShape(Collider c, Transform frame)
     {
+        if (c.KeptShape is { Retired: true, RigidBody: { } holder }) EmptyRetired(holder);
         var scale = c.transform.lossyScale;
         if (c.KeptShape is { } kept && !c.ChangedSinceAttach && c.KeptShapeScale == scale && kept.RigidBody is null)
         {
@@ -360,7 +419,7 @@ public sealed class PhysicsSystem : IEngineSystem, IDisposable
         statics.Add(c);
     }
 
-    private static void RebuildShapes(Rigidbody rb)
+    private void RebuildShapes(Rigidbody rb)
     {
         var body = rb.Body!;
         rb.ShapesDirty = false;
@@ -549,7 +608,7 @@ public sealed class PhysicsSystem : IEngineSystem, IDisposable
 
     private bool SweepFilter(IDynamicTreeProxy proxy)
     {
-        if (proxy is not ColliderShape s) return false;
+        if (proxy is not ColliderShape { Retired: false } s) return false;
         var c = s.Collider;
         return c.isTrigger == sweepTriggers && c.Owner != sweeping && c.Owner is not { detectCollisions: false };
     }
@@ -658,7 +717,7 @@ public sealed class PhysicsSystem : IEngineSystem, IDisposable
 
     private bool RayFilter(IDynamicTreeProxy proxy)
     {
-        if (proxy is not ColliderShape s) return false;
+        if (proxy is not ColliderShape { Retired: false } s) return false;
         var c = s.Collider;
         if (c.isTrigger && !rayHitsTriggers) return false;
         return ((1 << c.gameObject.layer) & rayMask) != 0;
@@ -716,8 +775,8 @@ public sealed class PhysicsSystem : IEngineSystem, IDisposable
 
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
         {
-            if (proxyA is ColliderShape { Collider.Owner.detectCollisions: false }) return false;
-            if (proxyB is ColliderShape { Collider.Owner.detectCollisions: false }) return false;
+            if (proxyA is ColliderShape { Retired: true } or ColliderShape { Collider.Owner.detectCollisions: false }) return false;
+            if (proxyB is ColliderShape { Retired: true } or ColliderShape { Collider.Owner.detectCollisions: false }) return false;
             return true;
         }
     }

@@ -279,6 +279,79 @@ public class PoolingTests
         Assert.Equal(0.4f, other.transform.position.Y, 1);
     }
 
+    private sealed class StepCounter : Behaviour
+    {
+        public int steps;
+        public override void FixedUpdate() => steps++;
+    }
+
+    // Every frame steps (a spare's shapes then wait ten frames at most), or one frame in two does.
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.5f)]
+    public void AReturnedCopysShapeTouchesNothingWhileItWaitsToLeaveJittersTreeInAFrameWithoutAStep(float frameSteps)
+    {
+        journal.Clear();
+        using var host = new HeadlessHost(frameTime: Host.FixedStep * frameSteps);
+        var physics = host.Host.Physics;
+        var tree = physics.JitterWorld.DynamicTree;
+        var template = Templates.RegisterPooled("Test/pool/slab" + frameSteps, () =>
+        {
+            var go = new GameObject("slab");
+            go.AddComponent<BoxCollider>().size = new Vector3(4f, 0.2f, 4f);
+            return go;
+        });
+        var ball = new GameObject("ball");
+        ball.transform.position = new Vector3(0f, 0.6f, 0f);
+        ball.AddComponent<SphereCollider>().radius = 0.5f;
+        ball.AddComponent<Rigidbody>();
+        var counter = ball.AddComponent<StepCounter>();
+        var slab = Object.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        var collider = slab.GetComponent<BoxCollider>()!;
+        host.RunSeconds(1f);
+        Assert.Equal(0.6f, ball.transform.position.Y, 1);
+        var shape = collider.Shape;
+        int proxies = tree.Proxies.Count;
+
+        Object.Destroy(slab);
+        host.Step();
+        Assert.Equal(1, physics.RetiredCount);
+        // Still in the tree, yet no ray finds it and the ball no longer rests on it.
+        Assert.Equal(proxies, tree.Proxies.Count);
+        Assert.False(Physics.Raycast(new Vector3(0f, 2f, 0f), -Vector3.UnitY, out var hit, 5f) && hit.collider == collider);
+        int frames = 1, returned = counter.steps;
+        while (physics.RetiredCount > 0)
+        {
+            int steps = counter.steps;
+            host.Step();
+            frames++;
+            // It leaves at the end of the first frame that steps nothing, or of the tenth that all step (the
+            // returning frame counted).
+            if (physics.RetiredCount == 0) Assert.True(counter.steps == steps || frames == 10, $"emptied in a stepping frame {frames}");
+            else Assert.True(counter.steps > steps && frames < 10, $"still waiting after frame {frames}");
+        }
+        Assert.Equal(proxies - 1, tree.Proxies.Count);
+        // The ball fell freely from the step after the return on.
+        Assert.Equal(-9.81f * Host.FixedStep * (counter.steps - returned), ball.GetComponent<Rigidbody>()!.velocity.Y, 2);
+
+        // Placed again after its shape left, and again before it did: the same shape, taken out and put back in.
+        Assert.Same(slab, Object.Instantiate(template, Vector3.Zero, Quaternion.Identity));
+        ball.GetComponent<Rigidbody>()!.position = new Vector3(0f, 0.6f, 0f);
+        ball.GetComponent<Rigidbody>()!.velocity = Vector3.Zero;
+        host.RunSeconds(0.5f);
+        Assert.Same(shape, collider.Shape);
+        Assert.Equal(0.6f, ball.transform.position.Y, 1);
+        Object.Destroy(slab);
+        host.Step();
+        Assert.Equal(1, physics.RetiredCount);
+        Assert.Same(slab, Object.Instantiate(template, Vector3.Zero, Quaternion.Identity));
+        host.RunSeconds(1f);
+        Assert.Equal(0, physics.RetiredCount);
+        Assert.Same(shape, collider.Shape);
+        Assert.Equal(proxies, tree.Proxies.Count);
+        Assert.Equal(0.6f, ball.transform.position.Y, 1);
+    }
+
     [Fact]
     public void PrewarmedSparesStayOutOfTheWorldUntilPlacedAndPlacingThemBuildsNothing()
     {

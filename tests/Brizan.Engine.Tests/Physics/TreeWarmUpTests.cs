@@ -37,11 +37,13 @@ public class TreeWarmUpTests
         boxes[0].SetActive(true);
         host.Step();
         int proxies = physics.JitterWorld.DynamicTree.Proxies.Count;
-        // The colliders switched off come out of the tree together: their nodes all go on its free stack at once.
+        // The colliders switched off come out of the tree together (their bodies parked, then emptied in one go):
+        // their nodes all go on its free stack at once.
         foreach (var b in boxes) b.SetActive(false);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         physics.Prepare();
+        physics.EmptyRetired();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(shapes, proxies - physics.JitterWorld.DynamicTree.Proxies.Count);
