@@ -50,6 +50,7 @@ internal sealed partial class SceneWorld
         attachBatch.EnsureCapacity(pendingAttach.Capacity);
         // Every copy may leave in one frame: its behaviours wait in leaving, the copy itself to be put back as built.
         leaving.EnsureCapacity(roomBehaviours);
+        leavingObjects.EnsureCapacity(roomObjects);
         unrestored.EnsureCapacity(roomCopies);
         Reserve(pendingDestroy, roomCopies);
         destroyBatch.EnsureCapacity(pendingDestroy.Capacity);

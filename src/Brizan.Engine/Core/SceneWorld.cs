@@ -41,6 +41,9 @@ internal sealed partial class SceneWorld
     // The behaviours taken out of the world since the lists last let them go: a few of the ~530 listed go at a
     // time (a pooled copy's), found by their listing marks instead of a read of every listed behaviour.
     private readonly List<Behaviour> leaving = new(64);
+    // The objects of returned copies, still in the object list (finds skip destroyed objects) until a frame with
+    // room takes them out in one pass, or a copy is placed again.
+    private readonly List<GameObject> leavingObjects = new(64);
 
     /// <summary>Changes whenever an object is switched on or off or changes parent (cached active-in-hierarchy flags ask).</summary>
     internal long HierarchyStamp { get; private set; }
@@ -102,7 +105,7 @@ internal sealed partial class SceneWorld
     // Lists, not interfaces: a foreach over an interface boxes its enumerator, and finds by tag run mid-flight.
     public List<GameObject> AllObjects => objects;
     public List<Behaviour> Behaviours => behaviours;
-    public int ObjectCount => objects.Count;
+    public int ObjectCount => objects.Count - leavingObjects.Count;
 
     public Scene Register(GameObject go)
     {
@@ -117,6 +120,20 @@ internal sealed partial class SceneWorld
     private static readonly Func<GameObject, long> serialOf = static go => go.Serial;
 
     private void RemoveObject(GameObject go) => MarkedList.Remove(objects, go, go.Serial, serialOf);
+
+    private static readonly Comparison<GameObject> bySerial = static (a, b) => a.Serial.CompareTo(b.Serial);
+
+    private void PurgeObjects()
+    {
+        if (leavingObjects.Count == 0) return;
+        leavingObjects.Sort(bySerial);
+        if (leavingObjects.Count * 8 > objects.Count) objects.RemoveAll(isLeaving);
+        else MarkedList.RemoveEach(objects, leavingObjects, serialOf);
+        leavingObjects.Clear();
+    }
+
+    // Every destroyed object the list holds is among those leaving.
+    private static readonly Predicate<GameObject> isLeaving = static go => go.IsDestroyed;
 
     public void OnParentChanged(GameObject go)
     {
@@ -246,8 +263,9 @@ internal sealed partial class SceneWorld
 
     private void Revive(PooledInstance entry)
     {
-        // Destroyed behaviours still listed must go first, or the revived ones would be listed twice.
+        // Destroyed behaviours and objects still listed must go first, or the revived ones would be listed twice.
         if (behavioursRemoved) PurgeDestroyed();
+        PurgeObjects();
         if (entry.Unrestored)
         {
             // Spares are taken latest first: it is most often the last one waiting. (By reference: a first
@@ -301,7 +319,7 @@ internal sealed partial class SceneWorld
             go.IsDestroyed = true;
             go.transform.IsDestroyed = true;
             Gone(go);
-            RemoveObject(go);
+            leavingObjects.Add(go);
         }
         root.transform.SetParentSilently(null);
         foreach (var s in scenes) s.Roots.Remove(root);
@@ -319,18 +337,20 @@ internal sealed partial class SceneWorld
     internal int UnrestoredCount => unrestored.Count;
 
     /// <summary>
-    /// Puts the latest returned copy back as built, and takes the shapes of parked bodies out of Jitter's tree, in a
-    /// frame with room for it.
+    /// In a frame with room for it: lets the lists go of what was destroyed or returned, takes the shapes of parked
+    /// bodies out of Jitter's tree, and puts the latest returned copy back as built.
     /// </summary>
-    private void RestoreOneSpare()
+    private void TidyUp()
     {
         bool stepped = steppedThisFrame, busy = placedOrReturnedThisFrame;
         steppedThisFrame = placedOrReturnedThisFrame = false;
         bool shapesWait = host.Physics.RetiredCount > 0;
-        if (unrestored.Count == 0 && !shapesWait) return;
+        if (unrestored.Count == 0 && !shapesWait && !behavioursRemoved && leavingObjects.Count == 0) return;
         framesRestoreWaited++;
         if (busy || (stepped && framesRestoreWaited < MostFramesARestoreWaits)) return;
         framesRestoreWaited = 0;
+        if (behavioursRemoved) PurgeDestroyed();
+        PurgeObjects();
         if (shapesWait) host.Physics.EmptyRetired();
         if (unrestored.Count == 0) return;
         var entry = unrestored[^1];
@@ -465,9 +485,10 @@ internal sealed partial class SceneWorld
         else MarkedList.RemoveEach(list, leaving, listedOf);
     }
 
+    // Destroyed behaviours may still be listed (they wait for a frame with room): the passes skip them, as a
+    // destroyed behaviour is never active and enabled.
     private void TakeSnapshot(List<Behaviour> of)
     {
-        if (behavioursRemoved) PurgeDestroyed();
         snapshot.Clear();
         snapshot.AddRange(of);
     }
@@ -596,7 +617,7 @@ internal sealed partial class SceneWorld
         }
 
         FlushDestroys();
-        RestoreOneSpare();
+        TidyUp();
         LoadPending();
     }
 
@@ -722,6 +743,8 @@ internal sealed partial class SceneWorld
                 entry.LookDestroyed();
             }
             host.Physics.EmptyRetired();
+            if (behavioursRemoved) PurgeDestroyed();
+            PurgeObjects();
         }
 
         var scene = new Scene(path, nextHandle++);
@@ -764,6 +787,7 @@ internal sealed partial class SceneWorld
         updaters.Clear();
         lateUpdaters.Clear();
         leaving.Clear();
+        leavingObjects.Clear();
         unrestored.Clear();
         pools.Clear();
     }

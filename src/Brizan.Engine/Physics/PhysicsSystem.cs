@@ -152,8 +152,10 @@ public sealed class PhysicsSystem : IEngineSystem, IDisposable
         if (!c.Registered) return;
         c.Registered = false;
         MarkedList.Remove(colliders, c, c.ListMark, listMarkOf);
+        // Only a rigid body that carried it has something left to bring in line (its shapes): a static one is done,
+        // and the next step need not look over every collider for it.
+        if (c.Owner is not null) structureDirty = true;
         DetachCollider(c);
-        structureDirty = true;
     }
 
     private void RemoveFromWorld(JBody body)

@@ -90,6 +90,9 @@ public class PoolingTests
         journal.Clear();
         var again = Object.Instantiate(template, new Vector3(-4f, 1f, 0f), Quaternion.Identity);
         Assert.Same(go, again);
+        // Placed again in the frame after it left: listed once, at the end.
+        Assert.Single(host.Host.World.AllObjects, g => g == again);
+        Assert.Same(face.gameObject, host.Host.World.AllObjects[^1]);
         Assert.True(Object.IsAlive(again));
         Assert.Equal(0, host.Host.World.SpareCount(template));
         Assert.Equal("Token", again.tag);
@@ -446,9 +449,13 @@ public class PoolingTests
         var expected = new List<GameObject> { before };
         foreach (var c in staying) expected.AddRange(new[] { c, c.transform.Find("face")!.gameObject });
         expected.Add(after);
-        Assert.Equal(expected, host.Host.World.AllObjects);
+        // The copy's objects may wait in the list, destroyed (finds skip them), for a frame with room.
+        Assert.Equal(expected, host.Host.World.AllObjects.Where(g => Object.IsAlive(g)));
+        Assert.Equal(expected.Count, host.Host.LiveObjectCount);
         Assert.Equal(expected.Where(g => g.GetComponent<MeshRenderer>() is not null).Select(g => g.GetComponent<MeshRenderer>()),
             host.Host.World.Registries.MeshRenderers);
+        host.Step(10);
+        Assert.Equal(expected, host.Host.World.AllObjects);
 
         // Placed again, the copy joins at the end, as a new object would.
         var again = Object.Instantiate(template);
@@ -581,6 +588,9 @@ public class PoolingTests
         journal.Clear();
         var again = Object.Instantiate(template, new Vector3(-4f, 1f, 0f), Quaternion.Identity);
         Assert.Same(go, again);
+        // Placed again in the frame after it left: listed once, at the end.
+        Assert.Single(host.Host.World.AllObjects, g => g == again);
+        Assert.Same(face.gameObject, host.Host.World.AllObjects[^1]);
         Assert.Equal(0, host.Host.World.UnrestoredCount);
         Assert.Equal(("Token", new Vector3(2f, 2f, 2f)), (again.tag, again.transform.localScale));
         Assert.Equal(new Vector3(-4f, 3f, 0f), face.position);
