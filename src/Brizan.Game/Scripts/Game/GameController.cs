@@ -507,7 +507,7 @@ public class GameController : Behaviour
             && RunResults.AdDue(map.AdTriggers, Global.SessionInfo.GetAttempts(map), resultScore, prevHiScore, map);
     }
 
-    internal void RefreshResults(float deltaTime)
+    private void RefreshResults(float deltaTime)
     {
         var t = timeline!;
         t.Advance(deltaTime);

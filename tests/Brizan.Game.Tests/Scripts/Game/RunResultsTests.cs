@@ -65,17 +65,24 @@ public class RunResultsTests
         Assert.Equal(shown, MessageText(f));
     }
 
-    /// <summary>The frames of a count-up after a crash at 200 m with two power-ups caught, and which of them allocated.</summary>
-    private static (int frames, List<int> allocating, int values, string powerups) CountUp()
+    /// <summary>Flies to 200 m, catches two power-ups there (at full energy) and crashes.</summary>
+    private static void CrashAt200WithTwoPowerUps(Flight f)
     {
-        using var f = Flight.Start(new TestWorld { Gravity = 0f });
         f.LaunchUp();
         f.Body.position = new Vector3(0f, 200f, 0f);
         f.Host.Step();
         var powerup = new GameObject("Power-up") { tag = "Tag_Powerup" };
         f.Game.PlayerCollected(powerup);
         f.Game.PlayerCollected(powerup);
+        Assert.Equal(100f, f.Player.Energy);
         f.Player.Die();
+    }
+
+    /// <summary>The whole frames of a count-up after <see cref="CrashAt200WithTwoPowerUps"/>, and which of them allocated.</summary>
+    private static (int frames, List<int> allocating, int values, string powerups) CountUp()
+    {
+        using var f = Flight.Start(new TestWorld { Gravity = 0f });
+        CrashAt200WithTwoPowerUps(f);
         f.Host.Step(3);
         var total = f.Game.resultsTotal!;
         int frames = 0;
@@ -83,9 +90,8 @@ public class RunResultsTests
         var seen = new HashSet<string>();
         for (float s = 0f; s < 1.8f; s += 1f / 60f, frames++)
         {
-            // The count itself, frame by frame (the engine's own frame work is counted by the harness, not here).
             long before = GC.GetAllocatedBytesForCurrentThread();
-            f.Game.RefreshResults(1f / 60f);
+            f.Host.Step();
             if (GC.GetAllocatedBytesForCurrentThread() - before > 0) allocating.Add(frames);
             seen.Add(total.chars.ToString());
         }
@@ -108,14 +114,7 @@ public class RunResultsTests
     public void TheCountersRunOneAfterAnotherAndTheButtonsWaitForTheTail()
     {
         using var f = Flight.Start(new TestWorld { Gravity = 0f });
-        f.LaunchUp();
-        f.Body.position = new Vector3(0f, 200f, 0f);
-        f.Host.Step();
-        var powerup = new GameObject("Power-up") { tag = "Tag_Powerup" };
-        f.Game.PlayerCollected(powerup);
-        f.Game.PlayerCollected(powerup);
-        Assert.Equal(100f, f.Player.Energy);
-        f.Player.Die();
+        CrashAt200WithTwoPowerUps(f);
         f.Host.Step();
         // 200 m: 1.375 s of altitude, 2 power-ups: 0.116 s, no money: 0.1 s; score 406 > bronze: 1.32 s of tail.
         Assert.Equal("", f.Game.results02!.text);
