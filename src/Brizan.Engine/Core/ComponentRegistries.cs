@@ -20,6 +20,15 @@ public sealed class ComponentRegistries
     private int effectsCreated;
     private long listings;
 
+    // The lists pooled pieces join and leave all through a flight, each with its marks beside it.
+    private readonly JoinMarks meshMarks = new(), spriteMarks = new(), particleMarks = new();
+
+    private JoinMarks MarksOf<T>(List<T> list) where T : Component =>
+        ReferenceEquals(list, meshRenderers) ? meshMarks
+        : ReferenceEquals(list, spriteRenderers) ? spriteMarks
+        : ReferenceEquals(list, particleEmitters) ? particleMarks
+        : throw new ArgumentException("not a list of marked components", nameof(list));
+
     /// <summary>
     /// Adds a component at the end of a list, marked with the order it joined in: such a list stays sorted by that
     /// mark, so a component that leaves it (pooled pieces come and go all through a flight) is found without a scan.
@@ -27,15 +36,14 @@ public sealed class ComponentRegistries
     internal void Join<T>(List<T> list, T c) where T : Component
     {
         c.ListedAt = ++listings;
-        list.Add(c);
+        MarksOf(list).Add(list, c, c.ListedAt);
     }
 
-    /// <summary>Takes a component that <see cref="Join{T}"/> added off its list, keeping the others' order.</summary>
-    internal static void Leave<T>(List<T> list, T c) where T : Component => MarkedList.Remove(list, c, c.ListedAt, listedAt);
+    /// <summary>Room in a marked list for this many more components.</summary>
+    internal void Reserve<T>(List<T> list, int more) where T : Component => MarksOf(list).Reserve(list, more);
 
-    // One delegate for every kind of list, made with the registries: a lambda inside the generic method would make its
-    // own the first time each kind leaves, which is in the middle of a flight when a pooled copy first goes back.
-    private static readonly Func<Component, long> listedAt = static x => x.ListedAt;
+    /// <summary>Takes a component that <see cref="Join{T}"/> added off its list, keeping the others' order.</summary>
+    internal void Leave<T>(List<T> list, T c) where T : Component => MarksOf(list).Remove(list, c, c.ListedAt);
 
     public IReadOnlyList<MeshRenderer> MeshRenderers => meshRenderers;
     /// <summary>In the order they joined; cameras draw by depth.</summary>

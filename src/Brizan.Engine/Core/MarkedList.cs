@@ -61,3 +61,52 @@ internal static class MarkedList
         return -1;
     }
 }
+
+/// <summary>
+/// The join marks of a list's items, in the list's order, in an array of their own beside it: a removal halves over
+/// these numbers, a few cache lines, instead of reading the mark of each cold item it passes (a pooled copy leaving
+/// the renderer and collider lists in the middle of a flight). Every change to the list goes through this.
+/// </summary>
+internal sealed class JoinMarks
+{
+    private long[] marks = Array.Empty<long>();
+    private int count;
+
+    /// <summary>Adds the item at the end of the list under a mark greater than any before.</summary>
+    public void Add<T>(List<T> list, T item, long mark)
+    {
+        list.Add(item);
+        // Grows only when the list just grew (the lists are given room for a flight's copies before it starts).
+        if (marks.Length < list.Capacity) Array.Resize(ref marks, list.Capacity);
+        marks[count++] = mark;
+    }
+
+    /// <summary>Room in the list and its marks for this many more items.</summary>
+    public void Reserve<T>(List<T> list, int more)
+    {
+        list.EnsureCapacity(list.Count + more);
+        if (marks.Length < list.Capacity) Array.Resize(ref marks, list.Capacity);
+    }
+
+    /// <summary>Takes the item off the list if it is there under its mark; false otherwise.</summary>
+    public bool Remove<T>(List<T> list, T item, long mark) where T : class
+    {
+        int lo = 0, hi = count - 1;
+        while (lo <= hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            long at = marks[mid];
+            if (at < mark) lo = mid + 1;
+            else if (at > mark) hi = mid - 1;
+            else
+            {
+                if (!ReferenceEquals(list[mid], item)) return false;
+                list.RemoveAt(mid);
+                Array.Copy(marks, mid + 1, marks, mid, count - mid - 1);
+                count--;
+                return true;
+            }
+        }
+        return false;
+    }
+}

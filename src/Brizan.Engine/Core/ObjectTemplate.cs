@@ -21,6 +21,13 @@ public sealed class ObjectTemplate
     /// </summary>
     public bool pooled { get; set; }
 
+    /// <summary>
+    /// The pool that last placed or kept a copy of this template, with the world it belongs to: a placing in the
+    /// middle of a flight finds it without a dictionary lookup (a miss in a frame's cold caches). One reference, as
+    /// hosts on other threads may place the same template at once.
+    /// </summary>
+    internal SceneWorld.TemplatePool? LastPool;
+
     private readonly List<(ObjectTemplate template, int copies)> companions = new();
     // The templates this thread is warming now, so that companions that warm each other stop. Per thread, not per
     // template: a template is shared by the hosts of every flow, and two hosts may warm it at once.

@@ -56,9 +56,9 @@ internal sealed partial class SceneWorld
         destroyBatch.EnsureCapacity(pendingDestroy.Capacity);
         Reserve((buildingScene ?? ActiveScene).Roots, roomCopies);
         var r = Registries;
-        Reserve(r.meshRenderers, roomMeshes);
-        Reserve(r.spriteRenderers, roomSprites);
-        Reserve(r.particleEmitters, roomParticles);
+        r.Reserve(r.meshRenderers, roomMeshes);
+        r.Reserve(r.spriteRenderers, roomSprites);
+        r.Reserve(r.particleEmitters, roomParticles);
         Reserve(r.cloths, roomCloths);
         host.Audio.MakeRoom(roomSounds);
         host.Physics.MakeRoom(roomColliders, roomBodies);

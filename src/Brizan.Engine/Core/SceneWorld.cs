@@ -227,7 +227,7 @@ internal sealed partial class SceneWorld
         try
         {
             if (templateDepth == 0) placedOrReturnedThisFrame = true;
-            if (templateDepth == 0 && pools.TryGetValue(template, out var pool) && pool.Spares.Count > 0)
+            if (templateDepth == 0 && FindPool(template) is { Spares.Count: > 0 } pool)
             {
                 var entry = pool.Spares.Pop();
                 Revive(entry);
@@ -367,7 +367,18 @@ internal sealed partial class SceneWorld
 
     private TemplatePool PoolOf(ObjectTemplate template)
     {
-        if (!pools.TryGetValue(template, out var pool)) pools[template] = pool = new TemplatePool();
+        if (FindPool(template) is { } found) return found;
+        var pool = new TemplatePool(this);
+        pools[template] = pool;
+        template.LastPool = pool;
+        return pool;
+    }
+
+    private TemplatePool? FindPool(ObjectTemplate template)
+    {
+        if (template.LastPool is { } last && last.World == this) return last;
+        if (!pools.TryGetValue(template, out var pool)) return null;
+        template.LastPool = pool;
         return pool;
     }
 
@@ -419,10 +430,12 @@ internal sealed partial class SceneWorld
         if (buildDepth == 0) FlushAttach();
     }
 
-    internal sealed class TemplatePool
+    internal sealed class TemplatePool(SceneWorld world)
     {
         public readonly Stack<PooledInstance> Spares = new();
         public int Copies;
+        /// <summary>The world it keeps copies for; none once that world is cleared.</summary>
+        public SceneWorld? World = world;
     }
 
     private static long SerialOf(Object obj) => obj switch
@@ -789,6 +802,7 @@ internal sealed partial class SceneWorld
         leaving.Clear();
         leavingObjects.Clear();
         unrestored.Clear();
+        foreach (var pool in pools.Values) pool.World = null;
         pools.Clear();
     }
 }

@@ -45,7 +45,7 @@ public sealed class PhysicsSystem : IEngineSystem, IDisposable
     private long nextColliderId;
     // Colliders come and go all through a flight: both lists are kept in joining order and searched by that mark.
     private long listMarks;
-    private static readonly Func<Collider, long> listMarkOf = static c => c.ListMark, staticMarkOf = static c => c.StaticMark;
+    private readonly JoinMarks colliderMarks = new(), staticMarks = new();
     private readonly List<(ColliderShape a, ColliderShape b)> overlapList = new(64);
     private readonly List<(ColliderShape a, ColliderShape b)> enters = new(32);
     private List<(ColliderShape a, ColliderShape b, Vector3 relative)> contacts = new(32);
@@ -74,6 +74,7 @@ public sealed class PhysicsSystem : IEngineSystem, IDisposable
             // Sleeping bodies miss trigger overlaps; the scenes hold few bodies.
             AllowDeactivation = false,
         };
+        staticMarks.Reserve(statics, 0);
         TreeWarmUp.Grow(world.DynamicTree);
         ContactWarmUp.Run(world);
         var filters = new Filters(this);
@@ -124,14 +125,14 @@ public sealed class PhysicsSystem : IEngineSystem, IDisposable
         c.Registered = true;
         if (c.PhysicsId == 0) c.PhysicsId = ++nextColliderId;
         c.ListMark = ++listMarks;
-        colliders.Add(c);
+        colliderMarks.Add(colliders, c, c.ListMark);
         structureDirty = true;
     }
 
     /// <summary>Room for this many more colliders and rigid bodies than are registered now (pooled copies to come).</summary>
     internal void MakeRoom(int moreColliders, int moreBodies)
     {
-        colliders.EnsureCapacity(colliders.Count + moreColliders);
+        colliderMarks.Reserve(colliders, moreColliders);
         bodies.EnsureCapacity(bodies.Count + moreBodies);
     }
 
@@ -151,7 +152,7 @@ public sealed class PhysicsSystem : IEngineSystem, IDisposable
     {
         if (!c.Registered) return;
         c.Registered = false;
-        MarkedList.Remove(colliders, c, c.ListMark, listMarkOf);
+        colliderMarks.Remove(colliders, c, c.ListMark);
         // Only a rigid body that carried it has something left to bring in line (its shapes): a static one is done,
         // and the next step need not look over every collider for it.
         if (c.Owner is not null) structureDirty = true;
@@ -308,7 +309,7 @@ public sealed class PhysicsSystem : IEngineSystem, IDisposable
         }
         if (c.StaticBody is { } sb)
         {
-            MarkedList.Remove(statics, c, c.StaticMark, staticMarkOf);
+            staticMarks.Remove(statics, c, c.StaticMark);
             c.StaticBody = null;
             if (!stepping && spareBodies.Count < MaxSpareBodies && sb.IsValid) Park(sb);
             else RemoveFromWorld(sb);
@@ -418,7 +419,7 @@ public sealed class PhysicsSystem : IEngineSystem, IDisposable
         c.StaticBody = body;
         c.StaticVersion = t.version;
         c.StaticMark = ++listMarks;
-        statics.Add(c);
+        staticMarks.Add(statics, c, c.StaticMark);
     }
 
     private void RebuildShapes(Rigidbody rb)

@@ -29,5 +29,5 @@ public sealed class MeshRenderer : SwitchableComponent
     public static IReadOnlyList<MeshRenderer> All => ComponentRegistries.Current.MeshRenderers;
 
     internal override void OnAttached() => gameObject.World.Registries.Join(gameObject.World.Registries.meshRenderers, this);
-    internal override void OnDetached() => ComponentRegistries.Leave(gameObject.World.Registries.meshRenderers, this);
+    internal override void OnDetached() => gameObject.World.Registries.Leave(gameObject.World.Registries.meshRenderers, this);
 }

@@ -233,7 +233,7 @@ public sealed class ParticleEmitter : SwitchableComponent
         if (playOnAwake) Play();
     }
 
-    internal override void OnDetached() => ComponentRegistries.Leave(gameObject.World.Registries.particleEmitters, this);
+    internal override void OnDetached() => gameObject.World.Registries.Leave(gameObject.World.Registries.particleEmitters, this);
 
     internal override void RestoreForReuse(Component asBuilt, Action<object, object>[] copiers)
     {

@@ -23,5 +23,5 @@ public sealed class SpriteRenderer : SwitchableComponent
     public static IReadOnlyList<SpriteRenderer> All => ComponentRegistries.Current.SpriteRenderers;
 
     internal override void OnAttached() => gameObject.World.Registries.Join(gameObject.World.Registries.spriteRenderers, this);
-    internal override void OnDetached() => ComponentRegistries.Leave(gameObject.World.Registries.spriteRenderers, this);
+    internal override void OnDetached() => gameObject.World.Registries.Leave(gameObject.World.Registries.spriteRenderers, this);
 }

@@ -11,35 +11,65 @@ public class MarkedListTests
     // Marks grow along the list but need not be consecutive.
     private static List<Item> Items() => new() { new(2, "a"), new(3, "b"), new(7, "c"), new(8, "d"), new(20, "e") };
 
-    [Theory]
-    [InlineData("a", "bcde")]
-    [InlineData("c", "abde")]
-    [InlineData("e", "abcd")]
-    public void AnItemIsTakenOffUnderItsMarkAndTheOthersKeepTheirOrder(string name, string left)
+    // The marks read from the items themselves, or kept in an array beside the list (JoinMarks).
+    private sealed class Marked(bool beside)
     {
-        var list = Items();
-        var item = list.Single(i => i.Name == name);
-        Assert.True(MarkedList.Remove(list, item, item.Mark, markOf));
-        Assert.Equal(left, string.Concat(list.Select(i => i.Name)));
+        public readonly List<Item> List = new();
+        private readonly JoinMarks marks = new();
+
+        public static Marked Of(bool beside)
+        {
+            var m = new Marked(beside);
+            foreach (var i in Items())
+                if (beside) m.marks.Add(m.List, i, i.Mark);
+                else m.List.Add(i);
+            return m;
+        }
+
+        public bool Remove(Item item, long mark) => beside ? marks.Remove(List, item, mark) : MarkedList.Remove(List, item, mark, markOf);
+        public string Names => string.Concat(List.Select(i => i.Name));
     }
 
-    public static TheoryData<string, long> Misses => new()
+    [Theory]
+    [InlineData("a", "bcde", false)]
+    [InlineData("c", "abde", false)]
+    [InlineData("e", "abcd", false)]
+    [InlineData("a", "bcde", true)]
+    [InlineData("c", "abde", true)]
+    [InlineData("e", "abcd", true)]
+    public void AnItemIsTakenOffUnderItsMarkAndTheOthersKeepTheirOrder(string name, string left, bool beside)
     {
-        { "a mark between two others", 5 },
-        { "a mark below them all", 1 },
-        { "a mark above them all", 21 },
-        { "another item's mark", 7 },
-    };
+        var m = Marked.Of(beside);
+        var item = m.List.Single(i => i.Name == name);
+        Assert.True(m.Remove(item, item.Mark));
+        Assert.Equal(left, m.Names);
+        // The marks still match the list: each other item comes off in turn.
+        foreach (var other in m.List.ToList()) Assert.True(m.Remove(other, other.Mark));
+        Assert.Empty(m.List);
+    }
+
+    public static TheoryData<string, long, bool> Misses()
+    {
+        var data = new TheoryData<string, long, bool>();
+        foreach (bool beside in new[] { false, true })
+        {
+            data.Add("a mark between two others", 5, beside);
+            data.Add("a mark below them all", 1, beside);
+            data.Add("a mark above them all", 21, beside);
+            data.Add("another item's mark", 7, beside);
+        }
+        return data;
+    }
 
     [Theory]
     [MemberData(nameof(Misses))]
-    public void AnItemNotListedUnderItsMarkLeavesTheListAlone(string what, long mark)
+    public void AnItemNotListedUnderItsMarkLeavesTheListAlone(string what, long mark, bool beside)
     {
-        var list = Items();
+        var m = Marked.Of(beside);
         var stranger = new Item(mark, "stranger " + what);
-        Assert.False(MarkedList.Remove(list, stranger, mark, markOf));
-        Assert.Equal("abcde", string.Concat(list.Select(i => i.Name)));
-        Assert.False(MarkedList.Remove(new List<Item>(), stranger, mark, markOf));
+        Assert.False(m.Remove(stranger, mark));
+        Assert.Equal("abcde", m.Names);
+        Assert.False(new Marked(beside).Remove(stranger, mark));
     }
 
     [Theory]
