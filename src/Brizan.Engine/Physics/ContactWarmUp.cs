@@ -6,9 +6,11 @@ using Jitter2.LinearMath;
 namespace Brizan.Engine;
 
 /// <summary>
-/// Jitter makes some of its contact machinery (about 24 KB) the first time a world meets a real contact: in a flight,
-/// the kite's first touch of anything, which can come minutes in. Before anything is in the world, one ball resting on
-/// one box far away is stepped once and both are taken out again. Nothing is left in the world.
+/// Jitter makes some of its contact machinery the first time a world meets a real contact: in a flight, the kite's
+/// first touch of anything, which can come minutes in. Before anything is in the world, one ball sunk into one box far
+/// away is stepped once and both are taken out again; the first contact's pieces (its pair's table and the like,
+/// ~0.5 KB) and the creating thread's deep-contact scratch (~35 KB, per thread: see NarrowPhaseWarmUp for a
+/// thread that steps a world it did not make) are made then. Nothing is left in the world.
 /// </summary>
 internal static class ContactWarmUp
 {

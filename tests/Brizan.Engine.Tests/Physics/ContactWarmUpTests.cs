@@ -7,21 +7,6 @@ namespace Brizan.Engine.Tests.PhysicsWorld;
 /// <summary>A world's first deep contact finds Jitter's contact scratch made when the world was.</summary>
 public class ContactWarmUpTests
 {
-    private static T OnFreshThread<T>(Func<T> work)
-    {
-        T result = default!;
-        Exception? failure = null;
-        var thread = new Thread(() =>
-        {
-            try { result = work(); }
-            catch (Exception e) { failure = e; }
-        });
-        thread.Start();
-        thread.Join();
-        if (failure is not null) throw new InvalidOperationException("the worker thread failed", failure);
-        return result;
-    }
-
     // Bytes of the step in which a ball first sinks into a box, in a world made (and warmed or not) on this thread.
     private static long FirstDeepContactBytes(bool warm)
     {
@@ -47,7 +32,7 @@ public class ContactWarmUpTests
     [InlineData(true)]
     public void TheFirstDeepContactOfAWarmWorldMakesNoContactScratch(bool warm)
     {
-        long bytes = OnFreshThread(() => FirstDeepContactBytes(warm));
+        long bytes = FreshThread.Run(() => FirstDeepContactBytes(warm));
         // The scratch is about 24-35 KB; what a warm world's first contact may still make (its pair's table entry, the
         // ball's list of contacts) is well under 2 KB.
         if (warm) Assert.True(bytes < 2048, $"the first deep contact made {bytes} B");

@@ -21,37 +21,23 @@ public class NarrowPhaseWarmUpTests
         return bytes;
     }
 
-    private static T OnFreshThread<T>(Func<T> work)
-    {
-        T result = default!;
-        Exception? failure = null;
-        var thread = new Thread(() =>
-        {
-            try { result = work(); }
-            catch (Exception e) { failure = e; }
-        });
-        thread.Start();
-        thread.Join();
-        if (failure is not null) throw new InvalidOperationException("the worker thread failed", failure);
-        return result;
-    }
-
     [Fact]
     public void WithoutAStepTheFirstDeepContactOnAThreadMakesTheScratch()
     {
         // What the warm-up is for: a thread's first deep contact costs garbage, its second none.
-        var (first, second) = OnFreshThread(() => (DeepContactBytes(), DeepContactBytes()));
+        var (first, second) = FreshThread.Run(() => (DeepContactBytes(), DeepContactBytes()));
         Assert.True(first > 1000, $"the first deep contact made {first} B");
         Assert.Equal(0, second);
     }
 
     [Fact]
-    public void AThreadThatSteppedAWorldMeetsItsFirstDeepContactWithoutGarbage()
+    public void AThreadThatSteppedAWorldMadeOnAnotherMeetsItsFirstDeepContactWithoutGarbage()
     {
-        var (warm, bytes) = OnFreshThread(() =>
+        // The world's own warm-up ran on the thread that made it; the scratch is per thread.
+        using var host = NewHost();
+        Ball(System.Numerics.Vector3.Zero);
+        var (warm, bytes) = FreshThread.Run(() =>
         {
-            using var host = NewHost();
-            Ball(System.Numerics.Vector3.Zero);
             host.Step();
             return (NarrowPhaseWarmUp.IsWarm, DeepContactBytes());
         });
