@@ -118,6 +118,29 @@ public static class SimSoak
             if (ends.Count > 0)
                 Console.WriteLine(FormattableString.Invariant($"  frames whose end (destroys) took over 2 µs: {ends.Count}, median {ends[ends.Count / 2]:0.0} µs, p90 {ends[ends.Count * 9 / 10]:0.0} µs"));
         }
+        // The frames the game itself makes slower, by kind, against plain stepped frames (medians), and how many of
+        // each go over twice the run's median: a frame that returns (destroys) something, the frame after it, and
+        // one that only places copies.
+        {
+            static bool Stepped(Sample s) => s.Jitter[(int)Jitter2.World.Timings.NarrowPhase] > 0;
+            var kinds = new (string name, List<Sample> frames)[] { ("plain", new()), ("returning", new()), ("after a return", new()), ("placing", new()) };
+            for (int i = 1; i < samples.Count; i++)
+            {
+                var s = samples[i];
+                if (!Stepped(s)) continue;
+                bool afterReturn = samples[i - 1].Gone > 0;
+                int kind = s.Gone > 0 ? 1 : s.Made > 0 ? 3 : afterReturn ? 2 : 0;
+                kinds[kind].frames.Add(s);
+            }
+            static double MedianCpu(List<Sample> l) { var v = l.Select(x => x.Cpu).Order().ToList(); return v.Count == 0 ? 0 : v[v.Count / 2]; }
+            double plain = MedianCpu(kinds[0].frames);
+            Console.WriteLine(FormattableString.Invariant($"  the game's own frames against plain stepped ones ({kinds[0].frames.Count}, median {plain:0.0} µs); over twice the run's median ({2 * median:0.0} µs):"));
+            foreach (var (name, group) in kinds.Skip(1))
+            {
+                int over = group.Count(x => x.Cpu > 2 * median);
+                Console.WriteLine(FormattableString.Invariant($"    {name,-16} {group.Count,6} frames, median {MedianCpu(group),7:0.0} µs ({100 * (MedianCpu(group) / plain - 1),4:+0;-0} %), {over} over ({100.0 * over / samples.Count:0.00} % of all frames)"));
+            }
+        }
         // The slowest hundredth split by whether the frame placed or took away objects.
         foreach (var (label, group) in new[] { ("placing or taking away", slow.Where(s => s.Made > 0).ToList()), ("neither", slow.Where(s => s.Made == 0).ToList()) })
         {
