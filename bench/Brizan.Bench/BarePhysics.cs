@@ -38,6 +38,10 @@ public static class BarePhysics
     public static void Floor(Host host, int units, int stepsPerUnit, List<double> into)
     {
         var world = Copy(host);
+        // The copy's garbage swept first (a collection finishing beside the timed steps would be the harness's doing),
+        // and a few units' worth of steps to bring the copy back into the caches the sweep went through.
+        GC.Collect();
+        for (int i = 0; i < 10 * stepsPerUnit; i++) world.Step(Host.FixedStep, false);
         for (int i = 0; i < units; i++)
         {
             long c0 = GameBench.ThreadCpu.Nanoseconds();
