@@ -322,8 +322,13 @@ internal sealed partial class SceneWorld
             leavingObjects.Add(go);
         }
         root.transform.SetParentSilently(null);
-        foreach (var s in scenes) s.Roots.Remove(root);
-        persistentScene.Roots.Remove(root);
+        // Its own scene lists it, most often near the end (copies are placed after the scenery); by reference, as a
+        // list's Remove asks a comparer for every root it passes.
+        if (!RemoveRoot(root.scene.Roots, root))
+        {
+            foreach (var s in scenes) RemoveRoot(s.Roots, root);
+            RemoveRoot(persistentScene.Roots, root);
+        }
         // Every part is marked destroyed, as a spare looks to anyone still holding it; it is put back as built later.
         entry.Unrestored = true;
         unrestored.Add(entry);
@@ -331,6 +336,17 @@ internal sealed partial class SceneWorld
         behavioursRemoved = true;
         spares.Push(entry);
         return true;
+    }
+
+    private static bool RemoveRoot(List<GameObject> roots, GameObject root)
+    {
+        for (int i = roots.Count - 1; i >= 0; i--)
+        {
+            if (!ReferenceEquals(roots[i], root)) continue;
+            roots.RemoveAt(i);
+            return true;
+        }
+        return false;
     }
 
     /// <summary>Returned copies not yet put back as built (for tests and figures).</summary>
