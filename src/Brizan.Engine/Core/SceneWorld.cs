@@ -360,15 +360,24 @@ internal sealed partial class SceneWorld
     {
         bool stepped = steppedThisFrame, busy = placedOrReturnedThisFrame;
         steppedThisFrame = placedOrReturnedThisFrame = false;
-        bool shapesWait = host.Physics.RetiredCount > 0;
-        if (unrestored.Count == 0 && !shapesWait && !behavioursRemoved && leavingObjects.Count == 0) return;
+        if (unrestored.Count == 0 && host.Physics.RetiredCount == 0 && !behavioursRemoved && leavingObjects.Count == 0) return;
         framesRestoreWaited++;
         if (busy || (stepped && framesRestoreWaited < MostFramesARestoreWaits)) return;
         framesRestoreWaited = 0;
+        LetLeaversGo();
+        if (unrestored.Count > 0) RestoreLatestSpare();
+    }
+
+    /// <summary>What was destroyed or returned leaves the lists, and parked bodies' shapes leave Jitter's tree.</summary>
+    private void LetLeaversGo()
+    {
         if (behavioursRemoved) PurgeDestroyed();
         PurgeObjects();
-        if (shapesWait) host.Physics.EmptyRetired();
-        if (unrestored.Count == 0) return;
+        host.Physics.EmptyRetired();
+    }
+
+    private void RestoreLatestSpare()
+    {
         var entry = unrestored[^1];
         unrestored.RemoveAt(unrestored.Count - 1);
         entry.Restore();
@@ -764,16 +773,8 @@ internal sealed partial class SceneWorld
             FlushDestroys();
             // A load is a long frame anyway: the copies it sent back are put back as built now, not one a frame
             // (or as they are placed) in the first seconds of the next scene.
-            while (unrestored.Count > 0)
-            {
-                var entry = unrestored[^1];
-                unrestored.RemoveAt(unrestored.Count - 1);
-                entry.Restore();
-                entry.LookDestroyed();
-            }
-            host.Physics.EmptyRetired();
-            if (behavioursRemoved) PurgeDestroyed();
-            PurgeObjects();
+            while (unrestored.Count > 0) RestoreLatestSpare();
+            LetLeaversGo();
         }
 
         var scene = new Scene(path, nextHandle++);

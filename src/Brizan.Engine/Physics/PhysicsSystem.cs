@@ -74,6 +74,7 @@ public sealed class PhysicsSystem : IEngineSystem, IDisposable
             // Sleeping bodies miss trigger overlaps; the scenes hold few bodies.
             AllowDeactivation = false,
         };
+        // Marks for the statics' room up front: the first static placed in a flight must not grow them.
         staticMarks.Reserve(statics, 0);
         TreeWarmUp.Grow(world.DynamicTree);
         ContactWarmUp.Run(world);

@@ -60,6 +60,15 @@ public sealed class Text : Graphic
         SetText(digits[..n]);
     }
 
+    /// <summary>The same after a sign ("x2", "$10").</summary>
+    public void SetNumber(char sign, long number)
+    {
+        Span<char> chars = stackalloc char[21];
+        chars[0] = sign;
+        number.TryFormat(chars[1..], out int n, default, System.Globalization.CultureInfo.InvariantCulture);
+        SetText(chars[..(1 + n)]);
+    }
+
     // A pool's record of the built label must not share the buffer the live copy goes on writing into.
     internal override Component CloneState()
     {

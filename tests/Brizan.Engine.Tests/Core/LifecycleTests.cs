@@ -161,12 +161,15 @@ public class LifecycleTests
         });
     }
 
+    // The changes that can make a waiting behaviour ready.
+    public static TheoryData<string> ReadyingChanges => new()
+    {
+        "enabled", "object activated", "parent activated", "taken out from under an inactive parent",
+    };
+
     // Start is looked for only after something that can make a behaviour ready: each such change on its own.
     [Theory]
-    [InlineData("enabled")]
-    [InlineData("object activated")]
-    [InlineData("parent activated")]
-    [InlineData("taken out from under an inactive parent")]
+    [MemberData(nameof(ReadyingChanges))]
     public void AWaitingBehaviourStartsTheFrameAfterTheOneChangeThatReadiesIt(string change)
     {
         using var host = HostWithWaitingProbe(change, out var waiting);
@@ -182,10 +185,7 @@ public class LifecycleTests
     // A behaviour listed after the last look for Starts readies only itself; one listed before must be looked at again
     // when it is readied, and Starts run in listing order.
     [Theory]
-    [InlineData("enabled")]
-    [InlineData("object activated")]
-    [InlineData("parent activated")]
-    [InlineData("taken out from under an inactive parent")]
+    [MemberData(nameof(ReadyingChanges))]
     public void AWaitingBehaviourReadiedInTheFrameANewOneIsListedStartsBeforeIt(string change)
     {
         using var host = HostWithWaitingProbe(change, out var waiting);
@@ -224,10 +224,7 @@ public class LifecycleTests
     // The Start of a behaviour just listed readies one that was waiting since long before: that one is looked at
     // again in the same look, and starts before the first step like the one that readied it.
     [Theory]
-    [InlineData("enabled")]
-    [InlineData("object activated")]
-    [InlineData("parent activated")]
-    [InlineData("taken out from under an inactive parent")]
+    [MemberData(nameof(ReadyingChanges))]
     public void AWaitingBehaviourReadiedByAnotherOnesStartStartsInTheSameLook(string change)
     {
         using var host = HostWithWaitingProbe(change, out var waiting);

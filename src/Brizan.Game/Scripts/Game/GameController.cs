@@ -524,18 +524,9 @@ public class GameController : Behaviour
         SetBar(resultsSliderSilver, v);
         SetBar(resultsSliderGold, v);
         SetLabel(results01, HudTexts.AltitudeText(t.AltitudeShown));
-        if (t.PowerupsCounting) SetCounter(results02, 'x', t.PowerupsShown);
-        if (t.MoneyCounting) SetCounter(results03, '$', t.MoneyShown);
-    }
-
-    // The counters change every frame of the count: each is written into its label's own buffer, not a new string.
-    private static void SetCounter(Text? label, char sign, float shown)
-    {
-        if (label is null) return;
-        Span<char> chars = stackalloc char[24];
-        chars[0] = sign;
-        ((long)MathF.Floor(shown)).TryFormat(chars[1..], out int digits, default, CultureInfo.InvariantCulture);
-        label.SetText(chars[..(1 + digits)]);
+        // The counters change every frame of the count: written into the labels' own buffers, not new strings.
+        if (t.PowerupsCounting) results02?.SetNumber('x', (long)MathF.Floor(t.PowerupsShown));
+        if (t.MoneyCounting) results03?.SetNumber('$', (long)MathF.Floor(t.MoneyShown));
     }
 
     // The end of the count: the counter sound stops, a medal's victory sound plays, the title shows.
